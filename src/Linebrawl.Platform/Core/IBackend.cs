@@ -1,0 +1,30 @@
+namespace Linebrawl.Platform;
+
+/// <summary>The window of a desktop host.</summary>
+public interface IWindow
+{
+    bool ShouldClose { get; }
+
+    bool IsFocused { get; }
+
+    bool IsFullscreen { get; }
+
+    void ToggleFullscreen();
+
+    /// <summary>Saves the last drawn frame as a PNG file.</summary>
+    void SaveScreenshot(string path);
+}
+
+/// <summary>Everything an engine needs from the machine: drawing, input, sound and a window.</summary>
+public interface IBackend
+{
+    /// <summary>Null when nothing is drawn (a headless run).</summary>
+    IGraphics? Graphics { get; }
+
+    IInputSource Input { get; }
+
+    IAudioDevice Audio { get; }
+
+    /// <summary>Null without a window.</summary>
+    IWindow? Window { get; }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Linebrawl.Platform;
+
+/// <summary>
+/// Draws every frame: the main camera's background, world renderers, then overlay renderers. The
+/// game view is the largest 16:9 area that fits the window, centred (black bars elsewhere).
+/// Without graphics (a headless run) nothing is drawn but the screen size still answers.
+/// </summary>
+public sealed class RenderSystem
+{
+    readonly Engine engine;
+    readonly List<Renderer> renderers = [];
+    readonly List<Renderer> sorted = [];
+    readonly List<Camera> cameras = [];
+    readonly DrawContext context;
+    long registrations;
+
+    internal RenderSystem(Engine engine)
+    {
+        this.engine = engine;
+        context = new DrawContext(engine.Backend.Graphics ?? new NullGraphics(1280, 720));
+    }
+
+    /// <summary>Size of the game view used when there is no window (headless runs and tests).</summary>
+    public Vector2 HeadlessScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Size of the game view in pixels.</summary>
+    public Vector2 ScreenSize => ViewRect().Size;
+
+    /// <summary>Top-left corner of the game view in window pixels.</summary>
+    public Vector2 ScreenOrigin => ViewRect().Origin;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+            {
+                if (c.IsActiveAndEnabled)
+                    return c;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Renderers drawn in the last frame, for diagnostics.</summary>
+    public int LastDrawCount { get; private set; }
+
+    public int RendererCount => renderers.Count;
+
+    /// <summary>Turns window pixels (top-left origin) into game-view pixels (bottom-left origin).</summary>
+    public Vector2 WindowToScreen(Vector2 window)
+    {
+        var (origin, size) = ViewRect();
+        return new Vector2(window.X - origin.X, size.Y - (window.Y - origin.Y));
+    }
+
+    (Vector2 Origin, Vector2 Size) ViewRect()
+    {
+        var g = engine.Backend.Graphics;
+        if (g == null)
+            return (Vector2.Zero, HeadlessScreenSize);
+        float w = Math.Max(1, g.Width), h = Math.Max(1, g.Height);
+        var scale = MathF.Min(w / DrawContext.VirtualWidth, h / DrawContext.VirtualHeight);
+        var size = new Vector2(MathF.Round(DrawContext.VirtualWidth * scale), MathF.Round(DrawContext.VirtualHeight * scale));
+        var origin = new Vector2(MathF.Floor((w - size.X) * 0.5f), MathF.Floor((h - size.Y) * 0.5f));
+        return (origin, size);
+    }
+
+    internal void Add(Renderer r)
+    {
+        r.registration = ++registrations;
+        renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r) => renderers.Remove(r);
+
+    internal void AddCamera(Camera c) => cameras.Add(c);
+
+    internal void RemoveCamera(Camera c) => cameras.Remove(c);
+
+    internal void Draw()
+    {
+        var g = engine.Backend.Graphics;
+        if (g == null)
+            return;
+        var (origin, size) = ViewRect();
+        var camera = MainCamera;
+        g.BeginFrame(Color.Black);
+        g.PushClip(origin, size);
+        g.DrawRectangle(origin, size, camera?.backgroundColor ?? Color.Black);
+        context.Setup(g, origin, size, camera);
+
+        sorted.Clear();
+        sorted.AddRange(renderers);
+        sorted.Sort(static (a, b) =>
+        {
+            var s = a.Space.CompareTo(b.Space);
+            if (s != 0)
+                return s;
+            var o = a.sortingOrder.CompareTo(b.sortingOrder);
+            return o != 0 ? o : a.registration.CompareTo(b.registration);
+        });
+        var drawn = 0;
+        foreach (var r in sorted)
+        {
+            if (!r.visible || !r.IsActiveAndEnabled)
+                continue;
+            if (r.Space == RenderSpace.World && camera == null)
+                continue;
+            try
+            {
+                r.Draw(context);
+            }
+            catch (Exception e)
+            {
+                engine.ReportError(r, e);
+            }
+            drawn++;
+        }
+        LastDrawCount = drawn;
+        g.PopClip();
+        g.EndFrame();
+    }
+}
