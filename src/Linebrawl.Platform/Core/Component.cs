@@ -35,6 +35,7 @@ public abstract class Component
     internal bool started;
     internal bool startQueued;
     internal bool destroyed;
+    internal LifecycleFlags lifecycle;
     bool enabled = true;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");

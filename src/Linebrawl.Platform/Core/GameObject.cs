@@ -123,6 +123,7 @@ public sealed class GameObject
         if (destroyed)
             throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.gameObject = this;
+        c.lifecycle = Lifecycle.Of(c.GetType());
         components.Add(c);
         c.OnAttached();
         RefreshComponentState(c);

@@ -1,12 +1,197 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
 namespace Linebrawl.Platform;
 
+/// <summary>
+/// A shape in the physics world. It belongs to the nearest <see cref="Rigidbody"/> on its object or
+/// an ancestor; without one it is static (it still follows its transform when code moves it).
+/// Its layer is its object's layer. A disabled collider takes no part in contacts or queries.
+/// The 3D shape is cut by the play plane: what lies in the y–z plane is what collides.
+/// </summary>
 public abstract class Collider : Component
 {
-    internal void OnLayerChanged()
-    {
-    }
-}
+    internal readonly List<Fixture> fixtures = [];
+    internal Body? body;
+    internal Body? ownStaticBody;
+    internal Rigidbody? attached;
+    internal PhysicsWorld? world;
+    internal int id;
+    internal bool mirrorSymmetric = true;
 
-public sealed class Collision
-{
+    bool isTrigger;
+    float friction = 0.6f;
+    float bounciness;
+
+    Vector3 center;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (!Mathf.IsFinite(value))
+                return;
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Rebuilds the physics shape at the next step after a size change.</summary>
+    protected void ShapeChanged() => world?.QueueRebuild(this);
+
+    /// <summary>A trigger reports overlaps and never pushes.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            isTrigger = value;
+            foreach (var f in fixtures)
+                f.IsSensor = value;
+        }
+    }
+
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+                return;
+            friction = value;
+            foreach (var f in fixtures)
+                f.Friction = value;
+        }
+    }
+
+    public float Bounciness
+    {
+        get => bounciness;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+                return;
+            bounciness = value;
+            foreach (var f in fixtures)
+                f.Restitution = value;
+        }
+    }
+
+    /// <summary>The body this collider is a shape of, or null when it is static or not simulated.</summary>
+    public Rigidbody? AttachedRigidbody => attached;
+
+    public bool IsSimulated => fixtures.Count > 0;
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Engine.Physics.AddCollider(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        world?.RemoveCollider(this);
+    }
+
+    internal override void OnCloned()
+    {
+        fixtures.Clear();
+        body = null;
+        ownStaticBody = null;
+        attached = null;
+        world = null;
+        id = 0;
+    }
+
+    internal void OnLayerChanged() => world?.Refilter(this);
+
+    /// <summary>Describes this collider's shapes in the body's plane frame.</summary>
+    internal abstract void Build(ShapeBuilder builder);
+
+    /// <summary>Collects 2D shapes for one collider.</summary>
+    internal sealed class ShapeBuilder
+    {
+        readonly List<AVector2> scratch = [];
+        public Func<Vector3, AVector2> ToPlane = null!;
+        public float RadiusScale = 1f;
+        public readonly List<Shape> Shapes = [];
+
+        public void Circle(Vector3 localCenter, float radius)
+        {
+            if (!(radius > 1e-4f) || !float.IsFinite(radius))
+                return;
+            Shapes.Add(new CircleShape(radius * RadiusScale, 1f) { Position = ToPlane(localCenter) });
+        }
+
+        /// <summary>A convex polygon from local points; duplicates and points inside are dropped.</summary>
+        public void Polygon(ReadOnlySpan<Vector3> localPoints)
+        {
+            scratch.Clear();
+            foreach (var p in localPoints)
+                scratch.Add(ToPlane(p));
+            var hull = ConvexHull(scratch);
+            if (hull.Count < 3 || Area(hull) < 1e-4f)
+                return;
+            var verts = new Vertices(hull.Count);
+            foreach (var v in hull)
+                verts.Add(v);
+            Shapes.Add(new PolygonShape(verts, 1f));
+        }
+
+        /// <summary>A convex polygon given directly in the body's plane frame.</summary>
+        public void PlanePolygon(params AVector2[] points)
+        {
+            scratch.Clear();
+            scratch.AddRange(points);
+            var hull = ConvexHull(scratch);
+            if (hull.Count < 3 || Area(hull) < 1e-4f)
+                return;
+            var verts = new Vertices(hull.Count);
+            foreach (var v in hull)
+                verts.Add(v);
+            Shapes.Add(new PolygonShape(verts, 1f));
+        }
+
+        static float Area(List<AVector2> pts)
+        {
+            var a = 0f;
+            for (var i = 0; i < pts.Count; i++)
+            {
+                var p = pts[i];
+                var q = pts[(i + 1) % pts.Count];
+                a += p.X * q.Y - q.X * p.Y;
+            }
+            return MathF.Abs(a) * 0.5f;
+        }
+
+        static List<AVector2> ConvexHull(List<AVector2> points)
+        {
+            var pts = points.Distinct().OrderBy(p => p.X).ThenBy(p => p.Y).ToList();
+            if (pts.Count < 3)
+                return pts;
+            var hull = new List<AVector2>();
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var start = hull.Count;
+                foreach (var p in pts)
+                {
+                    while (hull.Count >= start + 2 && Cross(hull[^2], hull[^1], p) <= 1e-9f)
+                        hull.RemoveAt(hull.Count - 1);
+                    hull.Add(p);
+                }
+                hull.RemoveAt(hull.Count - 1);
+                pts.Reverse();
+            }
+            return hull;
+        }
+
+        static float Cross(AVector2 o, AVector2 a, AVector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+    }
 }

@@ -1,0 +1,66 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Linebrawl.Platform;
+
+/// <summary>
+/// Base of the joints between this object's <see cref="Rigidbody"/> and <see cref="connectedBody"/>
+/// (or a fixed point in the world when that is null). The joint is made at the first physics step
+/// after both bodies exist, with the bodies as they stand then; the anchor is in this object's
+/// local space.
+/// </summary>
+public abstract class Joint : Component
+{
+    internal AJoint? joint;
+    internal PhysicsWorld? world;
+    internal Rigidbody? body;
+    internal bool mirrored;
+
+    public Rigidbody? connectedBody;
+
+    /// <summary>The joint's pivot in this object's local space.</summary>
+    public Vector3 anchor;
+
+    /// <summary>Whether the two joined bodies collide with each other.</summary>
+    public bool enableCollision;
+
+    /// <summary>True once the joint acts in the physics world.</summary>
+    public bool IsActive => joint != null;
+
+    /// <summary>The pivot in world space.</summary>
+    public Vector3 WorldAnchor => Transform.TransformPoint(anchor);
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Engine.Physics.AddJoint(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        world?.RemoveJoint(this);
+    }
+
+    internal override void OnCloned()
+    {
+        joint = null;
+        world = null;
+        body = null;
+        mirrored = false;
+    }
+
+    internal abstract AJoint Create(Body a, Body b, AVector2 worldAnchor);
+
+    /// <summary>Work done before each physics step (springs, limit changes).</summary>
+    internal virtual void BeforeStep(float dt)
+    {
+    }
+
+    /// <summary>Called when the joined bodies turn around; mirrors what the joint keeps in body frames.</summary>
+    internal virtual void Mirror(bool aTurned, bool bTurned)
+    {
+    }
+}

@@ -1,0 +1,390 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Linebrawl.Platform;
+
+/// <summary>
+/// A rigid body in the play plane. It moves in y and z and turns about the world x axis; see
+/// <see cref="PlaneMapping"/> for how vectors map. Colliders on the same object and on
+/// descendants without a body of their own are its shapes. The body is created when the component
+/// is enabled in a playing scene; before that (in a template) its settings are plain data.
+/// Setters ignore non-finite values.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    internal Body? body;
+    internal PhysicsWorld? world;
+    internal Quaternion baseRotation = Quaternion.Identity;
+    internal readonly List<Collider> colliders = [];
+    AVector2 pendingForce;
+    float pendingTorque;
+
+    float mass = 1f;
+    float drag;
+    float angularDrag = 0.05f;
+    float maxAngularVelocity = 7f;
+    bool useGravity = true;
+    bool isKinematic;
+    bool continuous;
+    bool freezeRotation;
+
+    /// <summary>Mass in kilograms; shapes share it by area.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+                return;
+            mass = value;
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Linear damping: each step the velocity is divided by (1 + drag × step).</summary>
+    public float Drag
+    {
+        get => drag;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+                return;
+            drag = value;
+            if (body != null)
+                body.LinearDamping = value;
+        }
+    }
+
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+                return;
+            angularDrag = value;
+            if (body != null)
+                body.AngularDamping = value;
+        }
+    }
+
+    /// <summary>Cap on the turning speed, radians per second; applied after every step.</summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set
+        {
+            if (float.IsFinite(value) && value >= 0f)
+                maxAngularVelocity = value;
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (body != null)
+                body.IgnoreGravity = !value;
+        }
+    }
+
+    /// <summary>A kinematic body is moved only by code: forces do nothing, it pushes others.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value)
+                return;
+            isKinematic = value;
+            if (body == null)
+                return;
+            body.BodyType = value ? BodyType.Kinematic : BodyType.Dynamic;
+            if (value)
+            {
+                body.LinearVelocity = AVector2.Zero;
+                body.AngularVelocity = 0f;
+                ClearPendingForces();
+            }
+            // Switching back to dynamic recomputes the mass from density: set it again.
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Continuous collision detection against fast tunnelling.</summary>
+    public bool Continuous
+    {
+        get => continuous;
+        set
+        {
+            continuous = value;
+            if (body != null)
+                body.IsBullet = value;
+        }
+    }
+
+    public bool FreezeRotation
+    {
+        get => freezeRotation;
+        set
+        {
+            freezeRotation = value;
+            if (body != null)
+                body.FixedRotation = value;
+        }
+    }
+
+    /// <summary>True once the body exists in the physics world.</summary>
+    public bool IsSimulated => body != null;
+
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>+1 when the body's forward axis points along +z (facing screen-left), −1 along −z.</summary>
+    public int Facing => Vector3.Transform(Vector3.UnitZ, baseRotation).Z >= 0f ? 1 : -1;
+
+    public Vector3 Position
+    {
+        get => body != null ? PlaneMapping.FromPlane(body.Position) : Transform.Position;
+        set
+        {
+            if (!Mathf.IsFinite(value))
+                return;
+            if (body == null)
+            {
+                Transform.Position = value;
+                return;
+            }
+            body.SetTransform(PlaneMapping.ToPlane(value), body.Rotation);
+            WriteTransform();
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => body != null ? PlaneMapping.TiltRotation(body.Rotation) * baseRotation : Transform.Rotation;
+        set
+        {
+            if (body == null)
+            {
+                Transform.Rotation = value;
+                return;
+            }
+            var q = Quaternion.Normalize(value);
+            if (!float.IsFinite(q.W))
+                return;
+            var tilt = PlaneMapping.TiltOf(q);
+            baseRotation = Quaternion.Normalize(Quaternion.Inverse(PlaneMapping.TiltRotation(tilt)) * q);
+            body.SetTransform(body.Position, tilt);
+            WriteTransform();
+        }
+    }
+
+    /// <summary>Velocity in units per second (x is always 0).</summary>
+    public Vector3 Velocity
+    {
+        get => body != null ? PlaneMapping.FromPlane(body.LinearVelocity) : Vector3.Zero;
+        set
+        {
+            if (body != null && Mathf.IsFinite(value))
+                body.LinearVelocity = PlaneMapping.ToPlane(value);
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second about world x, as (ω, 0, 0).</summary>
+    public Vector3 AngularVelocity
+    {
+        get => body != null ? new Vector3(body.AngularVelocity, 0f, 0f) : Vector3.Zero;
+        set
+        {
+            if (body != null && float.IsFinite(value.X))
+                body.AngularVelocity = value.X;
+        }
+    }
+
+    public Vector3 WorldCenterOfMass => body != null ? PlaneMapping.FromPlane(body.WorldCenter) : Transform.Position;
+
+    /// <summary>Moment of inertia about the centre of mass, in the plane.</summary>
+    public float Inertia => body?.Inertia ?? 0f;
+
+    /// <summary>Velocity of the body at a world point.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
+        body != null ? PlaneMapping.FromPlane(body.GetLinearVelocityFromWorldPoint(PlaneMapping.ToPlane(worldPoint))) : Vector3.Zero;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!CanPush(force))
+            return;
+        var f = PlaneMapping.ToPlane(force);
+        switch (mode)
+        {
+            case ForceMode.Force:
+                pendingForce += f;
+                break;
+            case ForceMode.Acceleration:
+                pendingForce += f * body!.Mass;
+                break;
+            case ForceMode.Impulse:
+                body!.ApplyLinearImpulse(f);
+                break;
+            case ForceMode.VelocityChange:
+                body!.LinearVelocity += f;
+                break;
+        }
+    }
+
+    /// <summary>A force at a world point: it also turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (!CanPush(force) || !Mathf.IsFinite(position))
+            return;
+        var f = PlaneMapping.ToPlane(force);
+        var p = PlaneMapping.ToPlane(position);
+        var arm = p - body!.WorldCenter;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                pendingForce += f;
+                pendingTorque += arm.X * f.Y - arm.Y * f.X;
+                break;
+            case ForceMode.Acceleration:
+                pendingForce += f * body.Mass;
+                pendingTorque += (arm.X * f.Y - arm.Y * f.X) * body.Mass;
+                break;
+            case ForceMode.Impulse:
+                body!.ApplyLinearImpulse(f, p);
+                break;
+            case ForceMode.VelocityChange:
+                body!.ApplyLinearImpulse(f * body.Mass, p);
+                break;
+        }
+    }
+
+    /// <summary>A torque; only its x component turns a body in the play plane.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!CanPush(torque) || freezeRotation)
+            return;
+        var t = torque.X;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                pendingTorque += t;
+                break;
+            case ForceMode.Acceleration:
+                pendingTorque += t * body!.Inertia;
+                break;
+            case ForceMode.Impulse:
+                body!.ApplyAngularImpulse(t);
+                break;
+            case ForceMode.VelocityChange:
+                body!.AngularVelocity += t;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A blast at <paramref name="position"/>: a push away from it that falls off linearly to zero
+    /// at <paramref name="radius"/> (no falloff when the radius is 0). The blast is imagined
+    /// <paramref name="upwardsModifier"/> units lower, which lifts what it throws. A body exactly
+    /// at the centre is thrown straight up.
+    /// </summary>
+    public void AddExplosionForce(float force, Vector3 position, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (body == null || !float.IsFinite(force) || !float.IsFinite(radius) || !float.IsFinite(upwardsModifier) || !Mathf.IsFinite(position))
+            return;
+        var center = WorldCenterOfMass;
+        var distance = Vector3.Distance(center, position);
+        if (radius > 0f && distance > radius)
+            return;
+        var source = position - new Vector3(0f, upwardsModifier, 0f);
+        var dir = center - source;
+        dir.X = 0f;
+        dir = dir.LengthSquared() < 1e-10f ? Vector3.UnitY : Vector3.Normalize(dir);
+        var falloff = radius > 0f ? 1f - distance / radius : 1f;
+        AddForce(dir * (force * falloff), mode);
+    }
+
+    /// <summary>Forces and torques added since the last step act through every substep of the next one.</summary>
+    internal void ApplyPendingForces()
+    {
+        if (body == null || isKinematic)
+            return;
+        if (pendingForce.X != 0f || pendingForce.Y != 0f)
+            body.ApplyForce(pendingForce);
+        if (pendingTorque != 0f)
+            body.ApplyTorque(pendingTorque);
+    }
+
+    internal void ClearPendingForces()
+    {
+        pendingForce = AVector2.Zero;
+        pendingTorque = 0f;
+    }
+
+    bool CanPush(Vector3 v) => body != null && !isKinematic && Mathf.IsFinite(v);
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Engine.Physics.AddBody(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        world?.RemoveBody(this);
+    }
+
+    internal override void OnCloned()
+    {
+        body = null;
+        world = null;
+        colliders.Clear();
+    }
+
+    internal void ApplyMass()
+    {
+        if (body == null || body.BodyType != BodyType.Dynamic)
+            return;
+        var area = 0f;
+        foreach (var f in body.FixtureList)
+        {
+            f.Shape.Density = 1f;
+        }
+        body.ResetMassData();
+        area = body.Mass;
+        if (area <= 1e-9f)
+        {
+            body.Mass = mass;
+            return;
+        }
+        var density = mass / area;
+        foreach (var f in body.FixtureList)
+            f.Shape.Density = density;
+        body.ResetMassData();
+    }
+
+    /// <summary>Copies the body's pose into the transform without marking it moved by code.</summary>
+    internal void WriteTransform()
+    {
+        if (body == null)
+            return;
+        Transform.SetFromPhysics(PlaneMapping.FromPlane(body.Position), PlaneMapping.TiltRotation(body.Rotation) * baseRotation);
+        Transform.physicsDirty = false;
+    }
+
+    /// <summary>Teleports the body to its transform (moved by code since the last step).</summary>
+    internal void ReadTransform()
+    {
+        if (body == null)
+            return;
+        var rot = Transform.Rotation;
+        var tilt = PlaneMapping.TiltOf(rot);
+        baseRotation = Quaternion.Normalize(Quaternion.Inverse(PlaneMapping.TiltRotation(tilt)) * rot);
+        body.SetTransform(PlaneMapping.ToPlane(Transform.Position), tilt);
+        Transform.physicsDirty = false;
+    }
+}

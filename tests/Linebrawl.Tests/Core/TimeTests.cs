@@ -1,0 +1,139 @@
+using System.Collections;
+using Linebrawl.Platform;
+
+namespace Linebrawl.Tests.Core;
+
+public class TimeTests
+{
+    sealed class StepCounter : Component
+    {
+        public int Steps;
+        public float GameSecondsStepped;
+
+        protected internal override void FixedUpdate()
+        {
+            Steps++;
+            GameSecondsStepped += Time.DeltaTime;
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(1.1f)]
+    public void Physics_runs_60_steps_per_real_second_each_of_scale_over_60_game_seconds(float scale)
+    {
+        using var t = new TestEngine();
+        var c = new GameObject("c").AddComponent<StepCounter>();
+        t.Engine.Time.TimeScale = scale;
+        t.Frames(1);
+        c.Steps = 0;
+        c.GameSecondsStepped = 0;
+        t.Frames(60);
+        Assert.Equal(60, c.Steps);
+        Assert.Equal(scale / 60f, t.Engine.Time.FixedDeltaTime, 6);
+        Assert.Equal(scale, c.GameSecondsStepped, 3);
+    }
+
+    [Fact]
+    public void No_step_runs_while_paused_and_a_slow_frame_catches_up_only_a_few_steps()
+    {
+        using var t = new TestEngine();
+        var c = new GameObject("c").AddComponent<StepCounter>();
+        t.Frames(1);
+        c.Steps = 0;
+        t.Engine.Time.TimeScale = 0f;
+        t.Frames(30);
+        Assert.Equal(0, c.Steps);
+        t.Engine.Time.TimeScale = 1f;
+        t.Engine.Frame(2f);
+        Assert.InRange(c.Steps, 1, t.Engine.Time.MaximumStepsPerFrame);
+        c.Steps = 0;
+        t.Frames(60);
+        Assert.Equal(60, c.Steps);
+    }
+
+    sealed class Waiter : Component
+    {
+        public bool ScaledDone;
+        public bool RealDone;
+        public int FixedResumes;
+
+        public IEnumerator Scaled()
+        {
+            yield return new WaitForSeconds(1f);
+            ScaledDone = true;
+        }
+
+        public IEnumerator Real()
+        {
+            yield return new WaitForSecondsRealtime(1f);
+            RealDone = true;
+        }
+
+        public IEnumerator EverySteps()
+        {
+            while (true)
+            {
+                yield return WaitForFixedUpdate.Instance;
+                FixedResumes++;
+            }
+        }
+    }
+
+    [Fact]
+    public void Scaled_waits_stand_still_while_paused_and_real_time_waits_do_not()
+    {
+        using var t = new TestEngine();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.Scaled());
+        w.StartCoroutine(w.Real());
+        t.Engine.Time.TimeScale = 0f;
+        t.Seconds(1.1f);
+        Assert.True(w.RealDone);
+        Assert.False(w.ScaledDone);
+        t.Engine.Time.TimeScale = 1f;
+        t.Seconds(1.05f);
+        Assert.True(w.ScaledDone);
+    }
+
+    [Fact]
+    public void Sequences_wait_for_physics_steps_and_stop_by_handle()
+    {
+        using var t = new TestEngine();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var handle = w.StartCoroutine(w.EverySteps());
+        t.Frames(10);
+        Assert.Equal(10, w.FixedResumes);
+        w.StopCoroutine(handle);
+        w.StopCoroutine(handle);
+        w.StopCoroutine(null);
+        t.Frames(5);
+        Assert.Equal(10, w.FixedResumes);
+        Assert.True(handle.IsDone);
+    }
+
+    [Fact]
+    public void A_nested_sequence_runs_inside_its_parent()
+    {
+        using var t = new TestEngine();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var order = new List<string>();
+        IEnumerator Inner()
+        {
+            order.Add("inner");
+            yield return new WaitForSeconds(0.5f);
+            order.Add("inner done");
+        }
+        IEnumerator Outer()
+        {
+            order.Add("outer");
+            yield return Inner();
+            order.Add("outer done");
+        }
+        w.StartCoroutine(Outer());
+        Assert.Equal(["outer", "inner"], order);
+        t.Seconds(0.6f);
+        Assert.Equal(["outer", "inner", "inner done", "outer done"], order);
+    }
+}
