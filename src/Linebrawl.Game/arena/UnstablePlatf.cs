@@ -1,0 +1,8 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>A platform that gives way some time after it is stood on; kinematic until it drops.</summary>
+public class UnstablePlatf : Component
+{
+}

@@ -1,0 +1,673 @@
+using System.Collections;
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>
+/// The director of the gameplay scene: it shows the menu, starts a match in a mode, spawns the
+/// four stickmen and the map, runs the countdown, reacts to every death, decides win, loss or the
+/// next wave, offers a continue after the player dies and ends the match with the result panels.
+/// </summary>
+public sealed partial class Game : Component
+{
+    public const int PlayerLayer = 9;
+    public const int FirstOpponentLayer = 10;
+    public const int RevivedPlayerLayer = 15;
+    public const int EdgeLayer = 17;
+
+    public QuickplayMode gameSession = null!;
+    public StoryplayMode storyPlayMode = null!;
+    public CharacterInformation?[] players = new CharacterInformation?[4];
+    public Map? playingMap;
+    public List<Weapon?> weaponCreated = [];
+    public List<Weapon?> previousSpawn = [];
+    public List<GameObject> createdBox = [];
+    public Coroutine? countCoro;
+    public Coroutine? endgameCoro;
+    public Coroutine? nextGameCoro;
+    public Coroutine? spawnWeaponCoro;
+    public Coroutine? SpawnExplodingBoxCoro;
+    public Coroutine? spawnBuffItemCoro;
+    public float reDropTime = 18f;
+    public int FreePlayingWeaponID = -1;
+    public int countGameLose;
+    public GameplayMode playingMode;
+    public bool isWinQuickPlay;
+    public float sinceSpawnBox = 5f;
+    public bool alreadyShowRespawn;
+    public bool callingEndGame;
+    public float sinceSpawnWeapon;
+    public bool allowSpawn;
+    public float sinceSpawnItem = 7f;
+
+    // Scene references.
+    public CharacterInformation? playerPrefab;
+    public Map[] mapPrefabs = [];
+    public Controller? playerController;
+    public bool AllowComputer = true;
+    public MenuUI? menuUI;
+    public IngameUI? ingameUI;
+    public Transform[] weaponSpawns = [];
+    public Color[] playerColors = [];
+    public Color[] playerColorsBackground = [];
+    public string[] bgSprites = [];
+    public Color[] levelTrapColors = [];
+    public MapBackground? mapBackground;
+    public ShopCoinUI? shopcoin;
+    public DailyMissionController? dailyMission;
+    public GameObject? explodingBox;
+    public GameObject[] buffItems = [];
+    public ShowDamage? damageDisplay;
+    public WatchVideoContinue? watchToContinue;
+    public WeatherSelector? weather;
+    public MenuVisualEffectController? visualEffect;
+    public FakeLoaderUI? fakeLoader;
+    public StoryUI? storyUI;
+    public UILabel? lbLevelOutMenu;
+    public TweenPosition[] MenuButtonTween = [];
+    public TweenPosition? PlayButtonTween;
+    public TweenPosition? worldButtonTween;
+    public VXAD? ads;
+    public VXPROMO? promo;
+
+    /// <summary>The scene's director, or null outside the gameplay scene.</summary>
+    public static Game? instance => Engine.CurrentOrNull?.Singletons.Get<Game>();
+
+    /// <summary>The mode of the current match.</summary>
+    public IPlayMode PlayingMode => playingMode == GameplayMode.STORY ? storyPlayMode : gameSession;
+
+    public int AlivePlayers => players.Count(p => Exists(p) && p!.isAlive);
+
+    /// <summary>Every stickman's punch damage in the running mode.</summary>
+    public float StickmanHandDamage => PlayingMode.GetStickmanBaseHandDamage();
+
+    public int GameSessionLevel => gameSession.Level;
+
+    public CharacterInformation? Player => players[0];
+
+    /// <summary>True for the stickman the player's controller drives.</summary>
+    public bool IsPlayer(CharacterInformation? c) => c != null && playerController != null && playerController.info == c;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        Engine.Singletons.Set(this);
+        gameSession = new QuickplayMode(mapPrefabs);
+        storyPlayMode = new StoryplayMode();
+        players = new CharacterInformation?[4];
+        weaponCreated = [];
+        previousSpawn = [];
+        createdBox = [];
+        shopcoin?.ShowCoinTopRight(true);
+        countGameLose = 0;
+    }
+
+    protected internal override void Start()
+    {
+        base.Start();
+        Time.TargetFrameRate = 60;
+        PersistenData.SetOutfitLevel(0, 0);
+        LoadMenu(true);
+    }
+
+    protected internal override void Update()
+    {
+        base.Update();
+        if (Input.GetKeyDown(Key.H))
+        {
+            for (var i = 1; i < 4; i++)
+                players[i]?.characterHealth?.TakeDamage(10000f, Player, false, false);
+        }
+        if (Input.GetKeyDown(Key.O) && Storage.instance is { } storage && storage.weapons.Count > 0)
+            SpawnWeapon(Rand.Range(0, storage.weapons.Count), Player, Vector3.Zero, true, 10);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        gameSession.OnLevelPointChange -= ShowLevelProgress;
+        storyPlayMode.OnLevelPointChange -= ShowLevelProgress;
+        foreach (var p in players)
+        {
+            if (p?.characterHealth != null)
+                p.characterHealth.OnStickmanDie -= OnStickmanDie;
+        }
+        Engine.CurrentOrNull?.Singletons.Clear(this);
+    }
+
+    // ---- Menu ----
+
+    public void LoadMenu(bool start)
+    {
+        if (lbLevelOutMenu != null)
+            lbLevelOutMenu.Text = "Level " + (gameSession.Level + 1);
+        mapBackground?.Show(bgSprites.Length > 5 ? bgSprites[5] : null);
+        shopcoin?.ShowCoinTopRight(true);
+        StopAllSequences();
+        ClearOlds();
+        menuUI?.Show();
+        ingameUI?.Hide();
+        visualEffect?.ShowVisualMenu(start);
+        StartCoroutine(CheckMissionsLater());
+        ShowMenuButtons(start);
+        promo?.ShowPromotion();
+    }
+
+    IEnumerator CheckMissionsLater()
+    {
+        yield return new WaitForSeconds(0.1f);
+        dailyMission?.CheckMissions();
+    }
+
+    public void ShowMenuButtons(bool start) => StartCoroutine(ShowBtns(start));
+
+    IEnumerator ShowBtns(bool start)
+    {
+        foreach (var t in MenuButtonTween)
+            t.ResetToBeginning();
+        PlayButtonTween?.ResetToBeginning();
+        worldButtonTween?.ResetToBeginning();
+        if (start)
+            yield return new WaitForSecondsRealtime(0.5f);
+        yield return new WaitForSecondsRealtime(0.1f);
+        foreach (var t in MenuButtonTween)
+        {
+            t.PlayForward();
+            yield return new WaitForSecondsRealtime(0.1f);
+        }
+        worldButtonTween?.PlayForward();
+        yield return new WaitForSecondsRealtime(0.1f);
+        PlayButtonTween?.PlayForward();
+    }
+
+    public void ShowBlur(bool on)
+    {
+    }
+
+    // ---- Starting a match ----
+
+    public void LoadGameplay(GameplayMode mode, int levelID)
+    {
+        fakeLoader?.ShowFakeLoad(0.5f, null);
+        playingMode = mode;
+        storyUI?.Hide();
+        storyUI?.Hide();
+        menuUI?.Hide();
+        visualEffect?.Hide();
+        ingameUI?.Show();
+        StartNewGame();
+        promo?.HidePromotion();
+    }
+
+    public void StartNewGame()
+    {
+        isWinQuickPlay = false;
+        callingEndGame = false;
+        if (playerController != null)
+        {
+            playerController.GameObject.SetActive(true);
+            playerController.ResetPowerUp();
+        }
+        shopcoin?.ShowCoinTopRight(false);
+        ClearOlds();
+        StopAllSequences();
+        ingameUI?.ShowPreGame();
+        SpawnPlayers();
+        gameSession.OnLevelPointChange -= ShowLevelProgress;
+        storyPlayMode.OnLevelPointChange -= ShowLevelProgress;
+        PlayingMode.OnLevelPointChange += ShowLevelProgress;
+        if (playingMode == GameplayMode.QUICK_PLAY)
+            gameSession.ResetSessionData();
+        CreateSession();
+        PlacePlayersAtSpawns();
+        spawnWeaponCoro = StartCoroutine(CoroSpawnWeapon(reDropTime));
+        sinceSpawnItem = 7f;
+        spawnBuffItemCoro = StartCoroutine(CoroSpawnBuffItem(10f));
+        allowSpawn = false;
+        watchToContinue?.HidePanel();
+        ingameUI?.ShowProgress(0f, 100f);
+        var level = playingMode == GameplayMode.STORY ? storyPlayMode.currentStoryLevel : gameSession.Level;
+        var outfits = Storage.instance?.outfits;
+        var outfitId = PersistenData.UsingOutfit;
+        var outfitName = outfits != null && outfitId >= 0 && outfitId < outfits.Count ? outfits[outfitId].name : "";
+        ingameUI?.ShowPlayingInfo(level, outfitName);
+        if (Player?.characterHealth != null && ingameUI != null)
+            Player.characterHealth.OnHealthChange += ingameUI.ShowHealthUI;
+        ingameUI?.ShowHealthUI(1f, 1f);
+    }
+
+    void PlacePlayersAtSpawns()
+    {
+        if (playingMap == null)
+            return;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = players[i];
+            if (p == null || i >= playingMap.spawnPosition.Length)
+                continue;
+            var root = p.tweener != null ? p.tweener.Transform : p.Transform;
+            root.Position = playingMap.spawnPosition[i].Position;
+        }
+    }
+
+    public void SpawnPlayers()
+    {
+        if (playerPrefab == null)
+            return;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = Instantiate(playerPrefab, Vector3.Zero, Quaternion.Identity);
+            players[i] = p;
+            if (p.characterHealth != null)
+                p.characterHealth.OnStickmanDie += OnStickmanDie;
+            p.GameObject.Name = i == 0 ? "You" : "Enemy " + (i + 1);
+            if (i < playerColors.Length)
+                p.SetColor(playerColors[i]);
+        }
+        for (var i = 0; i < 4; i++)
+            SetCharacterLayer(players[i]!.GameObject, i == 0 ? PlayerLayer : FirstOpponentLayer + i - 1);
+        playerController?.SetControl(players[0]!, this);
+        for (var i = 0; i < 4; i++)
+        {
+            var bg = i < playerColorsBackground.Length ? playerColorsBackground[i] : Color.Black;
+            var fg = i < playerColors.Length ? playerColors[i] : Color.White;
+            players[i]!.characterHealth?.SetHealthBar(i == 0 ? 1f : 0.75f, fg, bg);
+        }
+        var playerAi = players[0]!.GetComponent<AIController>();
+        if (playerAi != null)
+            playerAi.Enabled = false;
+        for (var i = 1; i < 4; i++)
+        {
+            var ai = players[i]!.GetComponent<AIController>();
+            if (ai == null)
+                continue;
+            ai.Enabled = AllowComputer;
+            ai.RegisterEnemies(players);
+        }
+        if (players[0]!.characterHealth != null)
+            players[0]!.characterHealth!.damageReduceMultiplier = 0.75f;
+        var outfits = Storage.instance?.outfits;
+        if (outfits is { Count: > 0 })
+        {
+            var using_ = PersistenData.UsingOutfit;
+            players[0]!.SetOutFit(outfits[Math.Clamp(using_, 0, outfits.Count - 1)]);
+            for (var i = 1; i < 4; i++)
+                players[i]!.SetOutFit(outfits[Rand.Range(0, outfits.Count)]);
+        }
+    }
+
+    public void SetPlayersHealth()
+    {
+        players[0]?.characterHealth?.Respawn(PlayingMode.GetPlayerHealth());
+        for (var i = 1; i < 4; i++)
+            players[i]?.characterHealth?.Respawn(PlayingMode.GetLevelEnemyHealth());
+    }
+
+    /// <summary>Start of the match and of every wave: health, opponents' delay, controls blocked, the map.</summary>
+    public void CreateSession()
+    {
+        SetPlayersHealth();
+        for (var i = 1; i < 4; i++)
+        {
+            var ai = players[i]?.GetComponent<AIController>();
+            if (ai == null)
+                continue;
+            ai.startDelay = 2f;
+            ai.ResetTarget();
+        }
+        if (playerController != null)
+        {
+            playerController.canControl = false;
+            playerController.holdAttack = false;
+        }
+        if (playingMode == GameplayMode.STORY)
+        {
+            SpawnMap(storyPlayMode.currentMapID);
+            storyUI?.AddMap(1);
+        }
+        else
+        {
+            SpawnMap(gameSession.currentMapID);
+        }
+        alreadyShowRespawn = false;
+    }
+
+    public void SpawnMap(int mapID)
+    {
+        if (Exists(playingMap))
+            Destroy(playingMap!.GameObject);
+        playingMap = null;
+        var template = mapPrefabs.FirstOrDefault(m => m.id == mapID);
+        if (template == null)
+            return;
+        playingMap = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        foreach (var spawn in playingMap.spawnPosition)
+        {
+            var p = spawn.Position;
+            if (p.Y > 2.5f)
+                spawn.Position = new Vector3(p.X, 2.5f, p.Z);
+        }
+        var bg = playingMap.backgroundID;
+        mapBackground?.Show(bg >= 0 && bg < bgSprites.Length ? bgSprites[bg] : null);
+        weather?.SetRandomWeather();
+    }
+
+    public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vector3 position, bool forcePick, int level)
+    {
+        var template = Storage.instance?.GetWeapon(weaponID);
+        if (template == null)
+            return null;
+        var weapon = Instantiate(template, position, Rotation.Euler(0f, 90f, 0f));
+        weapon.SetLevel(level);
+        if (holder != null)
+        {
+            holder.GetComponent<CharacterFighting>()?.PickupWeapon(weapon, forcePick);
+        }
+        else
+        {
+            weapon.body?.AddTorque(Vector3.UnitX * 1000000f, ForceMode.Acceleration);
+        }
+        weaponCreated.Add(weapon);
+        return weapon;
+    }
+
+    public void TouchToStartGame(bool extraTime)
+    {
+        ingameUI?.ShowInplay();
+        StopCoroutine(countCoro);
+        countCoro = StartCoroutine(CoroCount(0.75f, extraTime));
+    }
+
+    /// <summary>"3", "2", "1", "Fight!": 2.75 s with the default wait, a second more with the extra time.</summary>
+    IEnumerator CoroCount(float waitTime, bool extraTime)
+    {
+        ShowTime("");
+        if (extraTime)
+            yield return new WaitForSeconds(1f);
+        ShowTime("3");
+        yield return new WaitForSeconds(waitTime);
+        ShowTime("2");
+        yield return new WaitForSeconds(waitTime);
+        ShowTime("1");
+        yield return new WaitForSeconds(waitTime);
+        ShowTime("Fight!");
+        yield return new WaitForSeconds(0.5f);
+        AfterCount();
+        ShowTime("");
+    }
+
+    public IEnumerator coroCount(float waitTime, bool extraTime) => CoroCount(waitTime, extraTime);
+
+    void ShowTime(string text) => ingameUI?.ShowTime(text, 0.5f);
+
+    /// <summary>The fight begins.</summary>
+    public void AfterCount()
+    {
+        storyUI?.StartCountTimer();
+        foreach (var p in players)
+            p?.DeFreeze();
+        var player = Player;
+        if (FreePlayingWeaponID != -1)
+        {
+            SpawnWeapon(FreePlayingWeaponID, player, Vector3.Zero, true, 10);
+            FreePlayingWeaponID = -1;
+        }
+        else if (PersistenData.UsingWeapon != -1)
+        {
+            var id = PersistenData.UsingWeapon;
+            SpawnWeapon(id, player, Vector3.Zero, true, PersistenData.GetWeaponLevel(id));
+        }
+        var weaponCount = Storage.instance?.weapons.Count ?? 0;
+        for (var i = 1; i < 4; i++)
+        {
+            var r = Rand.Range(0f, 100f);
+            if (PlayingMode.GetChanceToPickWeapon() > r && weaponCount > 0)
+                SpawnWeapon(Rand.Range(0, weaponCount), players[i], Vector3.Zero, true, PlayingMode.GetPickUpWeaponLevel());
+        }
+        playerController?.ShowController();
+        playerController?.ResetPowerUp();
+        allowSpawn = true;
+        sinceSpawnWeapon = 0f;
+        if (Rand.Range(0f, 100f) < 15f)
+        {
+            sinceSpawnBox = 5f;
+            StopCoroutine(SpawnExplodingBoxCoro);
+            SpawnExplodingBoxCoro = StartCoroutine(CoroSpawnExplodingBox(1.5f));
+        }
+        TimePlayGame();
+    }
+
+    // ---- Time ----
+
+    public void PauseGame() => Time.TimeScale = 0f;
+
+    public void ResumeGame()
+    {
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = 1f / 60f;
+        playerController?.ShowController();
+    }
+
+    public void TimePlayGame()
+    {
+        var scale = PersistenData.IngameTimeScale;
+        if (!float.IsFinite(scale) || scale <= 0f)
+            scale = 1f;
+        Time.TimeScale = scale;
+        Time.FixedDeltaTime = scale / 60f;
+    }
+
+    public void ShowLevelProgress(float current, float target) => ingameUI?.ShowProgress(current, target);
+
+    // ---- Deaths and the end ----
+
+    public void OnStickmanDie(CharacterInformation caller, CharacterInformation? attacker)
+    {
+        if (callingEndGame)
+            return;
+        var player = Player;
+        if (attacker != null && attacker != caller && attacker == player)
+        {
+            dailyMission?.AddMissionProgress(MissionType.Kill, 1);
+            storyUI?.AddKill(1);
+        }
+        if (caller == player)
+        {
+            storyUI?.StopCountTimer();
+            StartCoroutine(CallRespawnLater());
+            return;
+        }
+        if (player == null || !player.isAlive)
+            return;
+        if (playingMode == GameplayMode.STORY)
+        {
+            storyPlayMode.EnemyDie(attacker == player);
+            if (storyPlayMode.IsCompleted())
+            {
+                for (var i = 1; i < 4; i++)
+                {
+                    var p = players[i];
+                    if (p != null && p.isAlive)
+                        p.characterHealth?.Die(player);
+                }
+                storyUI?.StopCountTimer();
+                isWinQuickPlay = true;
+                EndGame();
+                return;
+            }
+        }
+        else
+        {
+            gameSession.EnemyDie(attacker == player);
+        }
+        if (AlivePlayers > 1)
+            return;
+        if (playingMode == GameplayMode.QUICK_PLAY && gameSession.IsCompleted())
+        {
+            storyUI?.StopCountTimer();
+            isWinQuickPlay = true;
+            EndGame();
+            return;
+        }
+        StopCoroutine(nextGameCoro);
+        nextGameCoro = StartCoroutine(CoroNextWave());
+    }
+
+    IEnumerator CallRespawnLater()
+    {
+        yield return new WaitForSeconds(0.5f);
+        ShowCallRespawn();
+    }
+
+    public void ShowCallRespawn()
+    {
+        var player = Player;
+        var ready = ads != null && ads.IsRewardedReady();
+        if (!ready || alreadyShowRespawn || player?.mainRig == null || !(player.mainRig.Position.Y > -10f))
+        {
+            EndGame();
+            return;
+        }
+        alreadyShowRespawn = true;
+        foreach (var p in players)
+            p?.Freeze(true);
+        playerController?.HideController(true);
+        watchToContinue?.ShowPanel(OnWatchDone, OnWatchFail);
+    }
+
+    void OnWatchDone()
+    {
+        var player = Player;
+        if (player != null && player.killedByDeadZone && playingMap != null && player.tweener != null && player.mainRig != null)
+        {
+            SetCharacterLayer(player.GameObject, RevivedPlayerLayer);
+            player.killedByDeadZone = false;
+            var tween = player.tweener;
+            tween.from = tween.Transform.LocalPosition;
+            tween.to = playingMap.spawnPosition[0].Position - player.mainRig.Transform.LocalPosition;
+            tween.duration = 0.5f;
+            tween.ClearOnFinished();
+            tween.AddOnFinished(ResetPlayerLayer);
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
+        playerController?.Revive();
+        watchToContinue?.HidePanel();
+        playerController?.ShowController();
+        foreach (var p in players)
+            p?.DeFreeze();
+    }
+
+    void OnWatchFail()
+    {
+        EndGame();
+        watchToContinue?.HidePanel();
+    }
+
+    public void EndGame()
+    {
+        foreach (var p in players)
+            p?.DeFreeze();
+        if (isWinQuickPlay)
+        {
+            countGameLose = 0;
+            dailyMission?.AddMissionProgress(MissionType.Win, 1);
+            ingameUI?.ShowTime("Level Competed!", 2f);
+        }
+        else
+        {
+            countGameLose++;
+            ingameUI?.ShowTime("Level Failed!", 1.5f);
+        }
+        Player?.GetComponent<CharacterStep>()?.StopRunAnimation();
+        StopCoroutine(endgameCoro);
+        endgameCoro = StartCoroutine(CoroEndgame());
+    }
+
+    IEnumerator CoroEndgame()
+    {
+        callingEndGame = true;
+        StopCoroutine(SpawnExplodingBoxCoro);
+        StopCoroutine(spawnWeaponCoro);
+        StopCoroutine(spawnBuffItemCoro);
+        foreach (var b in FindObjectsOfType<Bullet>())
+            Destroy(b.GameObject);
+        foreach (var b in FindObjectsOfType<BuffItem>())
+            Destroy(b.GameObject);
+        foreach (var b in FindObjectsOfType<BuffItemParent>())
+            Destroy(b.GameObject);
+        playerController?.GameObject.SetActive(false);
+        yield return new WaitForSeconds(2.5f);
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = 1f / 60f;
+        ingameUI?.ShowTime("", 0.5f);
+        var level = playingMode == GameplayMode.STORY ? storyPlayMode.HighestStoryLevel : gameSession.Level;
+        ingameUI?.ShowPostGame(level, isWinQuickPlay);
+        if (isWinQuickPlay)
+        {
+            if (playingMode == GameplayMode.STORY)
+            {
+                storyUI?.StoryNextLevel();
+                if (storyUI?.currentLevelInfo != null && storyUI.currentLevelInfo.id == storyPlayMode.HighestStoryLevel)
+                    storyPlayMode.HighestStoryLevel += 1;
+            }
+            else
+            {
+                gameSession.Level += 1;
+            }
+        }
+        shopcoin?.ShowCoinTopRight(true);
+        callingEndGame = false;
+    }
+
+    /// <summary>Destroys the stickmen, weapons, boxes and map of the last match.</summary>
+    public void ClearOlds()
+    {
+        for (var i = 0; i < players.Length; i++)
+        {
+            var p = players[i];
+            if (p?.characterHealth != null)
+            {
+                p.characterHealth.OnStickmanDie -= OnStickmanDie;
+                if (ingameUI != null)
+                    p.characterHealth.OnHealthChange -= ingameUI.ShowHealthUI;
+            }
+            if (Exists(p))
+                Destroy(p!.GameObject);
+            players[i] = null;
+        }
+        foreach (var w in weaponCreated)
+        {
+            if (Exists(w))
+                Destroy(w!.GameObject);
+        }
+        weaponCreated.Clear();
+        previousSpawn.Clear();
+        foreach (var b in createdBox)
+            Destroy(b);
+        createdBox.Clear();
+        if (Exists(playingMap))
+            Destroy(playingMap!.GameObject);
+        playingMap = null;
+    }
+
+    public static void SetCharacterLayer(GameObject go, int layer)
+    {
+        go.Layer = layer;
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+            SetCharacterLayer(go.Transform.GetChild(i).GameObject, layer);
+    }
+
+    public void ResetPlayerLayer()
+    {
+        if (Player != null)
+            SetCharacterLayer(Player.GameObject, PlayerLayer);
+    }
+
+    void StopAllSequences()
+    {
+        StopAllCoroutines();
+        countCoro = endgameCoro = nextGameCoro = spawnWeaponCoro = SpawnExplodingBoxCoro = spawnBuffItemCoro = null;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Linebrawl;
+
+public enum GameplayMode
+{
+    QUICK_PLAY = 0,
+    STORY = 1,
+}

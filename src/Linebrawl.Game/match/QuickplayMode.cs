@@ -1,0 +1,128 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>
+/// The endless mode: the stored level sets every difficulty value and the points a match needs;
+/// map groups (themes) rotate from wave to wave and from match to match.
+/// </summary>
+public sealed class QuickplayMode : IPlayMode
+{
+    static readonly float[] enemyHealthByLevel = [40, 45, 50, 60, 65, 70, 80, 90, 100, 110];
+
+    public float killReward = 40f;
+    public float assistReward = 30f;
+    public float enemyBaseHP = 110f;
+    public float playerBaseHP = 180f;
+    public float stickmanBaseDamage = 15f;
+    public float currentLevelPoint;
+    int mapId;
+    public readonly List<int> playingGroup = [];
+    public readonly List<LevelData> levelByGroup = [];
+
+    public sealed record LevelData(int groupID, int levelID);
+
+    public event Action<float, float>? OnLevelPointChange;
+
+    public QuickplayMode(IEnumerable<Map> mapPrefabs)
+    {
+        foreach (var map in mapPrefabs)
+        {
+            if (!playingGroup.Contains(map.backgroundID))
+                playingGroup.Add(map.backgroundID);
+            levelByGroup.Add(new LevelData(map.backgroundID, map.id));
+        }
+    }
+
+    static PreferenceStore Prefs => Engine.Current.Preferences;
+
+    public int currentMapID
+    {
+        get => mapId;
+        set => mapId = value;
+    }
+
+    /// <summary>Quick play level reached, from 0; shown to the player as this + 1.</summary>
+    public int Level
+    {
+        get => Prefs.GetInt("QuickPlayLevel", 0);
+        set => Prefs.SetInt("QuickPlayLevel", value);
+    }
+
+    public int LastPlayedGroup
+    {
+        get => Prefs.GetInt("LastPlayedGroup", -1);
+        set => Prefs.SetInt("LastPlayedGroup", value);
+    }
+
+    public float CurrentLevelPoint
+    {
+        get => currentLevelPoint;
+        set
+        {
+            currentLevelPoint = value;
+            OnLevelPointChange?.Invoke(value, GetLevelTarget());
+        }
+    }
+
+    public float GetLevelTarget()
+    {
+        var l = Level;
+        return l switch
+        {
+            0 => 150f,
+            1 or 2 => 180f,
+            >= 3 and <= 5 => 210f,
+            >= 6 and <= 9 => 280f,
+            _ => 280f + (5 * l - 45),
+        };
+    }
+
+    public float GetLevelEnemyHealth()
+    {
+        var l = Level;
+        return l is >= 0 and <= 9 ? enemyHealthByLevel[l] : enemyBaseHP * MathF.Pow(1.01f, l - 9);
+    }
+
+    public float GetPlayerHealth() => playerBaseHP * MathF.Pow(1.01f, Level);
+
+    public float GetStickmanBaseHandDamage() => stickmanBaseDamage * MathF.Pow(1.02f, Level);
+
+    public float GetChanceToPickWeapon() => Level * 0.5f;
+
+    public int GetPickUpWeaponLevel() => Mathf.RoundToInt(Level * 0.2f);
+
+    public void EnemyDie(bool kill) => CurrentLevelPoint += kill ? killReward : assistReward;
+
+    public bool IsCompleted() => currentLevelPoint >= GetLevelTarget();
+
+    /// <summary>Start of a match: no points, the groups shuffled (never starting with the last one played), the first map.</summary>
+    public void ResetSessionData()
+    {
+        currentLevelPoint = 0f;
+        var keyed = playingGroup.Select(g => (Key: Engine.Current.Random.Value, Group: g)).ToList();
+        var shuffled = keyed.OrderBy(k => k.Key).Select(k => k.Group).ToList();
+        playingGroup.Clear();
+        playingGroup.AddRange(shuffled);
+        if (playingGroup.Count > 0 && playingGroup[0] == LastPlayedGroup)
+        {
+            playingGroup.RemoveAt(0);
+            playingGroup.Add(LastPlayedGroup);
+        }
+        currentMapID = GetNextMap();
+    }
+
+    public void NextMap() => currentMapID = GetNextMap();
+
+    public int GetNextMap()
+    {
+        if (playingGroup.Count == 0)
+            return currentMapID;
+        var group = playingGroup[0];
+        LastPlayedGroup = group;
+        playingGroup.RemoveAt(0);
+        playingGroup.Add(group);
+        var ids = levelByGroup.Where(l => l.groupID == group).Select(l => l.levelID).ToList();
+        return ids[Engine.Current.Random.Range(0, ids.Count)];
+    }
+}

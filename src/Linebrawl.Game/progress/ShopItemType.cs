@@ -1,0 +1,9 @@
+namespace Linebrawl;
+
+public enum ShopItemType
+{
+    Outfit = 0,
+    Weapon = 1,
+    PowerUp = 2,
+    SpecialBundle = 3,
+}

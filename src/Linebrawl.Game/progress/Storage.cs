@@ -1,0 +1,52 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>The catalogue of everything the player can own: weapon templates, outfits and power-ups.</summary>
+public sealed class Storage : Component
+{
+    public List<Weapon> weapons = [];
+    public List<PowerUp> powerUps = [];
+    public List<OutfitData> outfits = [];
+
+    /// <summary>The registered catalogue, else the first one found in the live scenes.</summary>
+    public static Storage? instance
+    {
+        get
+        {
+            var engine = Engine.CurrentOrNull;
+            return engine?.Singletons.Get<Storage>() ?? engine?.Scenes.FindObjectOfType<Storage>();
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        var existing = Engine.Singletons.Get<Storage>();
+        if (existing != null && existing != this && Exists(existing))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Engine.Singletons.Set(this);
+        Engine.Scenes.DontDestroyOnLoad(GameObject);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        Engine.CurrentOrNull?.Singletons.Clear(this);
+    }
+
+    /// <summary>Ids of every owned weapon, in catalogue order.</summary>
+    public List<int> GetWeaponUnlocked() => weapons.Where(w => PersistenData.GetWeaponLevel(w.id) >= 0).Select(w => w.id).ToList();
+
+    /// <summary>A random weapon id among the first five that is not owned yet.</summary>
+    public int GetRandomWeaponIDLow()
+    {
+        var ids = weapons.Take(5).Where(w => PersistenData.GetWeaponLevel(w.id) < 0).Select(w => w.id).ToList();
+        return ids.Count == 0 ? -1 : ids[Rand.Range(0, ids.Count)];
+    }
+
+    public Weapon? GetWeapon(int id) => weapons.FirstOrDefault(w => w.id == id);
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>Keeps the legs under the body: the knee of the more upright leg is pushed the way the legs lean.</summary>
+public sealed class CharacterBalance : Component
+{
+    public CharacterInformation? info;
+    public Rigidbody? leftKnee;
+    public Rigidbody? rightKnee;
+    public Rigidbody? leftLeg;
+    public Rigidbody? rightLeg;
+    public float balanceForce = 1f;
+
+    protected internal override void Update()
+    {
+        base.Update();
+        if (info == null || !(info.isFallen > 0f) || !info.isGrounded)
+            return;
+        if (leftLeg == null && rightLeg == null)
+            return;
+        var leftUp = leftLeg?.Transform.Up ?? Vector3.UnitY;
+        var rightUp = rightLeg?.Transform.Up ?? Vector3.UnitY;
+        var knee = Mathf.Angle(leftUp, Vector3.UnitY) < Mathf.Angle(rightUp, Vector3.UnitY) ? leftKnee : rightKnee;
+        var u = leftUp + rightUp;
+        knee?.AddForce(new Vector3(u.X, 0f, u.Z) * (10000f * balanceForce * 1f * Time.DeltaTime), ForceMode.Acceleration);
+    }
+}

@@ -1,0 +1,221 @@
+using System.Collections;
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>
+/// The hub of one stickman: the state every other stickman component reads and writes each
+/// frame, the references into the body, the fighter's match statistics, its outfit and sounds,
+/// and the whole-body operations (colour, outfit, freeze, invulnerability, heal, hit flash).
+/// </summary>
+public sealed class CharacterInformation : Component
+{
+    public bool isAlive;
+    public bool isGrounded;
+    public float sinceGrounded;
+    public float sinceWall = 1f;
+    public float isFallen;
+    public float shortestDistanceFromHeadToGround;
+    public float sinceJumped;
+    public bool freeze;
+    public int jumpTick;
+    public Vector3 landPosition;
+    public Vector3 wallNormal;
+    public PartCheckCollision[] groundCheckers = [];
+    public Transform? headTransform;
+    public Rigidbody? mainRig;
+    public Rigidbody? holderRig;
+    public Rigidbody[] rigidbodies = [];
+    public CharacterRenderer? characterRenderer;
+    public CharacterHealth? characterHealth;
+    public CharacterMovement? characterMovement;
+    public TweenPosition? tweener;
+    public Coroutine? cImmo;
+    public bool isDemo;
+    public int kills;
+    public int headShots;
+    public float damage;
+    public int waves;
+    public bool killedByDeadZone;
+    public AudioSource? source;
+    public AudioClip? gethit;
+    public AudioClip? jump;
+    public AudioClip? pickup;
+    public AudioClip? swing;
+    public AudioClip? die;
+    public MenuVisualEffectController? menuVisual;
+    public int playerLayer;
+    public AimHelper? aimHelper;
+    public GameObject?[] OutfitSet = [];
+    public OutfitData? activeOutfit;
+
+    CharacterParticles? particles;
+    CharacterFighting? fighting;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        source = GameObject.AddComponent<AudioSource>();
+        source.loop = false;
+        source.playOnAwake = false;
+        rigidbodies = GetComponentsInChildren<Rigidbody>();
+        aimHelper = GetComponentInChildren<AimHelper>();
+        particles = GetComponent<CharacterParticles>();
+        fighting = GetComponent<CharacterFighting>();
+    }
+
+    protected internal override void Start()
+    {
+        base.Start();
+        groundCheckers = GetComponentsInChildren<PartCheckCollision>();
+        foreach (var rb in rigidbodies)
+        {
+            if (Exists(rb))
+                rb.MaxAngularVelocity = 20f;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        base.Update();
+        var dt = Time.DeltaTime;
+        if (!isAlive)
+            isFallen = -10f;
+        CheckIfGrounded();
+        isFallen += dt;
+        sinceJumped += dt;
+        sinceWall += dt;
+        sinceGrounded = isGrounded ? 0f : sinceGrounded + dt;
+        CountRun();
+    }
+
+    void CountRun()
+    {
+        var game = Game.instance;
+        if (game == null || game.playerController == null || game.playerController.info != this || mainRig == null)
+            return;
+        var speed = mainRig.Velocity.Length();
+        game.dailyMission?.AddMissionProgress(MissionType.Run, speed / 250f);
+        game.storyUI?.AddMove(speed / 250f);
+    }
+
+    /// <summary>Grounded when a sensor touches ground and the last jump is more than 0.2 s old.</summary>
+    public void CheckIfGrounded()
+    {
+        isGrounded = false;
+        if (headTransform == null)
+            return;
+        var head = headTransform.Position;
+        foreach (var sensor in groundCheckers)
+        {
+            if (!Exists(sensor) || !sensor.isGrounded)
+                continue;
+            var d = Vector3.Distance(head, sensor.collisionPosition);
+            if (d < shortestDistanceFromHeadToGround || !isGrounded)
+            {
+                shortestDistanceFromHeadToGround = d;
+                landPosition = sensor.collisionPosition;
+            }
+            if (sinceJumped > 0.2f)
+                isGrounded = true;
+        }
+    }
+
+    public void SetColor(Color c)
+    {
+        characterRenderer?.SetColor(c, true);
+        particles?.SetParticleColors(c);
+    }
+
+    public Color GetPlayerColor() => characterRenderer?.baseColor ?? Color.White;
+
+    public void SetOutFit(OutfitData od)
+    {
+        activeOutfit = od;
+        for (var i = 0; i < OutfitSet.Length; i++)
+        {
+            var visual = OutfitSet[i];
+            if (GameObject.Exists(visual))
+                visual!.SetActive(i == od.id);
+        }
+    }
+
+    /// <summary>Every body part turns kinematic; colliders stay on only when asked.</summary>
+    public void Freeze(bool enableCollider)
+    {
+        freeze = true;
+        foreach (var rb in rigidbodies)
+        {
+            if (!Exists(rb))
+                continue;
+            rb.IsKinematic = true;
+            foreach (var col in rb.GetComponents<Collider>())
+                col.Enabled = enableCollider;
+        }
+    }
+
+    public void DeFreeze()
+    {
+        freeze = false;
+        foreach (var rb in rigidbodies)
+        {
+            if (!Exists(rb))
+                continue;
+            rb.IsKinematic = false;
+            foreach (var col in rb.GetComponents<Collider>())
+                col.Enabled = true;
+        }
+    }
+
+    /// <summary>Invulnerable for <paramref name="duration"/> game seconds from now (a newer call replaces an older one).</summary>
+    public void Immortal(float duration)
+    {
+        StopCoroutine(cImmo);
+        cImmo = StartCoroutine(CoroImmortal(duration));
+    }
+
+    IEnumerator CoroImmortal(float duration)
+    {
+        particles?.PlayImmoEffect();
+        if (characterHealth != null)
+            characterHealth.CanTakeDamage = false;
+        yield return new WaitForSeconds(duration);
+        particles?.StopImmoEffect();
+        if (characterHealth != null)
+            characterHealth.CanTakeDamage = true;
+        cImmo = null;
+    }
+
+    public void Heal()
+    {
+        if (mainRig != null)
+            particles?.PlayHealthEffect(mainRig.Position);
+        characterHealth?.HealStickman();
+    }
+
+    public void ShowHit() => characterRenderer?.FlashColorOnHit();
+
+    public void DropWeapon() => fighting?.DropWeapon();
+
+    public void DieDie(CharacterInformation? attacker) => characterHealth?.Die(attacker);
+
+    public void PlayGetHit() => PlaySound(gethit);
+
+    public void PlayJump() => PlaySound(jump);
+
+    public void PlayPickup() => PlaySound(pickup);
+
+    public void PlaySwing() => PlaySound(swing);
+
+    public void PlayDie() => PlaySound(die);
+
+    void PlaySound(AudioClip? clip)
+    {
+        if (menuVisual != null && !menuVisual.CanPlaySound())
+            return;
+        if (!PersistenData.Sound || clip == null || source == null)
+            return;
+        source.PlayOneShot(clip, 1f);
+    }
+}

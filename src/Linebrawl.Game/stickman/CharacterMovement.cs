@@ -1,0 +1,88 @@
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>The commands the controllers give: walk, jump, crouch.</summary>
+public sealed class CharacterMovement : Component
+{
+    public Rigidbody? rigsToMove;
+    public Rigidbody[] rigidbodies = [];
+    public Rigidbody[] rigsToDown = [];
+    public float forceMultiplier;
+    public float jumpForceMultiplier;
+    public float jumpTime = 0.5f;
+    public CharacterStanding? standing;
+    public CharacterInformation? info;
+    public CharacterRotation? rotation;
+    CharacterFighting? fighting;
+    CharacterParticles? particles;
+
+    protected internal override void Start()
+    {
+        base.Start();
+        rigidbodies = GetComponentsInChildren<Rigidbody>();
+        rotation = GetComponent<CharacterRotation>();
+        fighting = GetComponent<CharacterFighting>();
+        particles = GetComponent<CharacterParticles>();
+    }
+
+    /// <summary>Walks along z: the sign of <paramref name="direction"/> is the way (+ towards +z, screen-left).</summary>
+    public void Move(float direction)
+    {
+        if (fighting != null && fighting.sincePunch < 0.25f)
+            return;
+        if (rotation != null)
+            rotation.lookingRight = direction < 0f;
+        var s = direction >= 0f ? 1f : -1f;
+        var dt = Time.DeltaTime;
+        var bonus = 1f + (info?.activeOutfit?.speedModifier ?? 0) / 100f;
+        var push = new Vector3(0f, 0f, s * forceMultiplier * dt * bonus);
+        foreach (var rb in rigidbodies)
+        {
+            if (Exists(rb))
+                rb.AddForce(push, ForceMode.Acceleration);
+        }
+        rigsToMove?.AddForce(new Vector3(0f, 0f, s * 700f * dt), ForceMode.Acceleration);
+    }
+
+    public void Jump(bool force, bool forceWallJump)
+    {
+        if (info == null)
+            return;
+        info.PlayJump();
+        if (standing != null)
+            standing.gravity = jumpTime * 0.5f;
+        if (info.mainRig != null)
+            particles?.PlayJumpEffect(info.mainRig.Position);
+        var wall = info.wallNormal;
+        foreach (var rb in rigidbodies)
+        {
+            if (!Exists(rb))
+                continue;
+            var v = rb.Velocity;
+            rb.Velocity = new Vector3(v.X, 0f, v.Z);
+            if (wall != Vector3.Zero)
+            {
+                rb.AddForce(wall * (jumpForceMultiplier * 0.35f), ForceMode.VelocityChange);
+                rb.AddForce(Vector3.UnitY * (jumpForceMultiplier * 0.85f), ForceMode.VelocityChange);
+            }
+            else
+            {
+                rb.AddForce(Vector3.UnitY * jumpForceMultiplier, ForceMode.VelocityChange);
+            }
+        }
+        info.wallNormal = Vector3.Zero;
+        CameraShakeController.Instance?.AddShake(new Vector3(0f, -1f, 0f));
+    }
+
+    public void Sit()
+    {
+        var push = -Vector3.UnitY * (jumpForceMultiplier * 0.85f);
+        foreach (var rb in rigsToDown)
+        {
+            if (Exists(rb))
+                rb.AddForce(push, ForceMode.VelocityChange);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>A body part that can be hit: the entry of every hit, and the kill-zone and weapon pick-up sensor.</summary>
+public sealed class CharacterPart : Component
+{
+    public CharacterFighting? fighting;
+    public Rigidbody? rig;
+    public CharacterHealth? health;
+    public bool isHead;
+    CharacterParticles? particles;
+
+    protected internal override void Start()
+    {
+        base.Start();
+        fighting = GetComponentInParent<CharacterFighting>();
+        health = GetComponentInParent<CharacterHealth>();
+        particles = GetComponentInParent<CharacterParticles>();
+        rig = GetComponent<Rigidbody>();
+        if (rig != null)
+            rig.MaxAngularVelocity = 30f;
+    }
+
+    /// <summary>A hit on this part; a force above 1 also knocks the part back (accepted or not).</summary>
+    public void TakeDamage(float damage, CharacterInformation? attacker, Vector3 force)
+    {
+        health?.TakeDamage(damage, attacker, isHead, false);
+        if (force.Length() > 1f)
+        {
+            rig?.AddForce(force * 0.5f, ForceMode.Impulse);
+            particles?.PlayTakeDamageEffect(Transform.Position, force);
+        }
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision)
+    {
+        base.OnCollisionEnter(collision);
+        if (health?.info == null || !health.info.isAlive)
+            return;
+        var other = collision.GameObject;
+        if (other.CompareTag("KillOnTouch"))
+        {
+            health.TakeDamage(100000f, null, false, true);
+            var angle = other.Name switch
+            {
+                "Left" => 180f,
+                "Right" => 0f,
+                "Top" => 90f,
+                "Bottom" => -90f,
+                _ => float.NaN,
+            };
+            if (!float.IsNaN(angle) && collision.ContactCount > 0)
+                particles?.PlayFalloutEffect(collision.GetContact(0).Point, new Vector3(angle, 0f, 0f));
+            return;
+        }
+        var weapon = collision.Rigidbody?.GetComponent<Weapon>();
+        if (weapon != null && fighting != null && !fighting.hasWeapon && weapon.owner == null)
+            fighting.PickupWeapon(weapon, false);
+    }
+}

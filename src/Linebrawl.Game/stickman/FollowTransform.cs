@@ -1,0 +1,16 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>Keeps its object on another object's position.</summary>
+public sealed class FollowTransform : Component
+{
+    public Transform? transformToFollow;
+
+    protected internal override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (transformToFollow != null)
+            Transform.Position = transformToFollow.Position;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>
+/// A ground sensor on a body part: ground below 75 degrees from up, a wall up to 95 degrees,
+/// nothing beyond (a ceiling). It keeps reporting ground through the step after its last contact.
+/// </summary>
+public sealed class PartCheckCollision : Component
+{
+    public bool isGrounded;
+    public Vector3 collisionPosition;
+    public bool JustSwitched;
+    public CharacterInformation? info;
+
+    /// <summary>Runs before the contacts of each step are reported.</summary>
+    protected internal override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        if (JustSwitched)
+            JustSwitched = false;
+        else
+            isGrounded = false;
+    }
+
+    protected internal override void OnCollisionEnter(Collision collision) => Sense(collision);
+
+    protected internal override void OnCollisionStay(Collision collision) => Sense(collision);
+
+    void Sense(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag("Ground") || collision.ContactCount == 0)
+            return;
+        var contact = collision.GetContact(0);
+        var a = Mathf.Angle(Vector3.UnitY, contact.Normal);
+        if (a <= 75f)
+        {
+            JustSwitched = true;
+            isGrounded = true;
+            collisionPosition = contact.Point;
+        }
+        else if (a <= 95f && info != null)
+        {
+            info.sinceWall = 0f;
+            info.wallNormal = contact.Normal;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>An exploding crate; its colour follows the map's theme.</summary>
+public sealed class BombCrate : Component
+{
+    public Color color = Color.White;
+
+    public void SetColor(Color c) => color = c;
+}

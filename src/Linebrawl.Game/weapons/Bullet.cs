@@ -1,0 +1,8 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>A fired projectile. The director clears every one at the end of a wave and of a match.</summary>
+public class Bullet : Component
+{
+}

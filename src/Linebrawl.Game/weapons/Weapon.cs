@@ -1,0 +1,43 @@
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>
+/// A weapon that stickmen pick up and hold. For now it is a plain body that can be picked up,
+/// held and thrown; firing comes with the weapon work.
+/// </summary>
+public sealed class Weapon : Component
+{
+    public int id;
+    public string itemName = "";
+    public int priceCoin;
+    public int baseAmmo;
+    public int upgradeAmmo;
+    public string sprName = "";
+    public int Level;
+    public CharacterInformation? owner;
+    public int currentAmmo;
+    public Rigidbody? body;
+    public Collider[] cols = [];
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        body = GetComponent<Rigidbody>();
+        cols = GetComponentsInChildren<Collider>();
+    }
+
+    public void SetLevel(int level)
+    {
+        Level = level;
+        currentAmmo = baseAmmo + upgradeAmmo * Math.Max(0, level);
+    }
+
+    /// <summary>Fires at the target; true when a shot left the weapon.</summary>
+    public bool Shoot(Vector3 target)
+    {
+        _ = target;
+        return false;
+    }
+}
