@@ -96,7 +96,8 @@ public sealed class RenderSystem
         sorted.AddRange(renderers);
         sorted.Sort(static (a, b) =>
         {
-            var s = a.Space.CompareTo(b.Space);
+            // Compared as ints: Enum.CompareTo takes an object and would box every frame.
+            var s = ((int)a.Space).CompareTo((int)b.Space);
             if (s != 0)
                 return s;
             var o = a.sortingOrder.CompareTo(b.sortingOrder);

@@ -20,6 +20,9 @@ public abstract class Renderer : Component
 
     public int sortingOrder;
 
+    /// <summary>Kept for templates that name a layer; drawing order comes from <see cref="sortingOrder"/> alone.</summary>
+    public string sortingLayerName = "Default";
+
     /// <summary>Hidden renderers stay registered but are not drawn.</summary>
     public bool visible = true;
 
