@@ -1,0 +1,22 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>Plays one of the map's weather effects, or none (as likely as each effect).</summary>
+public sealed class WeatherSelector : Component
+{
+    public List<ParticleSystem> Weather = [];
+
+    public int Current { get; private set; } = -1;
+
+    public void SetRandomWeather()
+    {
+        var n = Weather.Count;
+        var a = Rand.Range(0, n + 1);
+        foreach (var w in Weather)
+            w.Stop(true, true);
+        Current = a < n ? a : -1;
+        if (a < n)
+            Weather[a].Play();
+    }
+}

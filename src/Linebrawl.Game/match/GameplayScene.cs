@@ -1,0 +1,103 @@
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>Builds the "Gameplay" scene: camera, director, catalogue, screens, controls and the templates they spawn.</summary>
+public static class GameplayScene
+{
+    public const string Name = "Gameplay";
+
+    /// <summary>Stickman colours (body and bar) and bar backgrounds, by stickman index.</summary>
+    public static readonly Color[] PlayerColors = [Color.Hex("FFB627"), Color.Hex("E63946"), Color.Hex("3A86FF"), Color.Hex("2EC4B6")];
+    public static readonly Color[] PlayerColorsBackground = [Color.Hex("5C3D00"), Color.Hex("4A0D12"), Color.Hex("0B2A5C"), Color.Hex("0A4540")];
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    /// <summary>The physics layers: a stickman never touches itself (nor a weapon it holds); a revived player being carried touches nothing.</summary>
+    public static void SetupLayers(PhysicsWorld physics)
+    {
+        for (var layer = Game.PlayerLayer; layer <= Game.FirstOpponentLayer + 2; layer++)
+            physics.SetLayerCollision(layer, layer, false);
+        for (var other = 0; other < 32; other++)
+            physics.SetLayerCollision(Game.RevivedPlayerLayer, other, false);
+    }
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        StickmanSprites.Register();
+        UiSprites.Register();
+        Backgrounds.Register();
+        var engine = Engine.Current;
+        SetupLayers(engine.Physics);
+
+        var rig = new GameObject("CameraRig");
+        rig.Transform.Position = new Vector3(-10f, 0f, 0f);
+        var rigBody = rig.AddComponent<Rigidbody>();
+        rigBody.UseGravity = false;
+        rigBody.Mass = 1f;
+        rigBody.Drag = 2f;
+        rig.AddComponent<CameraShakeController>();
+        var camObject = new GameObject("Main Camera", rig.Transform);
+        camObject.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
+        var camera = camObject.AddComponent<Camera>();
+        camera.orthographicSize = 5f;
+        camera.backgroundColor = Color.Hex("14213D");
+
+        var edges = new GameObject("Edges");
+        edges.AddComponent<CreateEdge>();
+
+        var background = new GameObject("Background").AddComponent<MapBackground>();
+        background.sortingOrder = -1000;
+
+        var storage = Catalogue.Build(new GameObject("Storage"));
+
+        var services = new GameObject("Services");
+        var missions = services.AddComponent<DailyMissionController>();
+        var ads = services.AddComponent<VXAD>();
+        var promo = services.AddComponent<VXPROMO>();
+
+        var weather = new GameObject("Weather").AddComponent<WeatherSelector>();
+
+        var gameObject = new GameObject("Game");
+        gameObject.SetActive(false);
+        var game = gameObject.AddComponent<Game>();
+        game.mapPrefabs = MapTemplates.BuildAll();
+        game.playerPrefab = StickmanTemplate.Build(storage.outfits, StickmanSounds.Make());
+        game.playerColors = PlayerColors;
+        game.playerColorsBackground = PlayerColorsBackground;
+        game.bgSprites = Backgrounds.Names;
+        game.levelTrapColors = Backgrounds.TrapColors;
+        game.mapBackground = background;
+        game.dailyMission = missions;
+        game.ads = ads;
+        game.promo = promo;
+        game.weather = weather;
+        game.weaponSpawns = [0f, -5f, 5f].Select((z, i) =>
+        {
+            var point = new GameObject("WeaponSpawn " + i, gameObject.Transform);
+            point.Transform.Position = new Vector3(0f, 4.2f, z);
+            return point.Transform;
+        }).ToArray();
+        game.visualEffect = new GameObject("MenuShowcase").AddComponent<MenuVisualEffectController>();
+
+        var uiObject = new GameObject("UI");
+        uiObject.AddComponent<UIRoot>();
+        var ui = uiObject.Transform;
+        game.menuUI = MenuUI.Build(ui, game);
+        game.ingameUI = IngameUI.Build(ui, game);
+        game.damageDisplay = ShowDamage.Build(ui, camera);
+        game.shopcoin = ShopCoinUI.Build(ui);
+        var story = Ui.Node(ui, "Story").AddComponent<StoryUI>();
+        story.game = game;
+        game.storyUI = story;
+        var continueOffer = Ui.Node(ui, "Continue").AddComponent<WatchVideoContinue>();
+        continueOffer.Panel = Ui.Screen(continueOffer.Transform, "Panel");
+        game.watchToContinue = continueOffer;
+        game.playerController = Ui.Node(ui, "Controls").AddComponent<Controller>();
+        game.fakeLoader = FakeLoaderUI.Build(ui);
+
+        gameObject.SetActive(true);
+    }
+}

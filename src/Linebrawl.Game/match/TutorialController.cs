@@ -1,0 +1,24 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>The tutorial's director. The tutorial scene comes later; this keeps what other code looks up.</summary>
+public sealed class TutorialController : Component
+{
+    public ShowDamage? damageDisplay;
+    public CharacterInformation?[] players = [];
+
+    public static TutorialController? instance => Engine.CurrentOrNull?.Singletons.Get<TutorialController>();
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        Engine.Singletons.Set(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        Engine.CurrentOrNull?.Singletons.Clear(this);
+    }
+}

@@ -1,0 +1,37 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>The catalogue's content: outfits, power-ups and the weapon templates.</summary>
+public static class Catalogue
+{
+    public static List<OutfitData> Outfits() =>
+    [
+        new(0, "Stickman", 0, 0, 0, "outfit_0"),
+        new(1, "Ninja", 0, 10, 500, "outfit_1"),
+        new(2, "Cowboy", 10, 0, 800, "outfit_2"),
+        new(3, "Knight", 25, -5, 1500, "outfit_3"),
+        new(4, "Wizard", 5, 5, 1200, "outfit_4"),
+        new(5, "King", 15, 5, 2000, "outfit_5"),
+        new(6, "Viking", 20, 0, 1800, "outfit_6"),
+        new(7, "Hero", 0, 15, 2500, "outfit_7"),
+        new(8, "Rookie", 0, 5, 300, "outfit_8"),
+    ];
+
+    public static List<PowerUp> PowerUps() =>
+    [
+        new(PowerUpType.Heal, "Heal", 100, "Back to full health at once.", "powerup_heal"),
+        new(PowerUpType.Immortal, "Shield", 150, "No damage for 5 seconds.", "powerup_shield"),
+        new(PowerUpType.Freeze, "Freeze", 200, "Everyone else freezes for 3 seconds.", "powerup_freeze"),
+    ];
+
+    /// <summary>Fills a catalogue object.</summary>
+    public static Storage Build(GameObject host)
+    {
+        var storage = host.AddComponent<Storage>();
+        storage.outfits = Outfits();
+        storage.powerUps = PowerUps();
+        storage.weapons = WeaponTemplates.BuildAll();
+        return storage;
+    }
+}

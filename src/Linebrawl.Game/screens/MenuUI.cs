@@ -1,0 +1,33 @@
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>The main menu: the game's name, the quick play level and the play button.</summary>
+public sealed class MenuUI : GameUI
+{
+    public UIButton? btnPlay;
+    public UILabel? lbTitle;
+
+    public void Play() => Game.instance?.LoadGameplay(GameplayMode.QUICK_PLAY, -1);
+
+    /// <summary>Builds the menu under a UI root and wires it to the director.</summary>
+    public static MenuUI Build(Transform uiRoot, Game game)
+    {
+        var host = Ui.Node(uiRoot, "Menu");
+        var menu = host.AddComponent<MenuUI>();
+        var panel = Ui.Screen(host.Transform, "Panel", visible: true);
+        menu.Panel = panel;
+        menu.lbTitle = Ui.Label(panel.Transform, "Title", "LINEBRAWL", 110f, new Vector2(0f, 170f), Ui.Paper, depth: 30);
+        menu.lbTitle.Effect = UILabelEffect.Outline;
+        menu.lbTitle.EffectColor = Ui.Ink;
+        menu.lbTitle.EffectDistance = new Vector2(4f, 4f);
+        Ui.Label(panel.Transform, "Tagline", "a physics brawl of lines", 30f, new Vector2(0f, 95f), Ui.Accent, depth: 30);
+
+        var play = Ui.Button(panel.Transform, "Play", "PLAY", new Vector2(0f, -130f), new Vector2(300f, 96f), Ui.Accent, menu.Play, 46f);
+        menu.btnPlay = play;
+        game.PlayButtonTween = Ui.SlideIn(play.GameObject, new Vector2(0f, -420f), 0.45f);
+        game.lbLevelOutMenu = Ui.Label(play.Transform, "Level", "Level 1", 28f, new Vector2(0f, -78f), Ui.Paper, depth: 31);
+        return menu;
+    }
+}

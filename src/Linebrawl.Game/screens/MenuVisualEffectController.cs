@@ -1,0 +1,22 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>
+/// The showcase fight behind the menu. For now there is no showcase; it only answers the sound
+/// question its fighters would ask.
+/// </summary>
+public sealed class MenuVisualEffectController : Component
+{
+    public bool showing;
+
+    public void ShowVisualMenu(bool start)
+    {
+        _ = start;
+        showing = true;
+    }
+
+    public void Hide() => showing = false;
+
+    public bool CanPlaySound() => showing;
+}

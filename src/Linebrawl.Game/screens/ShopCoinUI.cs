@@ -1,0 +1,42 @@
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>The coin counter in the top-right corner of the menu.</summary>
+public sealed class ShopCoinUI : Component
+{
+    public UILabel? lbCoin;
+    public GameObject? group;
+
+    public void ShowCoinTopRight(bool show)
+    {
+        group?.SetActive(show);
+        Refresh();
+    }
+
+    protected internal override void Update()
+    {
+        base.Update();
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        if (lbCoin != null && group is { ActiveInHierarchy: true })
+            lbCoin.Text = PersistenData.Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Builds the counter under a UI root.</summary>
+    public static ShopCoinUI Build(Transform uiRoot)
+    {
+        var host = Ui.Node(uiRoot, "ShopCoin");
+        var ui = host.AddComponent<ShopCoinUI>();
+        var group = Ui.Node(host.Transform, "Group", new Vector2(540f, 315f));
+        Ui.Box(group.Transform, "Back", Vector2.Zero, new Vector2(170f, 56f), Ui.Shade, 28f, 40);
+        Ui.Sprite(group.Transform, "Coin", UiSprites.Coin, new Vector2(-55f, 0f), new Vector2(40f, 40f), Color.White, 41);
+        ui.lbCoin = Ui.Label(group.Transform, "Amount", "0", 30f, new Vector2(18f, 0f), Ui.Paper, depth: 42);
+        ui.group = group;
+        return ui;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>Small builders for the game's screens, in the 1280 × 720 virtual layout (origin at the centre, y up).</summary>
+public static class Ui
+{
+    public static readonly Color Ink = Color.Hex("1B1F2A");
+    public static readonly Color Paper = Color.Hex("F7F4EC");
+    public static readonly Color Accent = Color.Hex("FFB627");
+    public static readonly Color Good = Color.Hex("2EC4B6");
+    public static readonly Color Bad = Color.Hex("E63946");
+    public static readonly Color Shade = new(0.06f, 0.07f, 0.1f, 0.72f);
+
+    public static GameObject Node(Transform parent, string name, Vector2 position = default)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(position, 0f);
+        return go;
+    }
+
+    public static UILabel Label(Transform parent, string name, string text, float size, Vector2 position, Color color, UITextAlignment align = UITextAlignment.Center, int depth = 10)
+    {
+        var label = Node(parent, name, position).AddComponent<UILabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = align;
+        label.Depth = depth;
+        label.Effect = UILabelEffect.Shadow;
+        label.EffectColor = new Color(0f, 0f, 0f, 0.45f);
+        label.EffectDistance = new Vector2(0f, -MathF.Max(2f, size * 0.06f));
+        return label;
+    }
+
+    public static UIImage Box(Transform parent, string name, Vector2 position, Vector2 size, Color color, float corner = 18f, int depth = 0)
+    {
+        var image = Node(parent, name, position).AddComponent<UIImage>();
+        image.Size = size;
+        image.Color = color;
+        image.CornerRadius = corner;
+        image.Depth = depth;
+        return image;
+    }
+
+    public static UISprite Sprite(Transform parent, string name, string sprite, Vector2 position, Vector2 size, Color color, int depth = 5)
+    {
+        var s = Node(parent, name, position).AddComponent<UISprite>();
+        s.SpriteName = sprite;
+        s.Size = size;
+        s.Color = color;
+        s.Depth = depth;
+        return s;
+    }
+
+    /// <summary>A rounded button with a caption; <paramref name="onClick"/> runs on a tap or click.</summary>
+    public static UIButton Button(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color color, Action onClick, float fontSize = 34f, int depth = 20)
+    {
+        var face = Box(parent, name, position, size, color, MathF.Min(size.Y * 0.5f, 26f), depth);
+        var button = face.GameObject.AddComponent<UIButton>();
+        button.PressedScale = 0.94f;
+        button.HoverTint = new Color(1.08f, 1.08f, 1.08f, 1f);
+        button.PressedTint = new Color(0.82f, 0.82f, 0.82f, 1f);
+        button.Clicked += onClick;
+        if (caption.Length > 0)
+            Label(face.Transform, "Caption", caption, fontSize, Vector2.Zero, Paper, depth: depth + 1);
+        return button;
+    }
+
+    /// <summary>A full-screen panel object under the root, hidden until shown.</summary>
+    public static GameObject Screen(Transform root, string name, bool visible = false)
+    {
+        var go = Node(root, name);
+        go.SetActive(visible);
+        return go;
+    }
+
+    /// <summary>Slides an object in from <paramref name="offset"/> below (or beside) its place when played forward.</summary>
+    public static TweenPosition SlideIn(GameObject go, Vector2 offset, float duration = 0.35f)
+    {
+        var t = go.AddComponent<TweenPosition>();
+        var home = go.Transform.LocalPosition;
+        t.from = home + new Vector3(offset, 0f);
+        t.to = home;
+        t.duration = duration;
+        t.easing = TweenEasing.EaseOut;
+        t.Enabled = false;
+        return t;
+    }
+}
