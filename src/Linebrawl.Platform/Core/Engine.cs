@@ -51,6 +51,8 @@ public sealed class Engine : IDisposable
         Input = new InputSystem(Backend.Input);
         Audio = new AudioSystem(Backend.Audio);
         Render = new RenderSystem(this);
+        // Pointers are reported in game-view pixels, bottom-left origin, for any backend.
+        Input.WindowToScreen = Render.WindowToScreen;
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         Scenes.SceneLoaded += _ => Preferences.Flush();
     }

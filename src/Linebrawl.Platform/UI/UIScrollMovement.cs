@@ -1,0 +1,9 @@
+namespace Linebrawl.Platform;
+
+/// <summary>The axes a scroll view moves its content along.</summary>
+public enum UIScrollMovement
+{
+    Horizontal,
+    Vertical,
+    Unrestricted,
+}
