@@ -18,7 +18,7 @@ public sealed class CameraShakeController : Component
 
     public static CameraShakeController? Instance => Engine.CurrentOrNull?.Singletons.Get<CameraShakeController>();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         var existing = Engine.Singletons.Get<CameraShakeController>();
@@ -30,7 +30,7 @@ public sealed class CameraShakeController : Component
         Engine.Singletons.Set(this);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         rig = GetComponent<Rigidbody>();
@@ -41,13 +41,13 @@ public sealed class CameraShakeController : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         Engine.CurrentOrNull?.Singletons.Clear(this);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         base.FixedUpdate();
         if (rig == null)

@@ -17,7 +17,7 @@ public sealed class CreateEdge : Component
     public BoxCollider? leftCollider;
     public Vector3 cameraPos;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         SetupEdge();

@@ -16,7 +16,7 @@ public sealed class AIController : Component
 
     public void ResetTarget() => target = null;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         if (startDelay > 0f)

@@ -89,7 +89,7 @@ public sealed partial class Game : Component
     /// <summary>True for the stickman the player's controller drives.</summary>
     public bool IsPlayer(CharacterInformation? c) => c != null && playerController != null && playerController.info == c;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         Engine.Singletons.Set(this);
@@ -103,7 +103,7 @@ public sealed partial class Game : Component
         countGameLose = 0;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         Time.TargetFrameRate = 60;
@@ -111,7 +111,7 @@ public sealed partial class Game : Component
         LoadMenu(true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         if (Input.GetKeyDown(Key.H))
@@ -123,7 +123,7 @@ public sealed partial class Game : Component
             SpawnWeapon(Rand.Range(0, storage.weapons.Count), Player, Vector3.Zero, true, 10);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         gameSession.OnLevelPointChange -= ShowLevelProgress;

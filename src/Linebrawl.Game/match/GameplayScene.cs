@@ -74,7 +74,7 @@ public static class GameplayScene
         game.ads = ads;
         game.promo = promo;
         game.weather = weather;
-        game.weaponSpawns = [0f, -5f, 5f].Select((z, i) =>
+        game.weaponSpawns = new[] { 0f, -5f, 5f }.Select((z, i) =>
         {
             var point = new GameObject("WeaponSpawn " + i, gameObject.Transform);
             point.Transform.Position = new Vector3(0f, 4.2f, z);

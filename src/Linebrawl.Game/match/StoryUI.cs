@@ -32,7 +32,7 @@ public sealed class StoryUI : GameUI
 
     public void StopCountTimer() => counting = false;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         if (counting)

@@ -10,13 +10,13 @@ public sealed class TutorialController : Component
 
     public static TutorialController? instance => Engine.CurrentOrNull?.Singletons.Get<TutorialController>();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         Engine.Singletons.Set(this);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         Engine.CurrentOrNull?.Singletons.Clear(this);

@@ -19,7 +19,7 @@ public sealed class Storage : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         var existing = Engine.Singletons.Get<Storage>();
@@ -32,7 +32,7 @@ public sealed class Storage : Component
         Engine.Scenes.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         Engine.CurrentOrNull?.Singletons.Clear(this);

@@ -15,7 +15,7 @@ public sealed class ShopCoinUI : Component
         Refresh();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         Refresh();

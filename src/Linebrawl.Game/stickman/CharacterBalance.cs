@@ -13,7 +13,7 @@ public sealed class CharacterBalance : Component
     public Rigidbody? rightLeg;
     public float balanceForce = 1f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         if (info == null || !(info.isFallen > 0f) || !info.isGrounded)

@@ -42,7 +42,7 @@ public sealed class CharacterFighting : Component
 
     public int GetWeaponCurrentAmmo() => weapon?.currentAmmo ?? 0;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         leftHandPunch = leftHand?.GetComponent<CharacterPunch>();
@@ -51,7 +51,7 @@ public sealed class CharacterFighting : Component
         rotation = GetComponent<CharacterRotation>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         sincePunch += Time.DeltaTime;

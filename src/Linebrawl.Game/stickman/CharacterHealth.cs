@@ -37,7 +37,7 @@ public sealed class CharacterHealth : Component
 
     public bool isCritical() => currentHealth > 0f && currentHealth / maxHealth <= 0.3f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         var dt = Time.DeltaTime;

@@ -53,7 +53,7 @@ public sealed class CharacterInformation : Component
     CharacterParticles? particles;
     CharacterFighting? fighting;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         source = GameObject.AddComponent<AudioSource>();
@@ -65,7 +65,7 @@ public sealed class CharacterInformation : Component
         fighting = GetComponent<CharacterFighting>();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         groundCheckers = GetComponentsInChildren<PartCheckCollision>();
@@ -76,7 +76,7 @@ public sealed class CharacterInformation : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         var dt = Time.DeltaTime;
@@ -150,7 +150,7 @@ public sealed class CharacterInformation : Component
             if (!Exists(rb))
                 continue;
             rb.IsKinematic = true;
-            foreach (var col in rb.GetComponents<Collider>())
+            foreach (var col in rb.GameObject.GetComponents<Collider>())
                 col.Enabled = enableCollider;
         }
     }
@@ -163,7 +163,7 @@ public sealed class CharacterInformation : Component
             if (!Exists(rb))
                 continue;
             rb.IsKinematic = false;
-            foreach (var col in rb.GetComponents<Collider>())
+            foreach (var col in rb.GameObject.GetComponents<Collider>())
                 col.Enabled = true;
         }
     }

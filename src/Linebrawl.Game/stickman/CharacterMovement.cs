@@ -18,7 +18,7 @@ public sealed class CharacterMovement : Component
     CharacterFighting? fighting;
     CharacterParticles? particles;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         rigidbodies = GetComponentsInChildren<Rigidbody>();

@@ -12,7 +12,7 @@ public sealed class CharacterPart : Component
     public bool isHead;
     CharacterParticles? particles;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         fighting = GetComponentInParent<CharacterFighting>();
@@ -34,7 +34,7 @@ public sealed class CharacterPart : Component
         }
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         base.OnCollisionEnter(collision);
         if (health?.info == null || !health.info.isAlive)

@@ -11,7 +11,7 @@ public sealed class CharacterPunch : Component
     public float forceMultiplier = 1f;
     public bool isSetPunch;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         fighting = GetComponentInParent<CharacterFighting>();

@@ -49,7 +49,7 @@ public sealed class CharacterRenderer : Component
             sprite.color = baseColor;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         var dt = Time.DeltaTime;

@@ -21,14 +21,14 @@ public sealed class CharacterRotation : Component
     CharacterFighting? fighting;
     readonly List<Rigidbody> group = [];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         info = GetComponent<CharacterInformation>();
         fighting = GetComponent<CharacterFighting>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         if (hip == null)

@@ -18,7 +18,7 @@ public sealed class CharacterStanding : Component
     public CharacterInformation? info;
     bool[] ignoresGravity = [];
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         rigs = GetComponentsInChildren<Rigidbody>();
@@ -27,7 +27,7 @@ public sealed class CharacterStanding : Component
             ignoresGravity[i] = rigs[i].Transform.Parent?.GameObject.CompareTag("IgnoreRigidbody") ?? false;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         base.FixedUpdate();
         if (info == null)

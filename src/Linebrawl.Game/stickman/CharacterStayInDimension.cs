@@ -16,13 +16,13 @@ public sealed class CharacterStayInDimension : Component
     public Type type = Type.positionAndRotation;
     Rigidbody? body;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         body = GetComponent<Rigidbody>();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         // A simulated body lives in the plane already; moving its transform would teleport it.

@@ -23,7 +23,7 @@ public sealed class CharacterStep : Component
     public float side = 1f;
     public bool running;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         if (info == null)

@@ -7,7 +7,7 @@ public sealed class FollowTransform : Component
 {
     public Transform? transformToFollow;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         if (transformToFollow != null)

@@ -15,7 +15,7 @@ public sealed class PartCheckCollision : Component
     public CharacterInformation? info;
 
     /// <summary>Runs before the contacts of each step are reported.</summary>
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         base.FixedUpdate();
         if (JustSwitched)
@@ -24,9 +24,9 @@ public sealed class PartCheckCollision : Component
             isGrounded = false;
     }
 
-    protected internal override void OnCollisionEnter(Collision collision) => Sense(collision);
+    protected override void OnCollisionEnter(Collision collision) => Sense(collision);
 
-    protected internal override void OnCollisionStay(Collision collision) => Sense(collision);
+    protected override void OnCollisionStay(Collision collision) => Sense(collision);
 
     void Sense(Collision collision)
     {

@@ -9,7 +9,7 @@ public sealed class PartRenderer : Component
     public Transform[] transforms = [];
     public LineRenderer? line;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         line = GetComponent<LineRenderer>();
@@ -18,7 +18,7 @@ public sealed class PartRenderer : Component
         LateUpdate();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         base.LateUpdate();
         if (line == null)

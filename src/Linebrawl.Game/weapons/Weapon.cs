@@ -21,7 +21,7 @@ public sealed class Weapon : Component
     public Rigidbody? body;
     public Collider[] cols = [];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         body = GetComponent<Rigidbody>();
