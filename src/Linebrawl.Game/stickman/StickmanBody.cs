@@ -98,6 +98,10 @@ public static class StickmanBody
         public const float JumpForce = 0f;
         public static readonly Vector3 KneeForce = Vector3.Zero;
         public const float PunchForce = 0f;
+
+        /// <summary>Knock-back of a punch: the fist's force multiplier (force = aim × multiplier × 15 × 75, half of it as an impulse).</summary>
+        public const float PunchForceMultiplier = 0.02f;
+        public const float PunchKnockbackImpulse = PunchForceMultiplier * 15f * 75f * 0.5f;
         public const float PunchTime = 0.4f;
         public static readonly AnimationCurve PunchCurve = AnimationCurve.Smooth((0f, -0.3f), (0.25f, 1f), (1f, 0f));
     }
