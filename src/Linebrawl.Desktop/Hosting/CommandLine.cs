@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Text;
+
+namespace Linebrawl.Desktop;
+
+/// <summary>
+/// The executable's options. Each option is one row of <see cref="options"/>: its name, the name of
+/// its value (none for a flag), a help line and what it sets. Values come as "--name value" or
+/// "--name=value"; a repeated option keeps its last value.
+/// </summary>
+internal static class CommandLine
+{
+    const string Program = "linebrawl";
+
+    sealed record Option(string Name, string? ValueName, string Help, Action<LaunchOptions, string> Apply);
+
+    static readonly Option[] options =
+    [
+        Flag("--help", "show this help and exit", o => o.Help = true),
+        Value("--frames", "N", "quit after N frames", (o, v) => o.Frames = WholeNumber(v, 1)),
+        Value("--screenshot", "FILE", "save the last frame as a PNG file when the run ends", (o, v) => o.Screenshot = v),
+        Flag("--headless", "run the same loop with no window, drawing or sound, as fast as it goes", o => o.Headless = true),
+        Value("--seed", "N", "seed of the game's random numbers (default 1)", (o, v) => o.Seed = WholeNumber(v, int.MinValue)),
+        Value("--size", "WxH", "window size at start in pixels (default 1280x720)", (o, v) => o.WindowSize = Size(v)),
+    ];
+
+    static Option Flag(string name, string help, Action<LaunchOptions> apply) => new(name, null, help, (o, _) => apply(o));
+
+    static Option Value(string name, string valueName, string help, Action<LaunchOptions, string> apply) => new(name, valueName, help, apply);
+
+    /// <summary>Reads the arguments; false with a one-line reason when they are not understood.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions result, out string error)
+    {
+        result = new LaunchOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=', StringComparison.Ordinal) : -1;
+            var name = eq >= 0 ? arg[..eq] : arg;
+            var option = Array.Find(options, o => o.Name == name);
+            if (option == null)
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'";
+                return false;
+            }
+            string value;
+            if (option.ValueName == null)
+            {
+                if (eq >= 0)
+                {
+                    error = $"{name} takes no value";
+                    return false;
+                }
+                value = "";
+            }
+            else if (eq >= 0)
+            {
+                value = arg[(eq + 1)..];
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                error = $"{name} needs a value ({option.ValueName})";
+                return false;
+            }
+            if (option.ValueName != null && value.Length == 0)
+            {
+                error = $"{name} needs a value ({option.ValueName})";
+                return false;
+            }
+            try
+            {
+                option.Apply(result, value);
+            }
+            catch (FormatException e)
+            {
+                error = $"{name}: {e.Message}";
+                return false;
+            }
+        }
+        return Validate(result, out error);
+    }
+
+    static bool Validate(LaunchOptions o, out string error)
+    {
+        error = o switch
+        {
+            { Headless: true, Screenshot: not null } => "--screenshot needs a window; it cannot be used with --headless",
+            _ => "",
+        };
+        return error.Length == 0;
+    }
+
+    public static string Usage()
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"Usage: {Program} [options]\n\nOptions:\n");
+        var width = options.Max(o => Left(o).Length) + 2;
+        foreach (var o in options)
+            text.Append("  ").Append(Left(o).PadRight(width)).Append(o.Help).Append('\n');
+        text.Append("\nKeys: F11 toggles fullscreen, Esc quits.\n");
+        return text.ToString();
+    }
+
+    static string Left(Option o) => o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
+
+    static int WholeNumber(string v, int min)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            throw new FormatException($"'{v}' is not a whole number");
+        if (n < min)
+            throw new FormatException($"{n} is too small (the least is {min})");
+        return n;
+    }
+
+    static (int, int) Size(string v)
+    {
+        var x = v.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 160 and <= 16384 && h is >= 90 and <= 16384)
+            return (w, h);
+        throw new FormatException($"'{v}' is not a window size such as 1280x720 (160x90 or more)");
+    }
+}

@@ -1,0 +1,53 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl.Desktop;
+
+/// <summary>
+/// Runs the engine one frame after another until the window closes, the quit key goes down, the
+/// frame limit is reached or <see cref="RequestStop"/> is called (from any thread).
+/// </summary>
+internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? window)
+{
+    volatile bool stopRequested;
+    int pacedRate = int.MinValue;
+
+    /// <summary>Stops after this many frames; null runs on.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>The key that ends the run; the game clears it once it uses Esc itself.</summary>
+    public Key? QuitKey { get; set; } = Key.Escape;
+
+    public Key? FullscreenKey { get; set; } = Key.F11;
+
+    public long FramesRun { get; private set; }
+
+    public void RequestStop() => stopRequested = true;
+
+    public void Run()
+    {
+        while (!stopRequested)
+        {
+            Pace();
+            engine.Frame(clock.NextFrameSeconds());
+            FramesRun++;
+            if (FullscreenKey is { } f && engine.Input.GetKeyDown(f))
+                window?.ToggleFullscreen();
+            if (QuitKey is { } q && engine.Input.GetKeyDown(q))
+                break;
+            if (window is { ShouldClose: true })
+                break;
+            if (MaxFrames is { } max && FramesRun >= max)
+                break;
+        }
+    }
+
+    /// <summary>Follows the engine's target frame rate, which the game may change at any time.</summary>
+    void Pace()
+    {
+        var rate = engine.Time.TargetFrameRate;
+        if (rate == pacedRate)
+            return;
+        pacedRate = rate;
+        clock.SetTargetFrameRate(rate);
+    }
+}

@@ -1,0 +1,68 @@
+using Linebrawl.Platform;
+using Raylib_cs;
+
+namespace Linebrawl.Desktop;
+
+/// <summary>The desktop machine through Raylib: one resizable window, its drawing, input and sound.</summary>
+internal sealed class RaylibBackend : IBackend, IDisposable
+{
+    readonly RaylibGraphics graphics;
+    readonly RaylibAudio audio;
+    bool disposed;
+
+    RaylibBackend(RaylibGraphics graphics, RaylibAudio audio)
+    {
+        this.graphics = graphics;
+        this.audio = audio;
+        Window = new RaylibWindow(graphics);
+    }
+
+    public IGraphics? Graphics => graphics;
+
+    public IInputSource Input { get; } = new RaylibInput();
+
+    public IAudioDevice Audio => audio;
+
+    public IWindow? Window { get; }
+
+    /// <summary>Opens the window; null, with the reason, when there is no display to open it on.</summary>
+    public static RaylibBackend? Open(string title, int width, int height, out string problem)
+    {
+        if (!NativeMethods.DisplayReachable(out problem))
+            return null;
+        // Raylib's own chatter stays out of the game's log; failures are checked and told here.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            problem = "Raylib could not create it";
+            return null;
+        }
+        try
+        {
+            // Esc belongs to the game, not to Raylib.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            var graphics = RaylibGraphics.Create(FontLocator.ForThisMachine().Find());
+            var audio = RaylibAudio.Open();
+            Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {graphics.FontName}, sound {(audio.IsAvailable ? "on" : "off (no audio device)")}");
+            return new RaylibBackend(graphics, audio);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        audio.Shutdown();
+        graphics.Dispose();
+        Raylib.CloseWindow();
+    }
+}

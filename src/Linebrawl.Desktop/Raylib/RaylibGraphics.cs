@@ -1,0 +1,418 @@
+using System.Numerics;
+using System.Text;
+using Linebrawl.Platform;
+using Raylib_cs;
+using Color = Linebrawl.Platform.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Linebrawl.Desktop;
+
+/// <summary>
+/// Drawing through Raylib in window pixels. Lines have round ends; text uses a TrueType font
+/// rasterised large with mipmaps, so it stays crisp when shrunk and smooth when enlarged. After
+/// every frame a copy of it is kept for screenshots (the window's own buffer is undefined once shown).
+/// </summary>
+internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
+{
+    /// <summary>Pixel height the font is rasterised at; drawn sizes scale from it.</summary>
+    const int FontRasterSize = 96;
+
+    /// <summary>Empty pixels around each glyph in the atlas; covers the mipmaps down to about 12 px text.</summary>
+    const int AtlasPadding = 8;
+
+    /// <summary>Line advance as a share of the text size.</summary>
+    const float LineSpacing = 1.2f;
+
+    readonly Stack<Rectangle> clips = new();
+    readonly bool trueType;
+    Font font;
+    byte[] utf8 = new byte[256];
+    Vector2[] fan = new Vector2[64];
+    RenderTexture2D lastFrame;
+    bool hasLastFrame;
+
+    RaylibGraphics(Font font, bool trueType, string fontName)
+    {
+        this.font = font;
+        this.trueType = trueType;
+        FontName = fontName;
+        // Shapes are given in either winding; nothing here is 3D.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Which font text is drawn with, for the log.</summary>
+    public string FontName { get; }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Makes the graphics of the open window with the best font found, or Raylib's own.</summary>
+    public static RaylibGraphics Create(string? fontPath)
+    {
+        if (fontPath != null)
+        {
+            Font loaded;
+            try
+            {
+                loaded = LoadFont(fontPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"cannot read the font {fontPath}: {e.Message}");
+                loaded = default;
+            }
+            if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != 0)
+                return new RaylibGraphics(loaded, trueType: true, Path.GetFileName(fontPath));
+            if (Raylib.IsFontValid(loaded))
+                Raylib.UnloadFont(loaded);
+            Log.Warning($"cannot load the font {fontPath}; using Raylib's built-in font");
+        }
+        return new RaylibGraphics(Raylib.GetFontDefault(), trueType: false, "Raylib built-in");
+    }
+
+    /// <summary>
+    /// Loads the font with a wide gap around each glyph in the atlas: shrunk text samples small
+    /// mipmaps, where Raylib's usual 4 pixels would let a neighbouring glyph bleed in.
+    /// </summary>
+    static Font LoadFont(string path)
+    {
+        // A first load finds which of the wanted characters the font has; the atlas is then rebuilt.
+        var wanted = FontCodepoints();
+        var probe = Raylib.LoadFontEx(path, FontRasterSize, wanted, wanted.Length);
+        if (!Raylib.IsFontValid(probe) || probe.Texture.Id == 0)
+            return default;
+        var present = new int[probe.GlyphCount];
+        for (var i = 0; i < present.Length; i++)
+            present[i] = probe.Glyphs[i].Value;
+        Raylib.UnloadFont(probe);
+
+        var file = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = present)
+            glyphs = Raylib.LoadFontData(data, file.Length, FontRasterSize, codepoints, present.Length, FontType.Default);
+        if (glyphs == null)
+            return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, present.Length, FontRasterSize, AtlasPadding, 0);
+        var font = new Font
+        {
+            BaseSize = FontRasterSize,
+            GlyphCount = present.Length,
+            GlyphPadding = AtlasPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+            return font;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the few symbols the game's texts use.</summary>
+    internal static int[] FontCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+            list.Add(c);
+        for (var c = 160; c < 256; c++)
+            list.Add(c);
+        foreach (var c in "–—‘’“”•…€←↑→↓∞★☆✓×")
+            list.Add(c);
+        return [.. list];
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(clear));
+    }
+
+    public void EndFrame()
+    {
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            Raylib.EndScissorMode();
+        }
+        KeepCopy();
+        Raylib.EndDrawing();
+    }
+
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        if (!(thickness > 0f))
+            return;
+        var c = ToRl(color);
+        if (thickness < 2f)
+        {
+            // Round ends make no visible difference below two pixels.
+            Raylib.DrawLineEx(a, b, thickness, c);
+            return;
+        }
+        var radius = thickness * 0.5f;
+        var n = ShapeGeometry.CapsulePointCount(radius);
+        EnsureFan(n);
+        var count = ShapeGeometry.Capsule(a, b, radius, fan);
+        fixed (Vector2* p = fan)
+            Raylib.DrawTriangleFan(p, count, c);
+    }
+
+    public void DrawCircle(Vector2 center, float radius, Color color)
+    {
+        if (radius > 0f)
+            Raylib.DrawCircleV(center, radius, ToRl(color));
+    }
+
+    public void DrawCircleGradient(Vector2 center, float radius, Color inner, Color outer)
+    {
+        if (!(radius > 0f))
+            return;
+        var n = 2 * ShapeGeometry.HalfCircleSegments(radius);
+        RlColor ci = ToRl(inner), co = ToRl(outer);
+        Rlgl.CheckRenderBatchLimit(3 * n);
+        Rlgl.Begin(DrawMode.Triangles);
+        var prev = center + new Vector2(radius, 0f);
+        for (var i = 1; i <= n; i++)
+        {
+            var angle = MathF.Tau * i / n;
+            var next = center + new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+            Vertex(center, ci);
+            Vertex(next, co);
+            Vertex(prev, co);
+            prev = next;
+        }
+        Rlgl.End();
+    }
+
+    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, Color color)
+    {
+        if (outerRadius > innerRadius && outerRadius > 0f)
+            Raylib.DrawRing(center, MathF.Max(0f, innerRadius), outerRadius, 0f, 360f, 0, ToRl(color));
+    }
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Raylib.DrawTriangle(a, b, c, ToRl(color));
+
+    public void DrawConvexPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3)
+            return;
+        fixed (Vector2* p = points)
+            Raylib.DrawTriangleFan(p, points.Length, ToRl(color));
+    }
+
+    public void DrawRectangle(Vector2 position, Vector2 size, Color color)
+    {
+        if (size.X > 0f && size.Y > 0f)
+            Raylib.DrawRectangleV(position, size, ToRl(color));
+    }
+
+    public void DrawRectangleGradient(Vector2 position, Vector2 size, Color top, Color bottom)
+    {
+        if (!(size.X > 0f && size.Y > 0f))
+            return;
+        RlColor t = ToRl(top), b = ToRl(bottom);
+        Vector2 tl = position, tr = position + new Vector2(size.X, 0f), bl = position + new Vector2(0f, size.Y), br = position + size;
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin(DrawMode.Triangles);
+        Vertex(tl, t);
+        Vertex(bl, b);
+        Vertex(br, b);
+        Vertex(tl, t);
+        Vertex(br, b);
+        Vertex(tr, t);
+        Rlgl.End();
+    }
+
+    public void DrawRoundedRectangle(Vector2 position, Vector2 size, float radius, Color color)
+    {
+        if (!(size.X > 0f && size.Y > 0f))
+            return;
+        var shorter = MathF.Min(size.X, size.Y);
+        var roundness = Math.Clamp(radius / (shorter * 0.5f), 0f, 1f);
+        Raylib.DrawRectangleRounded(new Rectangle(position, size), roundness, 0, ToRl(color));
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        if (!(size > 0f) || text.IsEmpty)
+            return;
+        var c = ToRl(color);
+        var spacing = Spacing(size);
+        // Whole pixels keep small text sharp.
+        var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        var start = 0;
+        while (true)
+        {
+            start = NextLine(text, start, out var line);
+            if (!line.IsEmpty)
+            {
+                fixed (byte* p = Utf8(line))
+                    Raylib.DrawTextEx(font, (sbyte*)p, at, size, spacing, c);
+            }
+            if (start >= text.Length)
+                break;
+            at.Y += MathF.Round(size * LineSpacing);
+        }
+    }
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size)
+    {
+        if (!(size > 0f) || text.IsEmpty)
+            return Vector2.Zero;
+        var spacing = Spacing(size);
+        var width = 0f;
+        var lines = 0;
+        var start = 0;
+        while (true)
+        {
+            start = NextLine(text, start, out var line);
+            lines++;
+            if (!line.IsEmpty)
+            {
+                fixed (byte* p = Utf8(line))
+                    width = MathF.Max(width, Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X);
+            }
+            if (start >= text.Length)
+                break;
+        }
+        return new Vector2(width, size + (lines - 1) * MathF.Round(size * LineSpacing));
+    }
+
+    public void PushClip(Vector2 position, Vector2 size)
+    {
+        var x0 = MathF.Floor(position.X);
+        var y0 = MathF.Floor(position.Y);
+        var x1 = MathF.Ceiling(position.X + MathF.Max(0f, size.X));
+        var y1 = MathF.Ceiling(position.Y + MathF.Max(0f, size.Y));
+        if (clips.TryPeek(out var outer))
+        {
+            x0 = MathF.Max(x0, outer.X);
+            y0 = MathF.Max(y0, outer.Y);
+            x1 = MathF.Min(x1, outer.X + outer.Width);
+            y1 = MathF.Min(y1, outer.Y + outer.Height);
+        }
+        var clip = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        clips.Push(clip);
+        Scissor(clip);
+    }
+
+    public void PopClip()
+    {
+        if (!clips.TryPop(out _))
+            return;
+        if (clips.TryPeek(out var outer))
+            Scissor(outer);
+        else
+            Raylib.EndScissorMode();
+    }
+
+    /// <summary>Writes the last shown frame as a PNG file, creating its folder.</summary>
+    public void SaveLastFrame(string path)
+    {
+        if (!hasLastFrame)
+            throw new InvalidOperationException("No frame has been drawn yet.");
+        var image = Raylib.LoadImageFromTexture(lastFrame.Texture);
+        try
+        {
+            // Render textures are stored bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+            var size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png == null || size <= 0)
+                throw new IOException("The frame could not be encoded as PNG.");
+            try
+            {
+                var full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                using var file = File.Create(full);
+                file.Write(new ReadOnlySpan<byte>(png, size));
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Copies the finished frame into a texture (resolving the multisampling) before it is shown.</summary>
+    void KeepCopy()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0)
+            return;
+        if (lastFrame.Texture.Width != w || lastFrame.Texture.Height != h)
+        {
+            if (lastFrame.Id != 0)
+                Raylib.UnloadRenderTexture(lastFrame);
+            lastFrame = Raylib.LoadRenderTexture(w, h);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(NativeMethods.ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(NativeMethods.DrawFramebuffer, lastFrame.Id);
+        NativeMethods.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, NativeMethods.ColorBufferBit);
+        Rlgl.BindFramebuffer(NativeMethods.Framebuffer, 0);
+        hasLastFrame = true;
+    }
+
+    static void Scissor(Rectangle r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+
+    /// <summary>Raylib's bitmap font wants a gap between letters; TrueType advances already include it.</summary>
+    float Spacing(float size) => trueType ? 0f : size / 10f;
+
+    static int NextLine(ReadOnlySpan<char> text, int start, out ReadOnlySpan<char> line)
+    {
+        var rest = text[start..];
+        var nl = rest.IndexOf('\n');
+        line = nl < 0 ? rest : rest[..nl];
+        if (!line.IsEmpty && line[^1] == '\r')
+            line = line[..^1];
+        return nl < 0 ? text.Length : start + nl + 1;
+    }
+
+    /// <summary>The text as null-terminated UTF-8 in a reused buffer.</summary>
+    byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed)
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return utf8;
+    }
+
+    void EnsureFan(int n)
+    {
+        if (fan.Length < n)
+            fan = new Vector2[Math.Max(n, fan.Length * 2)];
+    }
+
+    static void Vertex(Vector2 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    internal static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        if (lastFrame.Id != 0)
+            Raylib.UnloadRenderTexture(lastFrame);
+        lastFrame = default;
+        hasLastFrame = false;
+        if (trueType && font.Texture.Id != 0)
+            Raylib.UnloadFont(font);
+        font = default;
+    }
+}

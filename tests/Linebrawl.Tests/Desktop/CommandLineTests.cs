@@ -1,0 +1,88 @@
+using Linebrawl.Desktop;
+
+namespace Linebrawl.Tests.Desktop;
+
+public class CommandLineTests
+{
+    static LaunchOptions Parse(params string[] args)
+    {
+        Assert.True(CommandLine.TryParse(args, out var options, out var error), error);
+        return options;
+    }
+
+    static string Error(params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.NotEmpty(error);
+        return error;
+    }
+
+    [Fact]
+    public void No_arguments_give_a_plain_windowed_launch()
+    {
+        var o = Parse();
+        Assert.False(o.Help);
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Screenshot);
+        Assert.Equal(1, o.Seed);
+        Assert.Equal((1280, 720), o.WindowSize);
+    }
+
+    [Fact]
+    public void Each_option_sets_its_value_in_either_spelling()
+    {
+        Assert.True(Parse("--help").Help);
+        Assert.True(Parse("--headless").Headless);
+        Assert.Equal(120, Parse("--frames", "120").Frames);
+        Assert.Equal(7, Parse("--frames=7").Frames);
+        Assert.Equal("/tmp/a b.png", Parse("--screenshot", "/tmp/a b.png").Screenshot);
+        Assert.Equal("x=y.png", Parse("--screenshot=x=y.png").Screenshot);
+        Assert.Equal(-42, Parse("--seed", "-42").Seed);
+        Assert.Equal(99, Parse("--seed=99").Seed);
+        Assert.Equal((1000, 800), Parse("--size", "1000x800").WindowSize);
+    }
+
+    [Fact]
+    public void Options_combine_and_a_repeated_one_keeps_its_last_value()
+    {
+        var o = Parse("--frames", "5", "--seed", "3", "--screenshot", "s.png", "--frames", "9");
+        Assert.Equal(9, o.Frames);
+        Assert.Equal(3, o.Seed);
+        Assert.Equal("s.png", o.Screenshot);
+        Assert.Equal(60, Parse("--headless", "--frames", "60").Frames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--bogus=1" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "-h" }, "unknown option '-h'")]
+    [InlineData(new[] { "stray" }, "unexpected argument 'stray'")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value (N)")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value (N)")]
+    [InlineData(new[] { "--frames=" }, "--frames needs a value (N)")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a value (FILE)")]
+    [InlineData(new[] { "--seed" }, "--seed needs a value (N)")]
+    [InlineData(new[] { "--frames", "abc" }, "--frames: 'abc' is not a whole number")]
+    [InlineData(new[] { "--frames", "1.5" }, "--frames: '1.5' is not a whole number")]
+    [InlineData(new[] { "--frames", "0" }, "--frames: 0 is too small (the least is 1)")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames: -3 is too small (the least is 1)")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames: '99999999999' is not a whole number")]
+    [InlineData(new[] { "--seed", "x" }, "--seed: 'x' is not a whole number")]
+    [InlineData(new[] { "--size", "1280" }, "--size: '1280' is not a window size")]
+    [InlineData(new[] { "--size", "10x10" }, "--size: '10x10' is not a window size")]
+    [InlineData(new[] { "--size", "-5x300" }, "--size: '-5x300' is not a window size")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected) =>
+        Assert.StartsWith(expected, Error(args), StringComparison.Ordinal);
+
+    [Fact]
+    public void Usage_lists_every_option_with_its_value()
+    {
+        var usage = CommandLine.Usage();
+        Assert.StartsWith("Usage: linebrawl [options]", usage, StringComparison.Ordinal);
+        foreach (var line in new[] { "--help", "--frames N", "--screenshot FILE", "--headless", "--seed N", "--size WxH" })
+            Assert.Contains("  " + line + " ", usage, StringComparison.Ordinal);
+    }
+}
