@@ -22,6 +22,11 @@ internal static class CommandLine
         Flag("--headless", "run the same loop with no window, drawing or sound, as fast as it goes", o => o.Headless = true),
         Value("--seed", "N", "seed of the game's random numbers (default 1)", (o, v) => o.Seed = WholeNumber(v, int.MinValue)),
         Value("--size", "WxH", "window size at start in pixels (default 1280x720)", (o, v) => o.WindowSize = Size(v)),
+        Flag("--autostart", "go straight into a quick play match", o => o.Autostart = true),
+        Value("--report", "FILE", "at exit, write a JSON report of the match (state and the four stickmen)", (o, v) => o.Report = v),
+        Value("--scenario", "NAME", "put one stickman through a scenario: " + string.Join(", ", StickmanScenario.Names), (o, v) => o.Scenario = ScenarioName(v)),
+        Value("--seconds", "S", "run for S seconds of game time (with --scenario)", (o, v) => o.Seconds = Seconds(v)),
+        Flag("--demo", "open the physics demo instead of the game", o => o.Demo = true),
     ];
 
     static Option Flag(string name, string help, Action<LaunchOptions> apply) => new(name, null, help, (o, _) => apply(o));
@@ -90,6 +95,9 @@ internal static class CommandLine
         error = o switch
         {
             { Headless: true, Screenshot: not null } => "--screenshot needs a window; it cannot be used with --headless",
+            { Scenario: not null, Demo: true } => "--scenario and --demo cannot be used together",
+            { Scenario: not null, Autostart: true } => "--scenario and --autostart cannot be used together",
+            { Headless: true, Scenario: not null, Seconds: null, Frames: null } => "a headless --scenario needs --seconds S (or --frames N)",
             _ => "",
         };
         return error.Length == 0;
@@ -102,7 +110,7 @@ internal static class CommandLine
         var width = options.Max(o => Left(o).Length) + 2;
         foreach (var o in options)
             text.Append("  ").Append(Left(o).PadRight(width)).Append(o.Help).Append('\n');
-        text.Append("\nKeys: F11 toggles fullscreen, Esc quits.\n");
+        text.Append("\nKeys: F11 toggles fullscreen, Esc quits from the menu.\n");
         return text.ToString();
     }
 
@@ -115,6 +123,18 @@ internal static class CommandLine
         if (n < min)
             throw new FormatException($"{n} is too small (the least is {min})");
         return n;
+    }
+
+    static string ScenarioName(string v) =>
+        Array.IndexOf(StickmanScenario.Names, v) >= 0 ? v : throw new FormatException($"'{v}' is not a scenario (one of {string.Join(", ", StickmanScenario.Names)})");
+
+    static float Seconds(string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s))
+            throw new FormatException($"'{v}' is not a number of seconds");
+        if (s <= 0f || s > 24 * 3600f)
+            throw new FormatException($"{v} is out of range (more than 0, at most a day)");
+        return s;
     }
 
     static (int, int) Size(string v)

@@ -22,23 +22,48 @@ internal static class DesktopApp
         return Run(options, backend, new RaylibFrameClock());
     }
 
-    /// <summary>The scene the game starts on; the physics demo will replace the platform demo here.</summary>
-    static void LoadFirstScene(Engine engine)
+    /// <summary>The scene the run starts on: the game, the physics demo or a stickman scenario.</summary>
+    static StickmanScenario? LoadFirstScene(Engine engine, LaunchOptions options)
     {
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        engine.Scenes.Load(DemoScene.Name);
+        GameplayScene.Register(engine.Scenes);
+        if (options.Scenario is { } name)
+        {
+            var scene = engine.Scenes.CreateEmpty("Scenario");
+            _ = scene;
+            ScenarioStage.Build();
+            return new StickmanScenario(name, options.Seed, host: engine);
+        }
+        if (options.Demo)
+        {
+            engine.Scenes.Load(DemoScene.Name);
+            return null;
+        }
+        engine.Scenes.Load(GameplayScene.Name);
+        if (options.Autostart)
+            new GameObject("AutoStart").AddComponent<AutoStart>();
+        return null;
     }
 
     static int Run(LaunchOptions options, IBackend backend, IFrameClock clock)
     {
-        using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed });
+        using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = OpenPreferences(options) });
         engine.Input.WindowToScreen = engine.Render.WindowToScreen;
-        LoadFirstScene(engine);
+        var scenario = LoadFirstScene(engine, options);
 
-        var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = options.Frames };
+        var frames = options.Frames;
+        if (options.Seconds is { } seconds)
+            frames = (int)MathF.Ceiling(seconds * 60f);
+        var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames };
         using (new StopSignals(loop.RequestStop))
             loop.Run();
         Log.Info($"stopped after {loop.FramesRun} frames, {engine.Time.RealTime:0.0} s on the engine clock{(engine.ErrorCount > 0 ? $", {engine.ErrorCount} component errors" : "")}");
+
+        var result = Success;
+        if (options.Report is { } reportPath && !MatchReport.Write(engine, reportPath))
+            result = Failure;
+        if (scenario != null)
+            Console.Out.WriteLine(scenario.Report(scenario.Elapsed).ToJson());
 
         if (options.Screenshot is { } path && backend.Window is { } window)
         {
@@ -53,6 +78,14 @@ internal static class DesktopApp
                 return Failure;
             }
         }
-        return Success;
+        return result;
+    }
+
+    /// <summary>The player's saved data; a headless run of a scenario or a test keeps it in memory only.</summary>
+    static PreferenceStore? OpenPreferences(LaunchOptions options)
+    {
+        if (options.Scenario != null || options.Demo)
+            return null;
+        return null;
     }
 }

@@ -16,6 +16,21 @@ internal sealed class LaunchOptions
 
     public int Seed { get; set; } = 1;
 
+    /// <summary>Go straight into a quick play match.</summary>
+    public bool Autostart { get; set; }
+
+    /// <summary>Where a JSON report of the match is written at exit.</summary>
+    public string? Report { get; set; }
+
+    /// <summary>A stickman scenario to run instead of the game.</summary>
+    public string? Scenario { get; set; }
+
+    /// <summary>Game seconds to run (scenarios); null runs on.</summary>
+    public float? Seconds { get; set; }
+
+    /// <summary>Open the physics demo instead of the game.</summary>
+    public bool Demo { get; set; }
+
     /// <summary>Client size of the window at start, in pixels.</summary>
     public (int Width, int Height) WindowSize { get; set; } = (1280, 720);
 }

@@ -86,6 +86,29 @@ public sealed partial class Game : Component
 
     public CharacterInformation? Player => players[0];
 
+    /// <summary>The state of the match, read from the director's flags and sequences.</summary>
+    public MatchState State
+    {
+        get
+        {
+            if (callingEndGame)
+                return MatchState.Ending;
+            if (ingameUI?.panelPostGame is { ActiveInHierarchy: true })
+                return MatchState.PostGame;
+            if (menuUI?.Panel is { ActiveInHierarchy: true } || Player == null)
+                return MatchState.Menu;
+            if (watchToContinue is { IsShowing: true })
+                return MatchState.ContinueOffer;
+            if (!Player.isAlive)
+                return MatchState.PlayerDown;
+            if (nextGameCoro is { IsDone: false })
+                return MatchState.WaveTransition;
+            if (countCoro is { IsDone: false })
+                return MatchState.Countdown;
+            return allowSpawn ? MatchState.Fighting : MatchState.PreGame;
+        }
+    }
+
     /// <summary>True for the stickman the player's controller drives.</summary>
     public bool IsPlayer(CharacterInformation? c) => c != null && playerController != null && playerController.info == c;
 

@@ -18,22 +18,27 @@ public sealed class DemoSceneTests : IDisposable
     public void Dispose() => engine.Dispose();
 
     [Fact]
-    public void The_boxes_fall_and_settle_on_the_floor_or_on_the_box_below()
+    public void The_boxes_fall_and_settle_and_the_chain_swings_then_hangs_from_its_pin()
     {
-        var boxes = Component.FindObjectsOfType<FallingBox>();
+        var boxes = Component.FindObjectsOfType<BoxRenderer>().Select(b => b.GetComponent<Rigidbody>()!).ToArray();
+        var chain = Component.FindObjectOfType<ChainRenderer>()!;
         Assert.Equal(5, boxes.Length);
-        Assert.All(boxes, b => Assert.False(b.IsResting));
+        var startY = boxes.Select(b => b.Position.Y).ToArray();
+        engine.RunSeconds(1f);
+        Assert.Contains(chain.links, l => l.Velocity.Length() > 0.5f);
+        engine.RunSeconds(11f);
 
-        engine.RunSeconds(5f);
-
-        foreach (var box in boxes)
+        for (var i = 0; i < boxes.Length; i++)
         {
-            var support = box.restsOn?.Top ?? DemoScene.FloorTop;
-            Assert.True(box.IsResting, box.Name);
-            Assert.Equal(support + box.HalfHeight, box.Transform.Position.Y, 3);
-            Assert.Equal(0f, box.velocity);
+            Assert.True(boxes[i].Position.Y < startY[i], "fell");
+            Assert.True(boxes[i].Velocity.Length() < 0.05f, $"{boxes[i].Name} settles");
+            Assert.True(boxes[i].Position.Y > DemoScene.FloorTop, $"{boxes[i].Name} rests on the floor or a box");
         }
-        Assert.Contains(boxes, b => b.restsOn != null);
+        // The links end up hanging under the pin, still joined.
+        var pin = chain.Transform.Position;
+        var last = chain.links[^1];
+        Assert.True(last.Position.Y < pin.Y - 2.5f);
+        Assert.True(MathF.Abs(last.Position.Z - pin.Z) < 0.6f);
     }
 
     [Fact]
