@@ -1,37 +1,342 @@
+using System.Collections.Concurrent;
+
 namespace Linebrawl.Platform;
 
-/// <summary>The key/value preference store (placeholder: in memory only).</summary>
+/// <summary>
+/// The key/value preference store: int, float and string values by key. Reads see every write at
+/// once. A store opened on a file saves the whole map at most <see cref="WriteDelay"/> after a
+/// change, from a background timer that keeps running when a frame stalls, and always on
+/// <see cref="Flush"/> and <see cref="Dispose"/>. A save replaces the file atomically and keeps the
+/// one before as "name.bak", so a crash at any moment leaves the old file or the new one; loading
+/// falls back from the file to the backup to an empty store, and moves a damaged file aside.
+/// </summary>
 public sealed class PreferenceStore : IDisposable
 {
-    readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    /// <summary>
+    /// How long a change may wait in memory before it is saved. Changes within it share one save;
+    /// the rest of the half second a change may take to reach the disk is left for the write itself.
+    /// </summary>
+    public static readonly TimeSpan WriteDelay = TimeSpan.FromSeconds(0.2);
 
-    public static PreferenceStore InMemory() => new();
+    /// <summary>Longest key or string value, in UTF-16 characters (32 MB of text in memory).</summary>
+    public const int MaxTextLength = 16 * 1024 * 1024;
 
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public const string BackupSuffix = ".bak";
 
-    public void SetInt(string key, int value) => values[key] = value;
+    // A failing disk is retried at this pace rather than at every change.
+    static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(2);
 
-    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    // A save this late has not got a thread-pool thread; the next frame does it instead.
+    static readonly TimeSpan OverdueMargin = TimeSpan.FromSeconds(0.15);
 
-    public void SetFloat(string key, float value) => values[key] = value;
+    readonly Lock gate = new(); // the map and the change counters
+    readonly Lock saveGate = new(); // one save at a time, so snapshots reach the disk in order
+    readonly Dictionary<string, PreferenceValue> values;
+    readonly string? path;
+    readonly TimeProvider clock;
+    readonly ITimer? timer;
+    readonly ConcurrentQueue<(LogLevel Level, string Line)> messages = new();
+    long changes;
+    long savedChanges;
+    long dueAt; // clock timestamp the scheduled save is due at
+    bool pending; // a save is scheduled for the changes since the last snapshot
+    bool fileIsGood; // the file at the path is one this store read or wrote: fit to become the backup
+    bool failing;
+    bool disposed;
+    bool closed;
 
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    PreferenceStore(string? path, Dictionary<string, PreferenceValue> values, bool fileIsGood, TimeProvider clock)
+    {
+        this.path = path;
+        this.values = values;
+        this.fileIsGood = fileIsGood;
+        this.clock = clock;
+        if (path != null)
+            timer = clock.CreateTimer(static s => ((PreferenceStore)s!).SaveFromTimer(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+    }
 
-    public void SetString(string key, string value) => values[key] = value;
+    /// <summary>A store that lives in memory only.</summary>
+    public static PreferenceStore InMemory() => new(null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), false, TimeProvider.System);
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    /// <summary>
+    /// Loads the store saved at <paramref name="filePath"/> (its folder is created when missing).
+    /// A file that cannot be read as a preference file is moved aside with a warning, and the
+    /// backup or, failing that, an empty store is used instead; this never throws for bad content.
+    /// </summary>
+    public static PreferenceStore Open(string filePath) => Open(filePath, TimeProvider.System);
 
-    public void DeleteKey(string key) => values.Remove(key);
+    internal static PreferenceStore Open(string filePath, TimeProvider clock)
+    {
+        var full = Path.GetFullPath(filePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Left behind by a save that was cut short; the file it was meant to replace is intact.
+        AtomicFile.TryDelete(full + AtomicFile.TempSuffix);
+        var values = Load(full, out var fileIsGood);
+        return new PreferenceStore(full, values, fileIsGood, clock);
+    }
 
+    /// <summary>The file this store saves to; null for an in-memory store.</summary>
+    public string? FilePath => path;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out var v) ? v.Int : defaultValue;
+
+    public void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out var v) ? v.Float : defaultValue;
+
+    public void SetFloat(string key, float value) => Put(key, PreferenceValue.Of(value));
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceKind.String, out var v) ? v.Text! : defaultValue;
+
+    /// <summary>Keys and values must be valid UTF-16 text of at most <see cref="MaxTextLength"/> characters.</summary>
+    public void SetString(string key, string value)
+    {
+        CheckText(value, nameof(value));
+        Put(key, PreferenceValue.Of(value));
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+            return values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (values.Remove(key))
+                Changed();
+        }
+    }
+
+    /// <summary>
+    /// Called every frame: passes on what the background saves had to say, and saves at once if
+    /// the timer is overdue. The deadline runs on the store's own clock, not on
+    /// <paramref name="realTime"/>, which the engine holds back during a stalled frame.
+    /// </summary>
     public void Tick(double realTime)
     {
+        _ = realTime;
+        bool overdue;
+        lock (gate)
+            overdue = pending && clock.GetElapsedTime(dueAt) > OverdueMargin;
+        if (overdue && saveGate.TryEnter())
+        {
+            try
+            {
+                Save();
+            }
+            finally
+            {
+                saveGate.Exit();
+            }
+        }
+        ReportMessages();
     }
 
+    /// <summary>
+    /// Saves now and returns once the file is on disk (waiting for a background save in progress).
+    /// A failure is logged as a warning; the values stay in memory and are saved later.
+    /// </summary>
     public void Flush()
     {
+        lock (saveGate)
+            Save();
+        ReportMessages();
     }
 
+    /// <summary>Saves what is left and stops the timer. Reads still work afterwards; writes do not.</summary>
     public void Dispose()
     {
+        lock (gate)
+        {
+            if (disposed)
+                return;
+            disposed = true;
+        }
+        timer?.Dispose();
+        lock (saveGate)
+        {
+            Save();
+            closed = true;
+        }
+        ReportMessages();
+    }
+
+    bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (values.TryGetValue(key, out value) && value.Kind == kind)
+                return true;
+        }
+        value = default;
+        return false;
+    }
+
+    void Put(string key, PreferenceValue value)
+    {
+        CheckText(key, nameof(key));
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (values.TryGetValue(key, out var old) && old.SameAs(value))
+                return;
+            values[key] = value;
+            Changed();
+        }
+    }
+
+    // Under gate.
+    void Changed()
+    {
+        changes++;
+        if (timer == null || pending)
+            return;
+        Schedule(WriteDelay);
+    }
+
+    // Under gate.
+    void Schedule(TimeSpan delay)
+    {
+        pending = true;
+        dueAt = clock.GetTimestamp() + (long)(delay.TotalSeconds * clock.TimestampFrequency);
+        timer!.Change(delay, Timeout.InfiniteTimeSpan);
+    }
+
+    static void CheckText(string text, string paramName)
+    {
+        ArgumentNullException.ThrowIfNull(text, paramName);
+        if (text.Length > MaxTextLength)
+            throw new ArgumentException($"A preference key or value is limited to {MaxTextLength} characters; this one has {text.Length}.", paramName);
+        // The file is UTF-8: a lone surrogate has no encoding and would come back as another text.
+        var span = text.AsSpan();
+        var i = span.IndexOfAnyInRange('\uD800', '\uDFFF');
+        while (i >= 0 && i < span.Length)
+        {
+            if (char.IsHighSurrogate(span[i]) && i + 1 < span.Length && char.IsLowSurrogate(span[i + 1]))
+                i += 2;
+            else if (char.IsSurrogate(span[i]))
+                throw new ArgumentException($"A preference key or value must be valid UTF-16 text; a lone surrogate is at index {i}.", paramName);
+            else
+                i++;
+        }
+    }
+
+    void SaveFromTimer()
+    {
+        // On a thread-pool thread: nothing may escape from here.
+        try
+        {
+            lock (saveGate)
+                Save();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            messages.Enqueue((LogLevel.Error, $"Preferences: the background save failed: {e}"));
+        }
+    }
+
+    // Under saveGate.
+    void Save()
+    {
+        KeyValuePair<string, PreferenceValue>[] snapshot;
+        long version;
+        lock (gate)
+        {
+            pending = false;
+            if (path == null || closed || changes == savedChanges)
+                return;
+            snapshot = [.. values];
+            version = changes;
+        }
+        try
+        {
+            var bytes = PreferenceFile.Serialize(snapshot);
+            AtomicFile.Write(path, bytes, fileIsGood ? path + BackupSuffix : null);
+            fileIsGood = true;
+            lock (gate)
+                savedChanges = version;
+            if (failing)
+            {
+                failing = false;
+                messages.Enqueue((LogLevel.Info, $"Preferences: saved to {path} again."));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!failing)
+            {
+                failing = true;
+                messages.Enqueue((LogLevel.Warning, $"Preferences: cannot save to {path} ({e.Message}); the values are kept and saving is retried."));
+            }
+            lock (gate)
+            {
+                if (!pending && !disposed)
+                    Schedule(RetryDelay);
+            }
+        }
+    }
+
+    // Log sinks expect the main thread, so background news waits for a frame, a flush or the end.
+    void ReportMessages()
+    {
+        while (messages.TryDequeue(out var m))
+            Log.Write(m.Level, m.Line);
+    }
+
+    static Dictionary<string, PreferenceValue> Load(string path, out bool fileIsGood)
+    {
+        fileIsGood = false;
+        var main = TryLoad(path, out var mainExisted);
+        if (main != null)
+        {
+            fileIsGood = true;
+            return main;
+        }
+        var backupPath = path + BackupSuffix;
+        var backup = TryLoad(backupPath, out var backupExisted);
+        if (backup != null)
+        {
+            Log.Warning(mainExisted
+                ? $"Preferences: loaded the backup {backupPath} in place of {path}."
+                : $"Preferences: {path} is missing; loaded the backup {backupPath}.");
+            return backup;
+        }
+        if (mainExisted || backupExisted)
+            Log.Warning($"Preferences: neither {path} nor its backup could be loaded; starting from the defaults.");
+        return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+    }
+
+    static Dictionary<string, PreferenceValue>? TryLoad(string path, out bool existed)
+    {
+        existed = File.Exists(path);
+        if (!existed)
+            return null;
+        string reason;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (PreferenceFile.TryParse(bytes, out var values, out reason))
+                return values;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = "cannot be read: " + e.Message;
+        }
+        // Moved aside, never deleted or saved over, so nothing in it is lost; and it never becomes the backup.
+        var aside = AtomicFile.MoveAside(path);
+        Log.Warning(aside != null
+            ? $"Preferences: {path} is damaged ({reason}); moved it to {aside}."
+            : $"Preferences: {path} is damaged ({reason}) and could not be moved aside.");
+        return null;
     }
 }

@@ -1,0 +1,162 @@
+using System.Text;
+using Linebrawl.Platform;
+
+namespace Linebrawl.Tests.Storage;
+
+public sealed class PreferenceRecoveryTests : IDisposable
+{
+    readonly TempFolder folder = new();
+
+    string FilePath => folder.File("prefs.json");
+
+    string BackupPath => FilePath + PreferenceStore.BackupSuffix;
+
+    public void Dispose() => folder.Dispose();
+
+    /// <summary>Saves twice: the backup then holds coins 100, the file coins 200.</summary>
+    (byte[] File, byte[] Backup) SaveTwoGenerations()
+    {
+        using (var store = PreferenceStore.Open(FilePath))
+        {
+            store.SetInt("coins", 100);
+            store.SetString("name", "first \"generation\" ✓");
+            store.SetFloat("scale", 0.35f);
+            store.Flush();
+            store.SetInt("coins", 200);
+            store.SetString("name", "second");
+        }
+        return (File.ReadAllBytes(FilePath), File.ReadAllBytes(BackupPath));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFileCutShortAtAnyByteLoadsTheBackupOrTheDefaults(bool withBackup)
+    {
+        var (whole, backup) = SaveTwoGenerations();
+        for (var length = 0; length < whole.Length; length++)
+        {
+            foreach (var f in Directory.GetFiles(folder.Path))
+                File.Delete(f);
+            var cut = whole[..length];
+            File.WriteAllBytes(FilePath, cut);
+            if (withBackup)
+                File.WriteAllBytes(BackupPath, backup);
+
+            using var log = new ThreadLogCapture();
+            using var store = PreferenceStore.Open(FilePath);
+
+            if (PreferenceFile.TryParse(cut, out _, out _))
+            {
+                // Only the final newline was cut: the file is still whole.
+                Assert.Equal(200, store.GetInt("coins"));
+                continue;
+            }
+            Assert.Equal(withBackup ? 100 : 0, store.GetInt("coins"));
+            Assert.Equal(withBackup ? 0.35f : 1f, store.GetFloat("scale", 1f));
+            Assert.Equal(cut, File.ReadAllBytes(FilePath + ".corrupt"));
+            Assert.False(File.Exists(FilePath));
+            Assert.Contains(log.Warnings, w => w.Contains(FilePath + ".corrupt", StringComparison.Ordinal));
+            if (withBackup)
+                Assert.Equal(backup, File.ReadAllBytes(BackupPath));
+        }
+    }
+
+    public static TheoryData<string, byte[]> Garbage()
+    {
+        var random = new Random(11);
+        var noise = new byte[4096];
+        random.NextBytes(noise);
+        static byte[] Text(string s) => Encoding.UTF8.GetBytes(s);
+        return new TheoryData<string, byte[]>
+        {
+            { "random bytes", noise },
+            { "zeros", new byte[512] },
+            { "not utf-8", [0xFF, 0xFE, 0x7B, 0x00, 0x7D, 0x00] },
+            { "null", Text("null") },
+            { "an array", Text("[1, 2, 3]") },
+            { "no format", Text("{\"int\": {\"coins\": 5}}") },
+            { "a later format", Text("{\"format\": 2, \"int\": {\"coins\": 5}}") },
+            { "an int that is text", Text("{\"format\": 1, \"int\": {\"coins\": \"5\"}}") },
+            { "an int with a fraction", Text("{\"format\": 1, \"int\": {\"coins\": 5.5}}") },
+            { "an int too large", Text("{\"format\": 1, \"int\": {\"coins\": 4294967296}}") },
+            { "float bits that are not hex", Text("{\"format\": 1, \"float\": {\"scale\": \"7FC0000G\"}}") },
+            { "a string that is a number", Text("{\"format\": 1, \"string\": {\"name\": 5}}") },
+            { "an escaped lone surrogate", Text("{\"format\": 1, \"string\": {\"name\": \"\\uD800\"}}") },
+            { "a section that is a list", Text("{\"format\": 1, \"int\": []}") },
+            { "two documents", Text("{\"format\": 1}{\"format\": 1}") },
+            { "deep nesting", Text("{\"format\": 1, \"x\": " + new string('[', 5000) + new string(']', 5000) + "}") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Garbage))]
+    public void GarbageLoadsTheBackupAndIsKeptAside(string what, byte[] garbage)
+    {
+        _ = what;
+        SaveTwoGenerations();
+        File.WriteAllBytes(FilePath, garbage);
+
+        using (var log = new ThreadLogCapture())
+        using (var store = PreferenceStore.Open(FilePath))
+        {
+            Assert.Equal(100, store.GetInt("coins"));
+            Assert.Single(log.Warnings, w => w.Contains("damaged", StringComparison.Ordinal));
+        }
+        Assert.Equal(garbage, File.ReadAllBytes(FilePath + ".corrupt"));
+
+        // With the backup damaged too, the store starts empty.
+        File.WriteAllBytes(BackupPath, garbage);
+        using (var store = PreferenceStore.Open(FilePath))
+            Assert.False(store.HasKey("coins"));
+        Assert.Equal(garbage, File.ReadAllBytes(BackupPath + ".corrupt"));
+    }
+
+    [Fact]
+    public void EarlierDamagedFilesAreNeverOverwritten()
+    {
+        File.WriteAllText(FilePath, "first");
+        PreferenceStore.Open(FilePath).Dispose();
+        File.WriteAllText(FilePath, "second");
+        PreferenceStore.Open(FilePath).Dispose();
+        File.WriteAllText(FilePath, "third");
+        PreferenceStore.Open(FilePath).Dispose();
+
+        Assert.Equal("first", File.ReadAllText(FilePath + ".corrupt"));
+        Assert.Equal("second", File.ReadAllText(FilePath + ".1.corrupt"));
+        Assert.Equal("third", File.ReadAllText(FilePath + ".2.corrupt"));
+    }
+
+    [Fact]
+    public void ADamagedFileNeverBecomesTheBackup()
+    {
+        var (_, backup) = SaveTwoGenerations();
+        File.WriteAllText(FilePath, "{\"format\": 1, \"int\": {\"coins\": ");
+
+        using var store = PreferenceStore.Open(FilePath);
+        Assert.Equal(100, store.GetInt("coins"));
+        store.SetInt("coins", 300);
+        store.Flush();
+        Assert.Equal(backup, File.ReadAllBytes(BackupPath));
+        store.SetInt("coins", 400);
+        store.Flush();
+
+        Assert.Equal(400, PreferenceStoreTests.ReadFile(FilePath).GetInt("coins"));
+        Assert.Equal(300, PreferenceStoreTests.ReadFile(BackupPath).GetInt("coins"));
+    }
+
+    [Fact]
+    public void AMissingFileLoadsTheBackupAndHandEditsAreRead()
+    {
+        SaveTwoGenerations();
+        File.Delete(FilePath);
+        using (var store = PreferenceStore.Open(FilePath))
+            Assert.Equal(100, store.GetInt("coins"));
+
+        // A byte order mark, other spacing and sections a later version may add are all fine.
+        File.WriteAllText(FilePath, "{\"later\":{\"x\":[1]},\"string\":{\"name\":\"edited\"},\"format\":1}", new UTF8Encoding(true));
+        using var edited = PreferenceStore.Open(FilePath);
+        Assert.Equal("edited", edited.GetString("name"));
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+    }
+}

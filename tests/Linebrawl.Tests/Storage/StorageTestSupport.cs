@@ -1,0 +1,136 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl.Tests.Storage;
+
+/// <summary>A fresh folder under the system temp folder, removed afterwards.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "linebrawl-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>Log lines written on the thread that made the capture (tests run in parallel).</summary>
+internal sealed class ThreadLogCapture : IDisposable
+{
+    readonly int thread = Environment.CurrentManagedThreadId;
+    readonly List<(LogLevel Level, string Line)> lines = [];
+
+    public ThreadLogCapture() => Log.AddSink(Write);
+
+    public IReadOnlyList<string> Warnings => Of(LogLevel.Warning);
+
+    public IReadOnlyList<string> Infos => Of(LogLevel.Info);
+
+    public IReadOnlyList<string> All
+    {
+        get
+        {
+            lock (lines)
+                return lines.Select(l => l.Line).ToList();
+        }
+    }
+
+    IReadOnlyList<string> Of(LogLevel level)
+    {
+        lock (lines)
+            return lines.Where(l => l.Level == level).Select(l => l.Line).ToList();
+    }
+
+    void Write(LogLevel level, string line)
+    {
+        if (Environment.CurrentManagedThreadId != thread)
+            return;
+        lock (lines)
+            lines.Add((level, line));
+    }
+
+    public void Dispose() => Log.RemoveSink(Write);
+}
+
+/// <summary>
+/// A clock that moves only when told; due timers fire inside <see cref="Advance"/>, unless told to
+/// hold them, the way a thread pool with no free thread would.
+/// </summary>
+internal sealed class ManualClock : TimeProvider
+{
+    readonly List<Timer> timers = [];
+    long now;
+
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+    public override long GetTimestamp() => Interlocked.Read(ref now);
+
+    public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+    {
+        var timer = new Timer(this, callback, state);
+        timer.Change(dueTime, period);
+        lock (timers)
+            timers.Add(timer);
+        return timer;
+    }
+
+    public void Advance(TimeSpan by, bool fireTimers = true)
+    {
+        var end = now + by.Ticks;
+        while (fireTimers)
+        {
+            Timer? next = null;
+            lock (timers)
+            {
+                foreach (var t in timers)
+                {
+                    if (t.Due is { } due && due <= end && (next == null || due < next.Due))
+                        next = t;
+                }
+            }
+            if (next == null)
+                break;
+            Interlocked.Exchange(ref now, next.Due!.Value);
+            next.Fire();
+        }
+        Interlocked.Exchange(ref now, end);
+    }
+
+    sealed class Timer(ManualClock clock, TimerCallback callback, object? state) : ITimer
+    {
+        public long? Due { get; private set; }
+
+        public bool Change(TimeSpan dueTime, TimeSpan period)
+        {
+            Due = dueTime == Timeout.InfiniteTimeSpan ? null : clock.GetTimestamp() + dueTime.Ticks;
+            return true;
+        }
+
+        public void Fire()
+        {
+            Due = null;
+            callback(state);
+        }
+
+        public void Dispose() => Due = null;
+
+        public ValueTask DisposeAsync()
+        {
+            Dispose();
+            return ValueTask.CompletedTask;
+        }
+    }
+}
