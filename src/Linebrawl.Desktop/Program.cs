@@ -21,7 +21,7 @@ public static class Program
             return DesktopApp.Success;
         }
 
-        using var logs = LogSinks.Start(StateFolder.Resolve(), Console.Error);
+        using var logs = LogSinks.Start(new AppFolders(GameInfo.FolderName).State, Console.Error);
         try
         {
             return DesktopApp.Run(options);

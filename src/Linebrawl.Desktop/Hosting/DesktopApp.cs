@@ -81,11 +81,13 @@ internal static class DesktopApp
         return result;
     }
 
-    /// <summary>The player's saved data; a headless run of a scenario or a test keeps it in memory only.</summary>
+    /// <summary>The player's saved data in the data folder; scenarios and the demo keep theirs in memory only.</summary>
     static PreferenceStore? OpenPreferences(LaunchOptions options)
     {
         if (options.Scenario != null || options.Demo)
             return null;
-        return null;
+        var path = Path.Combine(new AppFolders(GameInfo.FolderName).PersistentData, "prefs.json");
+        Log.Info($"saved data: {path}");
+        return PreferenceStore.Open(path);
     }
 }

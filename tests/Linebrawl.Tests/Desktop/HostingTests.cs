@@ -5,18 +5,6 @@ namespace Linebrawl.Tests.Desktop;
 
 public class HostingTests
 {
-    [Theory]
-    [InlineData("/games/lb", "/xdg", "/games/lb/state")]
-    [InlineData(null, "/xdg/state", "/xdg/state/linebrawl")]
-    [InlineData("", "/xdg/state", "/xdg/state/linebrawl")]
-    [InlineData(null, "relative/state", "/home/u/.local/state/linebrawl")]
-    [InlineData(null, null, "/home/u/.local/state/linebrawl")]
-    public void The_state_folder_follows_LINEBRAWL_HOME_then_XDG_then_home(string? linebrawlHome, string? xdg, string expected)
-    {
-        var env = new Dictionary<string, string?> { ["LINEBRAWL_HOME"] = linebrawlHome, ["XDG_STATE_HOME"] = xdg };
-        Assert.Equal(expected, StateFolder.Resolve(k => env.GetValueOrDefault(k), "/home/u"));
-    }
-
     [Fact]
     public void Log_lines_go_to_the_console_and_to_the_file_and_the_last_run_is_kept()
     {
