@@ -18,7 +18,8 @@ public static class StickmanBody
 
     /// <summary>
     /// One body part: a capsule from <paramref name="Top"/> to <paramref name="Bottom"/> (or a ball
-    /// at Top), its mass, and the hinge to its parent part at <paramref name="Pivot"/> with limits.
+    /// at Top), its mass, and the hinge to its parent part at <paramref name="Pivot"/> with limits
+    /// and a servo that holds the authored pose with at most <paramref name="Servo"/> torque.
     /// </summary>
     public sealed record Part(
         string Name,
@@ -31,8 +32,8 @@ public static class StickmanBody
         Vector3 Pivot,
         float Lower,
         float Upper,
-        float Spring = 0f,
-        float Damper = 0f);
+        float Servo = 0f,
+        float ServoGain = 10f);
 
     public const string Hip = "Hip";
     public const string Torso = "Torso";
@@ -48,24 +49,24 @@ public static class StickmanBody
     public const string RightLeg = "RightLeg";
     public const string RightKnee = "RightKnee";
 
-    static Vector3 Y(float y) => new(0f, y, 0f);
+    static Vector3 P(float z, float y) => new(0f, y, z);
 
-    /// <summary>The parts in tree order (a parent before its children).</summary>
+    /// <summary>The parts in tree order (a parent before its children). The left side is the front one.</summary>
     public static readonly Part[] Parts =
     [
-        new(Hip, Shape.Capsule, Y(1.44f), Y(1.16f), 0.11f, 2.0f, null, default, 0f, 0f),
-        new(Torso, Shape.Capsule, Y(2.06f), Y(1.46f), 0.12f, 2.4f, Hip, Y(1.45f), -30f, 30f),
-        new(Head, Shape.Ball, Y(2.33f), Y(2.33f), 0.24f, 1.0f, Torso, Y(2.1f), -35f, 35f),
-        new(LeftArm, Shape.Capsule, Y(2.0f), Y(1.6f), 0.07f, 0.6f, Torso, Y(2.0f), -180f, 180f),
-        new(LeftElbow, Shape.Capsule, Y(1.58f), Y(1.22f), 0.065f, 0.5f, LeftArm, Y(1.59f), -150f, 0f),
-        new(LeftHand, Shape.Ball, Y(1.14f), Y(1.14f), 0.09f, 0.3f, LeftElbow, Y(1.19f), -40f, 40f),
-        new(RightArm, Shape.Capsule, Y(2.0f), Y(1.6f), 0.07f, 0.6f, Torso, Y(2.0f), -180f, 180f),
-        new(RightElbow, Shape.Capsule, Y(1.58f), Y(1.22f), 0.065f, 0.5f, RightArm, Y(1.59f), -150f, 0f),
-        new(RightHand, Shape.Ball, Y(1.14f), Y(1.14f), 0.09f, 0.3f, RightElbow, Y(1.19f), -40f, 40f),
-        new(LeftLeg, Shape.Capsule, Y(1.14f), Y(0.64f), 0.085f, 1.2f, Hip, Y(1.17f), -110f, 45f),
-        new(LeftKnee, Shape.Capsule, Y(0.6f), Y(0.08f), 0.08f, 1.0f, LeftLeg, Y(0.62f), 0f, 140f),
-        new(RightLeg, Shape.Capsule, Y(1.14f), Y(0.64f), 0.085f, 1.2f, Hip, Y(1.17f), -110f, 45f),
-        new(RightKnee, Shape.Capsule, Y(0.6f), Y(0.08f), 0.08f, 1.0f, RightLeg, Y(0.62f), 0f, 140f),
+        new(Hip, Shape.Capsule, P(0f, 1.44f), P(0f, 1.18f), 0.11f, 2.0f, null, default, 0f, 0f),
+        new(Torso, Shape.Capsule, P(0.02f, 2.06f), P(0f, 1.46f), 0.12f, 2.4f, Hip, P(0f, 1.45f), -30f, 30f, Servo: 60f),
+        new(Head, Shape.Ball, P(0.04f, 2.33f), P(0.04f, 2.33f), 0.24f, 1.0f, Torso, P(0.03f, 2.1f), -35f, 35f, Servo: 40f),
+        new(LeftArm, Shape.Capsule, P(0.03f, 2.0f), P(0.1f, 1.6f), 0.07f, 0.6f, Torso, P(0.03f, 2.0f), -180f, 180f, Servo: 6f),
+        new(LeftElbow, Shape.Capsule, P(0.1f, 1.58f), P(0.24f, 1.25f), 0.065f, 0.5f, LeftArm, P(0.1f, 1.59f), -150f, 0f, Servo: 3f),
+        new(LeftHand, Shape.Ball, P(0.27f, 1.18f), P(0.27f, 1.18f), 0.09f, 0.3f, LeftElbow, P(0.25f, 1.22f), -40f, 40f),
+        new(RightArm, Shape.Capsule, P(0.01f, 2.0f), P(-0.06f, 1.6f), 0.07f, 0.6f, Torso, P(0.01f, 2.0f), -180f, 180f, Servo: 6f),
+        new(RightElbow, Shape.Capsule, P(-0.06f, 1.58f), P(0.04f, 1.24f), 0.065f, 0.5f, RightArm, P(-0.06f, 1.59f), -150f, 0f, Servo: 3f),
+        new(RightHand, Shape.Ball, P(0.06f, 1.17f), P(0.06f, 1.17f), 0.09f, 0.3f, RightElbow, P(0.05f, 1.21f), -40f, 40f),
+        new(LeftLeg, Shape.Capsule, P(0.03f, 1.14f), P(0.12f, 0.64f), 0.085f, 1.2f, Hip, P(0.02f, 1.17f), -45f, 40f, Servo: 12f),
+        new(LeftKnee, Shape.Capsule, P(0.12f, 0.6f), P(0.1f, 0.08f), 0.08f, 1.0f, LeftLeg, P(0.12f, 0.62f), 0f, 140f, Servo: 8f),
+        new(RightLeg, Shape.Capsule, P(-0.03f, 1.14f), P(-0.1f, 0.64f), 0.085f, 1.2f, Hip, P(-0.02f, 1.17f), -45f, 40f, Servo: 12f),
+        new(RightKnee, Shape.Capsule, P(-0.1f, 0.6f), P(-0.14f, 0.08f), 0.08f, 1.0f, RightLeg, P(-0.1f, 0.62f), 0f, 140f, Servo: 8f),
     ];
 
     /// <summary>The body's lines, drawn in this order (later lines over earlier ones): chains of part points.</summary>
@@ -83,20 +84,22 @@ public static class StickmanBody
     {
         public const float LineWidth = 0.17f;
         public const float HeadDiameter = 0.56f;
-        public const float Drag = 0.1f;
-        public const float AngularDrag = 1.5f;
-        public const float Friction = 0.8f;
+        public const float Drag = 3f;
+        public const float AngularDrag = 2f;
+        public const float Friction = 0.7f;
 
-        public static readonly AnimationCurve StandForceCurve = AnimationCurve.Linear(0f, 0f, 3f, 0f);
+        /// <summary>Upward push on the torso by head-to-ground distance (per physics step, times the step length).</summary>
+        public static readonly AnimationCurve StandForceCurve = AnimationCurve.Smooth(
+            (0f, 16000f), (1.2f, 14000f), (2.0f, 11500f), (2.2f, 8800f), (2.33f, 6700f), (2.45f, 2500f), (2.6f, 0f));
         public const float StandForceMultiplier = 1f;
-        public const float GravityForceMultiplier = 1f;
-        public const float BalanceForce = 1f;
+        public const float GravityForceMultiplier = 2000f;
+        public const float BalanceForce = 0.2f;
         public const float RotationForce = 1f;
-        public const float StepTorque = 0f;
-        public const float StepForce = 0f;
-        public const float WalkForce = 0f;
-        public const float JumpForce = 0f;
-        public static readonly Vector3 KneeForce = Vector3.Zero;
+        public const float StepTorque = 40000f;
+        public const float StepForce = 500f;
+        public const float WalkForce = 850f;
+        public const float JumpForce = 13f;
+        public static readonly Vector3 KneeForce = new(0f, -25f, 0f);
         public const float PunchForce = 0f;
 
         /// <summary>Knock-back of a punch: the fist's force multiplier (force = aim × multiplier × 15 × 75, half of it as an impulse).</summary>

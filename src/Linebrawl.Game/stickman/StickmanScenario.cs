@@ -42,10 +42,13 @@ public sealed class StickmanScenario
     float standingHip = float.NaN;
     float standingHead = float.NaN;
     float maxHip = float.MinValue;
+    float maxHipBeforeAirJump = float.MinValue;
     bool jumped;
     bool airJumped;
     float turnStarted = -1f;
     bool hit;
+    float lastSide = 1f;
+    int strides;
 
     public StickmanScenario(string name, int seed = 1, int outfitId = 0, Color? color = null, Engine? host = null)
     {
@@ -173,7 +176,7 @@ public sealed class StickmanScenario
                     hit = true;
                     uprightSince = -1f;
                     TimeToUpright = null;
-                    var torso = Stickman.characterMovement!.rigsToDown[0];
+                    var torso = Stickman.GetComponent<CharacterFighting>()!.torso!;
                     torso.AddForce(new Vector3(0f, 0f, -1f) * StickmanBody.Tuning.PunchKnockbackImpulse, ForceMode.Impulse);
                 }
                 break;
@@ -182,6 +185,11 @@ public sealed class StickmanScenario
 
     void Walk(CharacterMovement movement, CharacterStep stepper, float direction)
     {
+        if (stepper.side != lastSide)
+        {
+            lastSide = stepper.side;
+            strides++;
+        }
         stepper.PlayRunAnimation();
         movement.Move(direction);
         if (sinceStart > SettleTime + 0.5f)
@@ -239,6 +247,8 @@ public sealed class StickmanScenario
             if (Name is "stand" or "recover" or "jump" or "crouch")
                 ZDrift = MathF.Max(ZDrift, MathF.Abs(Main.Position.Z - z0));
             maxHip = MathF.Max(maxHip, Main.Position.Y);
+            if (!airJumped)
+                maxHipBeforeAirJump = MathF.Max(maxHipBeforeAirJump, Main.Position.Y);
         }
     }
 
@@ -264,14 +274,19 @@ public sealed class StickmanScenario
             ZDrift,
             speedMedian,
             float.IsNaN(TurnTime) ? null : TurnTime,
+            Name == "jump" && !float.IsNaN(standingHip) ? maxHipBeforeAirJump - standingHip : 0f,
             Name == "jump" && !float.IsNaN(standingHip) ? maxHip - standingHip : 0f,
             crouchDrop,
             MaxPartSpeed,
-            NonFinite);
+            NonFinite,
+            strides);
     }
 }
 
-/// <summary>What a scenario run measured. Heights in world units, times in seconds.</summary>
+/// <summary>
+/// What a scenario run measured. Heights in world units, times in seconds. In the jump scenario
+/// <c>jumpRise</c> is the ground jump's peak above standing and <c>airJumpRise</c> the peak with the air jump.
+/// </summary>
 public sealed record ScenarioReport(
     string scenario,
     float seconds,
@@ -282,9 +297,11 @@ public sealed record ScenarioReport(
     float speedMedian,
     float? turnTime,
     float jumpRise,
+    float airJumpRise,
     float crouchDrop,
     float maxPartSpeed,
-    int nonFinite)
+    int nonFinite,
+    int strides)
 {
     public string ToJson() => JsonSerializer.Serialize(this, ScenarioJson.Options);
 

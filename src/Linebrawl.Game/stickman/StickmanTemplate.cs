@@ -39,11 +39,8 @@ public static class StickmanTemplate
                 hinge.UseLimits = part.Upper - part.Lower < 359f;
                 hinge.LowerAngle = part.Lower;
                 hinge.UpperAngle = part.Upper;
-                if (part.Spring > 0f)
-                {
-                    hinge.UseSpring = true;
-                    hinge.Spring = new JointSpring(part.Spring, part.Damper);
-                }
+                hinge.ServoMaxTorque = part.Servo;
+                hinge.ServoGain = part.ServoGain;
                 hinges[part.Name] = hinge;
             }
         }
@@ -97,7 +94,7 @@ public static class StickmanTemplate
             R(name).GameObject.AddComponent<CharacterPunch>().aimHelper = aim;
 
         standing.info = info;
-        standing.rigToLift = R(StickmanBody.Torso);
+        standing.rigToLift = R(StickmanBody.Head);
         standing.standForceCurve = StickmanBody.Tuning.StandForceCurve;
         standing.standForceMultiplier = StickmanBody.Tuning.StandForceMultiplier;
         standing.gravityForceMultiplayer = StickmanBody.Tuning.GravityForceMultiplier;
@@ -130,7 +127,7 @@ public static class StickmanTemplate
         movement.info = info;
         movement.standing = standing;
         movement.rigsToMove = R(StickmanBody.Hip);
-        movement.rigsToDown = [R(StickmanBody.Torso), R(StickmanBody.Hip)];
+        movement.rigsToDown = [R(StickmanBody.LeftLeg), R(StickmanBody.RightLeg)];
         movement.forceMultiplier = StickmanBody.Tuning.WalkForce;
         movement.jumpForceMultiplier = StickmanBody.Tuning.JumpForce;
 

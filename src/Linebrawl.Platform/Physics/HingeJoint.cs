@@ -10,7 +10,8 @@ namespace Linebrawl.Platform;
 /// this body's turn relative to the connected body since the joint was made, in degrees, in the
 /// body's own sense (it does not change sign when the fighter faces the other way).
 /// With a <see cref="LimitSpring"/> of zero the limits are hard; with a positive spring they are
-/// soft: past a limit a spring pulls back (a loose knee).
+/// soft: past a limit the joint pulls back with up to spring × excess (degrees) + damper × speed
+/// of torque — a loose knee with a small spring, a firm one with a big spring.
 /// </summary>
 public sealed class HingeJoint : Joint
 {
@@ -54,6 +55,20 @@ public sealed class HingeJoint : Joint
 
     public bool UseSpring { get; set; }
 
+    /// <summary>
+    /// A servo that turns the joint towards <see cref="ServoTarget"/> (degrees) at
+    /// <see cref="ServoGain"/> × the error per second, with at most <see cref="ServoMaxTorque"/>.
+    /// Solved with the joint, so it stays stable however stiff it is; 0 torque switches it off.
+    /// </summary>
+    public float ServoMaxTorque { get; set; }
+
+    public float ServoGain { get; set; } = 10f;
+
+    public float ServoTarget { get; set; }
+
+    /// <summary>How fast a soft limit pulls back, per second per unit of excess.</summary>
+    public const float SoftLimitGain = 20f;
+
     /// <summary>An angular spring towards <see cref="JointSpring.TargetPosition"/> (degrees).</summary>
     public JointSpring Spring { get; set; }
 
@@ -90,27 +105,40 @@ public sealed class HingeJoint : Joint
             limitsApplied = true;
         }
 
-        var softLimits = useLimits && LimitSpring.Spring > 0f;
-        if (!softLimits && !UseSpring)
-            return;
-        var angle = Angle;
-        var speed = Velocity;
-        var torque = 0f;
-        if (softLimits)
+        // The joint's motor serves both the servo and soft limits: solved with the joint, it stays
+        // stable at any stiffness. Past a soft limit the limit wins.
+        var soft = useLimits && LimitSpring.Spring > 0f;
+        var now = Angle;
+        var excess = !soft ? 0f : now < lowerAngle ? lowerAngle - now : now > upperAngle ? upperAngle - now : 0f;
+        if (excess != 0f)
         {
-            var excess = angle < lowerAngle ? lowerAngle - angle : angle > upperAngle ? upperAngle - angle : 0f;
-            if (excess != 0f)
-                torque += SpringTorque(LimitSpring.Spring, LimitSpring.Damper, excess, speed, r, dt);
+            r.MotorEnabled = true;
+            r.MaxMotorTorque = LimitSpring.Spring * MathF.Abs(excess) + LimitSpring.Damper * MathF.Abs(Velocity);
+            r.MotorSpeed = SoftLimitGain * excess * Mathf.Deg2Rad * Sign;
         }
-        if (UseSpring)
-            torque += SpringTorque(Spring.Spring, Spring.Damper, Spring.TargetPosition - angle, speed, r, dt);
+        else if (ServoMaxTorque > 0f)
+        {
+            var error = (ServoTarget - now) * Mathf.Deg2Rad;
+            r.MotorEnabled = true;
+            r.MaxMotorTorque = ServoMaxTorque;
+            r.MotorSpeed = ServoGain * error * Sign;
+        }
+        else if (r.MotorEnabled)
+        {
+            r.MotorEnabled = false;
+        }
+
+        if (!UseSpring)
+            return;
+        var angle = now;
+        var speed = Velocity;
+        var torque = SpringTorque(Spring.Spring, Spring.Damper, Spring.TargetPosition - angle, speed, r, dt);
         if (torque == 0f || !float.IsFinite(torque))
             return;
         var t = new System.Numerics.Vector3(torque * Sign, 0f, 0f);
         (r.BodyB.Tag as Rigidbody)?.AddTorque(t);
         (r.BodyA.Tag as Rigidbody)?.AddTorque(-t);
     }
-
     /// <summary>
     /// Spring torque with its stiffness and damping capped to what an explicit step keeps stable
     /// for the joined inertias, so a stiff spring never blows the bodies apart.

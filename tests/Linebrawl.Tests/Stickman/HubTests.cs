@@ -51,7 +51,7 @@ public class HubTests
         stage.Frames(2);
         Assert.True(s.freeze);
         Assert.All(s.rigidbodies, rb => Assert.True(rb.IsKinematic));
-        var torso = s.characterMovement!.rigsToDown[0].Position;
+        var torso = s.GetComponent<CharacterFighting>()!.torso!.Position;
         var hit = stage.Engine.Physics.Raycast(torso + new Vector3(0f, 0f, 5f), -Vector3.UnitZ, 10f, out var h);
         Assert.Equal(blocks, hit && h.Collider.GetComponentInParent<CharacterInformation>() == s);
         s.DeFreeze();
