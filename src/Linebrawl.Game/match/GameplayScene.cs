@@ -95,7 +95,8 @@ public static class GameplayScene
         var continueOffer = Ui.Node(ui, "Continue").AddComponent<WatchVideoContinue>();
         continueOffer.Panel = Ui.Screen(continueOffer.Transform, "Panel");
         game.watchToContinue = continueOffer;
-        game.playerController = Ui.Node(ui, "Controls").AddComponent<Controller>();
+        game.playerController = ControlsHud.Build(ui, game);
+        PausePanel.Build(ui, game);
         game.fakeLoader = FakeLoaderUI.Build(ui);
 
         gameObject.SetActive(true);

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl;
+
+/// <summary>
+/// Pauses a running match: Esc (or the pad's Start) and losing the window focus open a small
+/// panel with Resume and Menu; Esc again resumes. Only during a match: not on the menu, not on
+/// the result panel, not while the continue offer or the end of the match is showing.
+/// </summary>
+public sealed class PausePanel : GameUI
+{
+    public Game? game;
+    bool paused;
+    float resumeScale = 1f;
+    bool controlBefore;
+
+    /// <summary>The pause panel of the running engine's scene, or null.</summary>
+    public static PausePanel? instance => Engine.CurrentOrNull?.Singletons.Get<PausePanel>();
+
+    /// <summary>
+    /// True when the game uses Esc itself (a match or its result is on screen, or the game is
+    /// paused), so a desktop host should quit on Esc only while this is false (the menu screens).
+    /// Read it after the frame in which Esc went down.
+    /// </summary>
+    public static bool HandlesEscape => instance is { } p && p.UsesEscape;
+
+    public bool IsPaused => paused;
+
+    public bool UsesEscape => paused || (game?.ingameUI?.Panel is { ActiveInHierarchy: true });
+
+    /// <summary>A fight, its countdown or a wave change is running and nothing else has the screen.</summary>
+    public bool CanPause
+    {
+        get
+        {
+            if (paused || game == null || !(Time.TimeScale > 0f))
+                return false;
+            if (game.ingameUI?.panelInplay is not { ActiveInHierarchy: true } || game.callingEndGame)
+                return false;
+            return game.watchToContinue?.Panel is not { ActiveInHierarchy: true };
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Engine.Singletons.Set(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Engine.CurrentOrNull?.Singletons.Clear(this);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var input = Engine.Input;
+        var toggle = input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.Start);
+        if (paused)
+        {
+            if (toggle)
+                Resume();
+        }
+        else if (toggle || input.FocusLost)
+        {
+            Pause();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        // A real-time sequence (the wave change's slow motion) may set the scale under the pause:
+        // keep the pause and remember what it asked for.
+        if (paused && Time.TimeScale > 0f)
+        {
+            resumeScale = Time.TimeScale;
+            game?.PauseGame();
+        }
+    }
+
+    public void Pause()
+    {
+        if (!CanPause)
+            return;
+        resumeScale = Time.TimeScale;
+        controlBefore = game!.playerController?.canControl ?? false;
+        paused = true;
+        game.PauseGame();
+        Show();
+    }
+
+    /// <summary>
+    /// Back to the match: the in-match scale while a fight runs, otherwise the scale the paused
+    /// moment had (1 in a countdown, the slow motion of a wave change).
+    /// </summary>
+    public void Resume()
+    {
+        if (!paused)
+            return;
+        paused = false;
+        Hide();
+        if (game == null)
+            return;
+        game.ResumeGame();
+        if (game.allowSpawn && !game.callingEndGame)
+            game.TimePlayGame();
+        else if (resumeScale > 0f && resumeScale != 1f)
+            Time.TimeScale = resumeScale;
+        // ResumeGame gives control back; a countdown that was paused still holds it back.
+        if (game.playerController != null && !controlBefore)
+            game.playerController.canControl = false;
+    }
+
+    public void ToMenu()
+    {
+        if (!paused)
+            return;
+        paused = false;
+        Hide();
+        if (game == null)
+            return;
+        game.ResumeGame();
+        game.LoadMenu(false);
+    }
+
+    public static PausePanel Build(Transform uiRoot, Game game)
+    {
+        var host = Ui.Node(uiRoot, "Pause");
+        var ui = host.AddComponent<PausePanel>();
+        ui.game = game;
+        var panel = Ui.Screen(host.Transform, "Panel");
+        ui.Panel = panel;
+        // The dim takes every touch, so nothing of the match below reacts while paused.
+        var dim = Ui.Box(panel.Transform, "Dim", Vector2.Zero, new Vector2(DrawContext.VirtualWidth, DrawContext.VirtualHeight), new Color(0f, 0f, 0f, 0.5f), 0f, 500);
+        dim.RaycastTarget = true;
+        Ui.Box(panel.Transform, "Card", Vector2.Zero, new Vector2(440f, 330f), Ui.Shade, 28f, 501);
+        Ui.Label(panel.Transform, "Title", "Paused", 60f, new Vector2(0f, 100f), Ui.Paper, depth: 502);
+        Ui.Button(panel.Transform, "Resume", "Resume", new Vector2(0f, 0f), new Vector2(300f, 76f), Ui.Good, ui.Resume, 34f, 503);
+        Ui.Button(panel.Transform, "Menu", "Menu", new Vector2(0f, -96f), new Vector2(300f, 76f), Color.Hex("3A86FF"), ui.ToMenu, 34f, 503);
+        return ui;
+    }
+}

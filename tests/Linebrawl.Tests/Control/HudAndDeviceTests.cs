@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl.Tests.Control;
+
+public class HudAndDeviceTests
+{
+    internal static void StartFight(GameplayHarness h)
+    {
+        h.StartQuickPlay();
+        Assert.True(h.Until(() => h.Game.allowSpawn, 6f), "the countdown ends");
+        h.Frames(20);
+    }
+
+    /// <summary>A point of the 1280 × 720 layout as window pixels of the headless view.</summary>
+    internal static Vector2 Window(float x, float y) => new(x + 640f, 360f - y);
+
+    [Theory]
+    [InlineData("D", 1f, 0f)]
+    [InlineData("Left", -1f, 0f)]
+    [InlineData("W", 0f, 1f)]
+    [InlineData("Up", 0f, 1f)]
+    [InlineData("Space", 0f, 1f)]
+    [InlineData("S", 0f, -1f)]
+    [InlineData("Down", 0f, -1f)]
+    [InlineData("A W", -1f, 1f)]
+    [InlineData("D S", 1f, -1f)]
+    [InlineData("pad:DpadRight", 1f, 0f)]
+    [InlineData("pad:A", 0f, 1f)]
+    [InlineData("pad:DpadDown pad:DpadLeft", -1f, -1f)]
+    [InlineData("stick:0.3,-0.95", 0.3f, -0.95f)]
+    [InlineData("stick:0.8,0 pad:DpadRight", 1f, 0f)]
+    public void Keys_and_the_pad_feed_the_joystick_value(string held, float x, float y)
+    {
+        using var rig = new ControllerRig();
+        var input = rig.Stage.Test.Backend.ScriptedInput;
+        foreach (var part in held.Split(' '))
+        {
+            if (part.StartsWith("pad:", StringComparison.Ordinal))
+            {
+                input.SetPad(true);
+                input.SetPadButton(Enum.Parse<PadButton>(part[4..]), true);
+            }
+            else if (part.StartsWith("stick:", StringComparison.Ordinal))
+            {
+                var xy = part[6..].Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+                input.SetPad(true, new Vector2(xy[0], xy[1]));
+            }
+            else
+            {
+                input.SetKey(Enum.Parse<Key>(part), true);
+            }
+        }
+        rig.Frames(1);
+        var v = rig.Joystick.Value;
+        Assert.Equal(x, v.X, 1e-6f);
+        Assert.Equal(y, v.Y, 1e-6f);
+    }
+
+    [Fact]
+    public void Keys_walk_jump_attack_throw_and_use_power_ups_through_the_controller_rules()
+    {
+        using var h = new GameplayHarness();
+        StartFight(h);
+        var c = h.Game.playerController!;
+        var p = h.Player;
+        var input = h.Backend.ScriptedInput;
+        var missions = h.Game.dailyMission!;
+        Assert.Equal("∞", c.lbAmountAmmo!.Text);
+
+        input.SetKey(Key.D, true);
+        h.Frames(2);
+        Assert.True(p.GetComponent<CharacterStep>()!.running);
+        Assert.True(p.GetComponent<CharacterRotation>()!.lookingRight);
+        input.SetKey(Key.D, false);
+        p.jumpTick = 1;
+        input.SetKey(Key.W, true);
+        h.Frames(1);
+        Assert.True(p.sinceJumped < 0.05f, "W jumps");
+        input.SetKey(Key.W, false);
+        h.Frames(1);
+        Assert.False(p.GetComponent<CharacterStep>()!.running);
+
+        var weapon = h.Game.SpawnWeapon(0, p, Vector3.Zero, true, 0)!;
+        h.Frames(1);
+        Assert.Equal(weapon.currentAmmo.ToString(CultureInfo.InvariantCulture), c.lbAmountAmmo.Text);
+        input.SetKey(Key.J, true);
+        h.Frames(1);
+        Assert.True(c.holdAttack);
+        Assert.Equal(0.8f, c.attackButton!.LocalScale.X);
+        var shootsBefore = missions.Reported(MissionType.Shoot);
+        var stepsBefore = h.Engine.Time.FixedStepCount;
+        h.Frames(12);
+        // One Shoot step per physics step while held, whether or not a shot leaves the weapon.
+        Assert.Equal(h.Engine.Time.FixedStepCount - stepsBefore, missions.Reported(MissionType.Shoot) - shootsBefore);
+        input.SetKey(Key.J, false);
+        h.Frames(1);
+        Assert.False(c.holdAttack);
+        Assert.Equal(1f, c.attackButton.LocalScale.X);
+
+        h.Tap(Key.Q);
+        Assert.False(p.GetComponent<CharacterFighting>()!.hasWeapon);
+        Assert.Equal("∞", c.lbAmountAmmo.Text);
+
+        var health = p.characterHealth!;
+        health.currentHealth = 10f;
+        h.Tap(Key.Digit1);
+        Assert.Equal(10f, health.currentHealth);
+        c.lastTimeHeal = Time.GameTime - c.hpCooldown;
+        h.Tap(Key.Digit1);
+        Assert.Equal(health.maxHealth, health.currentHealth);
+
+        input.SetPad(true, default, 0.7f);
+        h.Frames(1);
+        Assert.True(c.holdAttack, "the right trigger attacks");
+        input.SetPad(true);
+        h.Frames(1);
+        Assert.False(c.holdAttack);
+        c.lastTimeShield = Time.GameTime - c.shCooldown;
+        input.SetPadButton(PadButton.RightBumper, true);
+        h.Frames(1);
+        Assert.False(health.CanTakeDamage, "the right bumper shields");
+    }
+
+    [Fact]
+    public void The_mouse_steers_with_the_joystick_area_and_holds_the_attack_button()
+    {
+        using var h = new GameplayHarness();
+        StartFight(h);
+        var c = h.Game.playerController!;
+        var input = h.Backend.ScriptedInput;
+        var step = h.Player.GetComponent<CharacterStep>()!;
+
+        input.SetMouse(Window(-450f, -220f), true);
+        h.Frames(1);
+        Assert.True(c.moveJoystick!.isButtonDown);
+        input.SetMouse(Window(-350f, -220f), true);
+        h.Frames(2);
+        Assert.Equal(new Vector2(1f, 0f), c.moveJoystick.Value);
+        Assert.True(step.running);
+        input.SetMouse(Window(-350f, -220f), false);
+        h.Frames(2);
+        Assert.False(step.running);
+
+        input.SetMouse(Window(520f, -230f), true);
+        h.Frames(1);
+        Assert.True(c.holdAttack);
+        Assert.Equal(0.8f, c.attackButton!.LocalScale.X);
+        input.SetMouse(Window(520f, -230f), false);
+        h.Frames(1);
+        Assert.False(c.holdAttack);
+        Assert.Equal(1f, c.attackButton.LocalScale.X);
+    }
+}
