@@ -55,6 +55,8 @@ internal static class DesktopApp
         if (options.Seconds is { } seconds)
             frames = (int)MathF.Ceiling(seconds * 60f);
         var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames };
+        if (scenario == null && !options.Demo)
+            loop.GameUsesQuitKey = () => PausePanel.HandlesEscape;
         using (new StopSignals(loop.RequestStop))
             loop.Run();
         Log.Info($"stopped after {loop.FramesRun} frames, {engine.Time.RealTime:0.0} s on the engine clock{(engine.ErrorCount > 0 ? $", {engine.ErrorCount} component errors" : "")}");

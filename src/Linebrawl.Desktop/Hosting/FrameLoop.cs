@@ -14,8 +14,11 @@ internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? windo
     /// <summary>Stops after this many frames; null runs on.</summary>
     public int? MaxFrames { get; init; }
 
-    /// <summary>The key that ends the run; the game clears it once it uses Esc itself.</summary>
+    /// <summary>The key that ends the run.</summary>
     public Key? QuitKey { get; set; } = Key.Escape;
+
+    /// <summary>When set and true after a frame, the game used the quit key itself (to pause, say) and the run goes on.</summary>
+    public Func<bool>? GameUsesQuitKey { get; set; }
 
     public Key? FullscreenKey { get; set; } = Key.F11;
 
@@ -32,7 +35,7 @@ internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? windo
             FramesRun++;
             if (FullscreenKey is { } f && engine.Input.GetKeyDown(f))
                 window?.ToggleFullscreen();
-            if (QuitKey is { } q && engine.Input.GetKeyDown(q))
+            if (QuitKey is { } q && engine.Input.GetKeyDown(q) && GameUsesQuitKey?.Invoke() != true)
                 break;
             if (window is { ShouldClose: true })
                 break;
