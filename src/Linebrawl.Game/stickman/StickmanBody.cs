@@ -55,7 +55,7 @@ public static class StickmanBody
     public static readonly Part[] Parts =
     [
         new(Hip, Shape.Capsule, P(0f, 1.44f), P(0f, 1.18f), 0.11f, 2.0f, null, default, 0f, 0f),
-        new(Torso, Shape.Capsule, P(0.02f, 2.06f), P(0f, 1.46f), 0.12f, 2.4f, Hip, P(0f, 1.45f), -30f, 30f, Servo: 60f),
+        new(Torso, Shape.Capsule, P(0.02f, 2.06f), P(0f, 1.46f), 0.12f, 2.4f, Hip, P(0f, 1.45f), -30f, 30f, Servo: 15f),
         new(Head, Shape.Ball, P(0.04f, 2.33f), P(0.04f, 2.33f), 0.24f, 1.0f, Torso, P(0.03f, 2.1f), -35f, 35f, Servo: 40f),
         new(LeftArm, Shape.Capsule, P(0.03f, 2.0f), P(0.1f, 1.6f), 0.07f, 0.6f, Torso, P(0.03f, 2.0f), -180f, 180f, Servo: 6f),
         new(LeftElbow, Shape.Capsule, P(0.1f, 1.58f), P(0.24f, 1.25f), 0.065f, 0.5f, LeftArm, P(0.1f, 1.59f), -150f, 0f, Servo: 3f),
@@ -63,10 +63,10 @@ public static class StickmanBody
         new(RightArm, Shape.Capsule, P(0.01f, 2.0f), P(-0.06f, 1.6f), 0.07f, 0.6f, Torso, P(0.01f, 2.0f), -180f, 180f, Servo: 6f),
         new(RightElbow, Shape.Capsule, P(-0.06f, 1.58f), P(0.04f, 1.24f), 0.065f, 0.5f, RightArm, P(-0.06f, 1.59f), -150f, 0f, Servo: 3f),
         new(RightHand, Shape.Ball, P(0.06f, 1.17f), P(0.06f, 1.17f), 0.09f, 0.3f, RightElbow, P(0.05f, 1.21f), -40f, 40f),
-        new(LeftLeg, Shape.Capsule, P(0.03f, 1.14f), P(0.12f, 0.64f), 0.085f, 1.2f, Hip, P(0.02f, 1.17f), -45f, 40f, Servo: 12f),
-        new(LeftKnee, Shape.Capsule, P(0.12f, 0.6f), P(0.1f, 0.08f), 0.08f, 1.0f, LeftLeg, P(0.12f, 0.62f), 0f, 140f, Servo: 8f),
-        new(RightLeg, Shape.Capsule, P(-0.03f, 1.14f), P(-0.1f, 0.64f), 0.085f, 1.2f, Hip, P(-0.02f, 1.17f), -45f, 40f, Servo: 12f),
-        new(RightKnee, Shape.Capsule, P(-0.1f, 0.6f), P(-0.14f, 0.08f), 0.08f, 1.0f, RightLeg, P(-0.1f, 0.62f), 0f, 140f, Servo: 8f),
+        new(LeftLeg, Shape.Capsule, P(0.03f, 1.14f), P(0.12f, 0.64f), 0.085f, 1.2f, Hip, P(0.02f, 1.17f), -80f, 40f, Servo: 12f),
+        new(LeftKnee, Shape.Capsule, P(0.12f, 0.6f), P(0.1f, 0.08f), 0.08f, 1.0f, LeftLeg, P(0.12f, 0.62f), 0f, 160f, Servo: 8f),
+        new(RightLeg, Shape.Capsule, P(-0.03f, 1.14f), P(-0.1f, 0.64f), 0.085f, 1.2f, Hip, P(-0.02f, 1.17f), -80f, 40f, Servo: 12f),
+        new(RightKnee, Shape.Capsule, P(-0.1f, 0.6f), P(-0.14f, 0.08f), 0.08f, 1.0f, RightLeg, P(-0.1f, 0.62f), 0f, 160f, Servo: 8f),
     ];
 
     /// <summary>The body's lines, drawn in this order (later lines over earlier ones): chains of part points.</summary>
@@ -90,20 +90,20 @@ public static class StickmanBody
 
         /// <summary>Upward push on the torso by head-to-ground distance (per physics step, times the step length).</summary>
         public static readonly AnimationCurve StandForceCurve = AnimationCurve.Smooth(
-            (0f, 16000f), (1.2f, 14000f), (2.0f, 11500f), (2.2f, 8800f), (2.33f, 6700f), (2.45f, 2500f), (2.6f, 0f));
+            (0f, 12000f), (1.2f, 9000f), (1.6f, 3500f), (1.8f, 9000f), (2.0f, 11500f), (2.2f, 8800f), (2.33f, 6700f), (2.45f, 2500f), (2.6f, 0f));
         public const float StandForceMultiplier = 1f;
         public const float GravityForceMultiplier = 2000f;
         public const float BalanceForce = 0.2f;
         public const float RotationForce = 1f;
-        public const float StepTorque = 40000f;
+        public const float StepTorque = 37000f;
         public const float StepForce = 500f;
         public const float WalkForce = 850f;
-        public const float JumpForce = 13f;
+        public const float JumpForce = 19f;
         public static readonly Vector3 KneeForce = new(0f, -25f, 0f);
         public const float PunchForce = 0f;
 
         /// <summary>Knock-back of a punch: the fist's force multiplier (force = aim × multiplier × 15 × 75, half of it as an impulse).</summary>
-        public const float PunchForceMultiplier = 0.02f;
+        public const float PunchForceMultiplier = 0.04f;
         public const float PunchKnockbackImpulse = PunchForceMultiplier * 15f * 75f * 0.5f;
         public const float PunchTime = 0.4f;
         public static readonly AnimationCurve PunchCurve = AnimationCurve.Smooth((0f, -0.3f), (0.25f, 1f), (1f, 0f));

@@ -28,7 +28,7 @@ public sealed class StickmanScenario
 
     /// <summary>Floor top and drop height of the stickman's feet.</summary>
     public const float FloorY = 0f;
-    public const float DropHeight = 0.6f;
+    public const float DropHeight = 1.5f;
 
     readonly Engine engine;
     readonly List<float> speeds = [];

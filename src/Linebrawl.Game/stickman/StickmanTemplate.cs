@@ -127,7 +127,7 @@ public static class StickmanTemplate
         movement.info = info;
         movement.standing = standing;
         movement.rigsToMove = R(StickmanBody.Hip);
-        movement.rigsToDown = [R(StickmanBody.LeftLeg), R(StickmanBody.RightLeg)];
+        movement.rigsToDown = [R(StickmanBody.Hip)];
         movement.forceMultiplier = StickmanBody.Tuning.WalkForce;
         movement.jumpForceMultiplier = StickmanBody.Tuning.JumpForce;
 
