@@ -97,8 +97,8 @@ public static class StickmanBody
         public const float WalkForce = 0f;
         public const float JumpForce = 0f;
         public static readonly Vector3 KneeForce = Vector3.Zero;
-        public const float PunchForce = 0f;
-        public const float PunchTime = 0.4f;
-        public static readonly AnimationCurve PunchCurve = AnimationCurve.Smooth((0f, -0.3f), (0.25f, 1f), (1f, 0f));
+        public const float PunchForce = 19000f; // a hanging arm's fist reaches ~0.7 out at ~9 u/s within 0.13 s
+        public const float PunchTime = 0.4f; // under 0.5 s: one punch at a time, and it strikes only in its first 0.2 s
+        public static readonly AnimationCurve PunchCurve = AnimationCurve.Smooth((0f, 0f), (0.08f, 1f), (0.22f, 0f), (0.3f, -1.3f), (0.45f, -0.2f), (0.6f, 0f), (1f, 0f)); // thrust, then pull back to a guard
     }
 }
