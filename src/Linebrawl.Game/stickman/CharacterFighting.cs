@@ -5,11 +5,14 @@ using Linebrawl.Platform;
 namespace Linebrawl;
 
 /// <summary>
-/// The stickman's arm: attack, and picking up, holding and dropping a weapon. Punches come with
-/// the fighting work; holding and throwing are here already because the director hands out weapons.
+/// The stickman's arm: one attack entry that shoots the held weapon or throws a punch, and
+/// picking up, holding and dropping a weapon.
 /// </summary>
 public sealed class CharacterFighting : Component
 {
+    /// <summary>Least time between two punch starts, s.</summary>
+    public const float PunchPause = 0.5f;
+
     public AimHelper? aimHelper;
     public Weapon? weapon;
     public HoldJoint? holdWeaponJoint;
@@ -35,7 +38,9 @@ public sealed class CharacterFighting : Component
     public AnimationCurve? punchCurve;
     public bool hitLeft;
     public CharacterRotation? rotation;
+    CharacterParticles? particles;
 
+    /// <summary>True after a pick-up, false after a drop.</summary>
     public event Action<bool>? OnWeaponChange;
 
     public bool hasWeapon => Exists(weapon);
@@ -49,16 +54,127 @@ public sealed class CharacterFighting : Component
         rightHandPunch = rightHand?.GetComponent<CharacterPunch>();
         leftKneePunch = leftKnee?.GetComponent<CharacterPunch>();
         rotation = GetComponent<CharacterRotation>();
+        particles = GetComponent<CharacterParticles>();
     }
 
     protected override void Update()
     {
         base.Update();
-        sincePunch += Time.DeltaTime;
+        var dt = Time.DeltaTime;
+        if (hasWeapon)
+            HoldWeapon(weapon!, dt);
+        sincePunch += dt;
     }
 
+    /// <summary>Pulls the held weapon half a unit out on the aiming side and turns it towards the aim.</summary>
+    void HoldWeapon(Weapon w, float dt)
+    {
+        var body = w.body;
+        if (body == null || aimHelper?.aimPosition == null)
+            return;
+        var forward = Transform.Forward;
+        var p = aimHelper.aimPosition.Position + forward * (AimSide(forward) * 0.5f);
+        body.AddForce((p - body.Position) * (positionHoldForce * dt), ForceMode.Acceleration);
+        var r = w.Transform.Right;
+        var a = aimHelper.Value;
+        // Both axes lie in the play plane, so the cross product points along x: the one axis a body turns about.
+        body.AddTorque(Vector3.Cross(r, a) * (Mathf.Angle(r, a) * rotationHoldForce * 1f * dt), ForceMode.Acceleration);
+    }
+
+    /// <summary>
+    /// +1 when the aim target lies on the root's forward side of the aim pivot, else −1. The
+    /// target hangs from the root, which stays where the stickman was spawned while the body
+    /// walks off, so the side is measured from the pivot on the body.
+    /// </summary>
+    float AimSide(Vector3 forward)
+    {
+        if (aimHelper?.aimTarget == null || aimHelper.aimPosition == null)
+            return 1f;
+        return Vector3.Dot(aimHelper.aimTarget.Position - aimHelper.aimPosition.Position, forward) >= 0f ? 1f : -1f;
+    }
+
+    /// <summary>Shoots the held weapon or, bare-handed, punches; a blow that happens kicks the camera away from the aim.</summary>
     public void Attack()
     {
+        var ok = hasWeapon ? DoShoot() : DoPunch();
+        if (!ok || aimHelper?.aimTarget == null || aimHelper.aimPosition == null)
+            return;
+        var kick = Mathf.Normalized(aimHelper.aimTarget.Position - aimHelper.aimPosition.Position) * -2f;
+        CameraShakeController.Instance?.AddShake(kick);
+    }
+
+    public bool DoShoot()
+    {
+        if (!hasWeapon || aimHelper?.aimTarget == null)
+            return false;
+        return weapon!.Shoot(aimHelper.aimTarget.Position);
+    }
+
+    /// <summary>
+    /// A ground punch alternates the hands, right first; in the air, or just after a jump, the
+    /// left knee strikes instead and the next hand stays the same.
+    /// </summary>
+    public bool DoPunch()
+    {
+        if (sincePunch < PunchPause || info == null)
+            return false;
+        if (info.sinceGrounded <= 0.3f && info.sinceJumped >= 0.4f)
+        {
+            if (hitLeft)
+                StartPunch(leftHand, leftHandPunch, 1.5f);
+            else
+                StartPunch(rightHand, rightHandPunch, 1.5f);
+            hitLeft = !hitLeft;
+        }
+        else
+        {
+            StartPunch(leftKnee, leftKneePunch, 3f);
+        }
+        return true;
+    }
+
+    void StartPunch(Rigidbody? rig, CharacterPunch? part, float multiplier)
+    {
+        // Each punch runs on its own; a slow punch may still be swinging when the next limb starts.
+        if (rig != null && part != null)
+            StartCoroutine(CoroPunch(rig, multiplier, part));
+    }
+
+    IEnumerator CoroPunch(Rigidbody rig, float multiplier, CharacterPunch part)
+    {
+        var hasSetPunch = false;
+        sincePunch = 0f;
+        var t = 0f;
+        part.isSetPunch = true;
+        if (aimHelper?.aimTarget != null)
+            particles?.PlayPunchEffect(rig.Position, aimHelper.aimTarget.Position);
+        info?.PlaySwing();
+        var curve = punchCurve ?? AnimationCurve.Linear(0f, 0f, 1f, 0f);
+        while (t < 1f && info != null && info.isAlive && !stopHit)
+        {
+            yield return WaitForFixedUpdate.Instance;
+            if (!hasSetPunch && curve.Evaluate(t) > 0f)
+            {
+                hasSetPunch = true;
+                isSwinging = true;
+            }
+            var dt = Time.FixedDeltaTime;
+            t += dt / punchTime;
+            var d = Mathf.Normalized(aimHelper?.Value ?? Vector3.Zero);
+            var strength = dt * multiplier * punchForce * curve.Evaluate(t);
+            if (Exists(rig))
+            {
+                rig.AddForce(d * strength, ForceMode.Acceleration);
+                // Damped every step, so the limb follows the curve instead of flying off.
+                rig.Velocity *= 0.9f;
+            }
+            // The body leans into the blow.
+            if (Exists(torso))
+                torso!.AddForce(d * (strength * 0.03f), ForceMode.Acceleration);
+        }
+        stopHit = false;
+        isSwinging = false;
+        part.isSetPunch = false;
     }
 
     public void PickupWeapon(Weapon w, bool forcePick)
@@ -94,6 +210,7 @@ public sealed class CharacterFighting : Component
             SetWeaponLayer(torso.GameObject.Layer, w);
         if (rightHand != null && w.body != null)
         {
+            // Position locked to the hand, rotation free: the hold torque aims it.
             holdWeaponJoint = rightHand.GameObject.AddComponent<HoldJoint>();
             holdWeaponJoint.connectedBody = w.body;
             holdWeaponJoint.anchor = rightHand.Transform.InverseTransformPoint(w.Transform.Position);
@@ -124,6 +241,7 @@ public sealed class CharacterFighting : Component
         w.body?.AddTorque(Vector3.UnitX * 1000000f, ForceMode.Acceleration);
         if (w.body != null)
             w.body.AngularDrag = 0f;
+        // Loose weapons are shown larger than held ones.
         w.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1.25f);
         weapon = null;
         OnWeaponChange?.Invoke(false);
@@ -132,7 +250,9 @@ public sealed class CharacterFighting : Component
     IEnumerator FalseIgnorer(float delay, Weapon w)
     {
         yield return new WaitForSeconds(delay);
-        SetWeaponLayer(0, w);
+        // Picked up again meanwhile: it carries its new holder's layer and must keep it.
+        if (Exists(w) && w.owner == null)
+            SetWeaponLayer(0, w);
     }
 
     public static void SetWeaponLayer(int layer, Weapon? w)

@@ -100,12 +100,18 @@ public static class StickmanBody
         public const float WalkForce = 850f;
         public const float JumpForce = 19f;
         public static readonly Vector3 KneeForce = new(0f, -25f, 0f);
-        public const float PunchForce = 0f;
+
+        // A hanging arm's fist reaches about 0.7 out at about 9 u/s within 0.13 s.
+        public const float PunchForce = 19000f;
+
+        // Under 0.5 s: one punch at a time, and it strikes only in its first 0.2 s.
+        public const float PunchTime = 0.4f;
+
+        // Thrust, then pull back to a guard.
+        public static readonly AnimationCurve PunchCurve = AnimationCurve.Smooth((0f, 0f), (0.08f, 1f), (0.22f, 0f), (0.3f, -1.3f), (0.45f, -0.2f), (0.6f, 0f), (1f, 0f));
 
         /// <summary>Knock-back of a punch: the fist's force multiplier (force = aim × multiplier × 15 × 75, half of it as an impulse).</summary>
-        public const float PunchForceMultiplier = 0.04f;
+        public const float PunchForceMultiplier = 0.1f;
         public const float PunchKnockbackImpulse = PunchForceMultiplier * 15f * 75f * 0.5f;
-        public const float PunchTime = 0.4f;
-        public static readonly AnimationCurve PunchCurve = AnimationCurve.Smooth((0f, -0.3f), (0.25f, 1f), (1f, 0f));
     }
 }

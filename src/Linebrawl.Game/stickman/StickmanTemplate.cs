@@ -91,7 +91,12 @@ public static class StickmanTemplate
         fighting.punchTime = StickmanBody.Tuning.PunchTime;
         fighting.punchCurve = StickmanBody.Tuning.PunchCurve;
         foreach (var name in new[] { StickmanBody.LeftHand, StickmanBody.RightHand, StickmanBody.LeftKnee })
-            R(name).GameObject.AddComponent<CharacterPunch>().aimHelper = aim;
+        {
+            var punch = R(name).GameObject.AddComponent<CharacterPunch>();
+            punch.aimHelper = aim;
+            // The whole body weighs about 12.7 kg: 1 would throw a stickman off at ~45 u/s.
+            punch.forceMultiplier = StickmanBody.Tuning.PunchForceMultiplier;
+        }
 
         standing.info = info;
         standing.rigToLift = R(StickmanBody.Head);

@@ -23,7 +23,11 @@ public sealed class Collision
 
     public Transform Transform => Collider.Transform;
 
-    /// <summary>Velocity of the other side relative to this side at the first contact point.</summary>
+    /// <summary>
+    /// Velocity of the other side relative to this side at the first contact point. When the
+    /// contact begins it is the velocity of the impact (as the bodies moved before the step that
+    /// brought them together); while it continues, the current one.
+    /// </summary>
     public Vector3 RelativeVelocity { get; internal set; }
 
     public int ContactCount { get; internal set; }

@@ -469,6 +469,8 @@ public sealed class PhysicsWorld
             if (j.joint != null && j.IsActiveAndEnabled)
                 j.BeforeStep(dt);
         }
+        foreach (var rb in bodies)
+            rb.RememberVelocity();
         var n = Math.Max(1, Substeps);
         var sub = dt / n;
         // Forces of this step act through every substep; the library keeps forces unless cleared.
@@ -629,12 +631,12 @@ public sealed class PhysicsWorld
             var flag = began ? LifecycleFlags.CollisionEnter : LifecycleFlags.CollisionStay;
             if (Wants(pair.A, flag))
             {
-                Fill(collisionA, pair.A, pair.B, ref pair, flip: true);
+                Fill(collisionA, pair.A, pair.B, ref pair, flip: true, began);
                 Send(pair.A, collisionA, began);
             }
             if (pair.A.IsActiveAndEnabled && pair.B.IsActiveAndEnabled && Wants(pair.B, flag))
             {
-                Fill(collisionB, pair.B, pair.A, ref pair, flip: false);
+                Fill(collisionB, pair.B, pair.A, ref pair, flip: false, began);
                 Send(pair.B, collisionB, began);
             }
         }
@@ -659,7 +661,7 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    void Fill(Collision col, Collider self, Collider other, ref PairRecord pair, bool flip)
+    void Fill(Collision col, Collider self, Collider other, ref PairRecord pair, bool flip, bool began)
     {
         col.ThisCollider = self;
         col.Collider = other;
@@ -669,8 +671,9 @@ public sealed class PhysicsWorld
             col.points[k] = pairPoints[pair.FirstPoint + k] with { Normal = n };
         col.ContactCount = count;
         var at = count > 0 ? col.points[0].Point : self.Transform.Position;
-        var vSelf = self.attached?.GetPointVelocity(at) ?? Vector3.Zero;
-        var vOther = other.attached?.GetPointVelocity(at) ?? Vector3.Zero;
+        // A new contact reports the speed of the impact: the solver has already taken it out of the bodies.
+        var vSelf = (began ? self.attached?.GetPointVelocityBeforeStep(at) : self.attached?.GetPointVelocity(at)) ?? Vector3.Zero;
+        var vOther = (began ? other.attached?.GetPointVelocityBeforeStep(at) : other.attached?.GetPointVelocity(at)) ?? Vector3.Zero;
         col.RelativeVelocity = vOther - vSelf;
     }
 

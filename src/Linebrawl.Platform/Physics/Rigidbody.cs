@@ -19,6 +19,8 @@ public sealed class Rigidbody : Component
     internal readonly List<Collider> colliders = [];
     AVector2 pendingForce;
     float pendingTorque;
+    AVector2 velocityBeforeStep;
+    float angularVelocityBeforeStep;
 
     float mass = 1f;
     float drag;
@@ -212,6 +214,24 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity of the body at a world point.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         body != null ? PlaneMapping.FromPlane(body.GetLinearVelocityFromWorldPoint(PlaneMapping.ToPlane(worldPoint))) : Vector3.Zero;
+
+    /// <summary>Velocity at a world point as the body moved when the current physics step began.</summary>
+    internal Vector3 GetPointVelocityBeforeStep(Vector3 worldPoint)
+    {
+        if (body == null)
+            return Vector3.Zero;
+        var r = PlaneMapping.ToPlane(worldPoint) - body.WorldCenter;
+        var w = angularVelocityBeforeStep;
+        return PlaneMapping.FromPlane(velocityBeforeStep + new AVector2(-w * r.Y, w * r.X));
+    }
+
+    internal void RememberVelocity()
+    {
+        if (body == null)
+            return;
+        velocityBeforeStep = body.LinearVelocity;
+        angularVelocityBeforeStep = body.AngularVelocity;
+    }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
