@@ -5,11 +5,17 @@ namespace Linebrawl;
 
 /// <summary>
 /// The six backgrounds, drawn in code: five arena themes (by a map's background id) and the
-/// menu's (index 5). Each is a sky gradient with a silhouette layer that sets its mood.
+/// menu's (index 5). Each is painted in layers, back to front: sky and far scenery, a drifting
+/// layer (clouds, smoke, mist), the near scenery, and a second drifting layer that moves twice as
+/// fast. <see cref="MapBackground"/> draws the layers one by one and scrolls the drifting ones; the
+/// plain name draws them all still, for any other use of the picture.
 /// </summary>
-public static class Backgrounds
+public static partial class Backgrounds
 {
     public const int MenuIndex = 5;
+
+    /// <summary>How many layers a background may have; layer k is registered as "name#k".</summary>
+    public const int LayerCount = 4;
 
     public static readonly string[] Names = ["bg_meadow", "bg_dusk_city", "bg_glacier", "bg_volcano", "bg_night_forest", "bg_menu"];
 
@@ -19,143 +25,200 @@ public static class Backgrounds
         Color.Hex("E76F51"), Color.Hex("FFD166"), Color.Hex("3A86FF"), Color.Hex("FFBA08"), Color.Hex("B5179E"), Color.Hex("FFFFFF"),
     ];
 
+    /// <summary>How fast each layer drifts, as a multiple of the background's scroll (0 stands still).</summary>
+    public static readonly float[] LayerDrift = [0f, 1f, 0f, 2f];
+
     static int registered;
+
+    /// <summary>The name of layer <paramref name="k"/> of a background.</summary>
+    public static string LayerName(string background, int k) => background + "#" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static void Register()
     {
         if (Interlocked.Exchange(ref registered, 1) == 1)
             return;
-        SpriteDrawer[] drawers = [Meadow, DuskCity, Glacier, Volcano, NightForest, Menu];
+        SpriteDrawer?[][] layers =
+        [
+            [MeadowSky, MeadowClouds, MeadowHills, MeadowBirds],
+            [CitySky, CityClouds, CitySkyline, null],
+            [GlacierSky, GlacierHaze, GlacierCliffs, null],
+            [VolcanoSky, VolcanoAsh, VolcanoLava, VolcanoEmbers],
+            [ForestSky, ForestClouds, ForestPines, ForestFog],
+            [MenuBack, MenuStreaks, MenuStage, null],
+        ];
+        var native = new Vector2(1280, 720);
         for (var i = 0; i < Names.Length; i++)
-            SpriteLibrary.Register(Names[i], new Vector2(1280, 720), drawers[i]);
-    }
-
-    static void Sky(IGraphics g, in SpriteDrawArgs a, Color top, Color bottom)
-    {
-        var topLeft = a.Center - a.Size * 0.5f;
-        g.DrawRectangleGradient(topLeft, a.Size, top, bottom);
-    }
-
-    static void Meadow(IGraphics g, in SpriteDrawArgs a)
-    {
-        Sky(g, a, Color.Hex("6EC3F4"), Color.Hex("D8F1FF"));
-        var c = new SpriteCanvas(g, a);
-        c.Glow(0.3f, 0.3f, 0.16f, Color.Hex("FFF6C9"), Color.Hex("FFF6C9").WithAlpha(0f));
-        c.Circle(0.3f, 0.3f, 0.07f, Color.Hex("FFF1A8"));
-        for (var i = 0; i < 5; i++)
-            c.Circle(-0.5f + i * 0.28f, -0.62f, 0.32f, Color.Hex("8FD694"));
-        for (var i = 0; i < 4; i++)
-            c.Circle(-0.38f + i * 0.3f, -0.75f, 0.33f, Color.Hex("5CB85C"));
-        Cloud(c, -0.25f, 0.28f, 0.06f);
-        Cloud(c, 0.05f, 0.36f, 0.045f);
-    }
-
-    static void Cloud(SpriteCanvas c, float x, float y, float r)
-    {
-        var white = Color.White.WithAlpha(0.9f);
-        c.Circle(x, y, r, white);
-        c.Circle(x + r * 1.1f, y - r * 0.2f, r * 0.8f, white);
-        c.Circle(x - r * 1.1f, y - r * 0.25f, r * 0.75f, white);
-    }
-
-    static void DuskCity(IGraphics g, in SpriteDrawArgs a)
-    {
-        Sky(g, a, Color.Hex("3D2C8D"), Color.Hex("FF8C61"));
-        var c = new SpriteCanvas(g, a);
-        c.Glow(0f, -0.2f, 0.35f, Color.Hex("FFB38A").WithAlpha(0.8f), Color.Hex("FFB38A").WithAlpha(0f));
-        float[] heights = [0.22f, 0.35f, 0.18f, 0.42f, 0.28f, 0.5f, 0.24f, 0.38f, 0.2f, 0.33f, 0.27f];
-        var far = Color.Hex("5B3F8C");
-        var near = Color.Hex("2A1B4D");
-        for (var i = 0; i < heights.Length; i++)
         {
-            var x = -0.5f + i / (float)(heights.Length - 1);
-            c.Box(x - 0.05f, -0.5f, x + 0.04f, -0.5f + heights[(i + 3) % heights.Length] * 0.9f, far);
-        }
-        for (var i = 0; i < heights.Length; i++)
-        {
-            var x = -0.5f + i / (float)(heights.Length - 1);
-            var top = -0.5f + heights[i] * 0.7f;
-            c.Box(x - 0.04f, -0.5f, x + 0.035f, top, near);
-            for (var w = 0; w < 3; w++)
-                c.Box(x - 0.02f, top - 0.05f - w * 0.07f, x - 0.005f, top - 0.03f - w * 0.07f, Color.Hex("FFD166").WithAlpha(0.7f));
+            var set = layers[i];
+            for (var k = 0; k < set.Length; k++)
+            {
+                if (set[k] is { } drawer)
+                    SpriteLibrary.Register(LayerName(Names[i], k), native, drawer);
+            }
+            SpriteLibrary.Register(Names[i], native, (IGraphics g, in SpriteDrawArgs a) =>
+            {
+                foreach (var drawer in set)
+                    drawer?.Invoke(g, a);
+            });
         }
     }
 
-    static void Glacier(IGraphics g, in SpriteDrawArgs a)
-    {
-        Sky(g, a, Color.Hex("A9DEF9"), Color.Hex("F2FBFF"));
-        var c = new SpriteCanvas(g, a);
-        var back = Color.Hex("C6E7F5");
-        var front = Color.Hex("8EC5E0");
-        c.Triangle(new(-0.6f, -0.5f), new(-0.25f, 0.2f), new(0.1f, -0.5f), back);
-        c.Triangle(new(-0.05f, -0.5f), new(0.3f, 0.28f), new(0.65f, -0.5f), back);
-        c.Triangle(new(-0.35f, -0.5f), new(-0.05f, 0.02f), new(0.25f, -0.5f), front);
-        c.Triangle(new(0.2f, -0.5f), new(0.48f, 0.05f), new(0.75f, -0.5f), front);
-        c.Triangle(new(-0.08f, 0.0f), new(-0.05f, 0.02f), new(-0.02f, 0.0f), Color.White);
-        c.Triangle(new(-0.3f, 0.1f), new(-0.25f, 0.2f), new(-0.2f, 0.1f), Color.White);
-        c.Triangle(new(0.25f, 0.18f), new(0.3f, 0.28f), new(0.35f, 0.18f), Color.White);
-    }
+    // ---- Shared brushes. Coordinates are the sprite's unit square: x −0.5…0.5, y −0.5…0.5 (up). ----
 
-    static void Volcano(IGraphics g, in SpriteDrawArgs a)
+    /// <summary>A vertical gradient through colour stops given top to bottom as (y, colour).</summary>
+    static void Sky(IGraphics g, in SpriteDrawArgs a, params ReadOnlySpan<(float Y, Color Color)> stops)
     {
-        Sky(g, a, Color.Hex("1A0A0A"), Color.Hex("7A1F1F"));
         var c = new SpriteCanvas(g, a);
-        c.Glow(0.1f, -0.05f, 0.3f, Color.Hex("FF6B35").WithAlpha(0.6f), Color.Hex("FF6B35").WithAlpha(0f));
-        var rock = Color.Hex("2B1414");
-        Span<Vector2> cone = [new(-0.2f, -0.5f), new(0.02f, 0.05f), new(0.18f, 0.05f), new(0.42f, -0.5f)];
-        c.Polygon(cone, rock);
-        c.Triangle(new(-0.7f, -0.5f), new(-0.42f, -0.1f), new(-0.15f, -0.5f), Color.Hex("3A1818"));
-        c.Triangle(new(0.35f, -0.5f), new(0.58f, -0.15f), new(0.8f, -0.5f), Color.Hex("3A1818"));
-        c.Line(0.08f, 0.04f, 0.02f, -0.2f, 0.012f, Color.Hex("FF9F1C"));
-        c.Line(0.12f, 0.04f, 0.2f, -0.25f, 0.01f, Color.Hex("FF9F1C"));
-        for (var i = 0; i < 6; i++)
-            c.Circle(0.1f + 0.04f * MathF.Sin(i * 1.7f), 0.12f + i * 0.05f, 0.03f + i * 0.006f, Color.Hex("3B2A2A").WithAlpha(0.7f));
-    }
-
-    static void NightForest(IGraphics g, in SpriteDrawArgs a)
-    {
-        Sky(g, a, Color.Hex("0B1D3A"), Color.Hex("1F4E5F"));
-        var c = new SpriteCanvas(g, a);
-        c.Glow(-0.3f, 0.3f, 0.12f, Color.Hex("E8F1F2").WithAlpha(0.5f), Color.Hex("E8F1F2").WithAlpha(0f));
-        c.Circle(-0.3f, 0.3f, 0.055f, Color.Hex("F1F5F9"));
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i + 1 < stops.Length; i++)
         {
-            var x = -0.5f + (i * 0.618f % 1f);
-            var y = 0.05f + (i * 0.377f % 0.45f);
-            c.Circle(x, y, 0.0025f, Color.White.WithAlpha(0.6f));
-        }
-        for (var i = 0; i < 14; i++)
-        {
-            var x = -0.52f + i * 0.08f;
-            var h = 0.25f + 0.1f * MathF.Abs(MathF.Sin(i * 2.3f));
-            Tree(c, x, -0.5f, h, Color.Hex("163A42"));
-        }
-        for (var i = 0; i < 9; i++)
-        {
-            var x = -0.48f + i * 0.12f;
-            var h = 0.3f + 0.12f * MathF.Abs(MathF.Cos(i * 1.9f));
-            Tree(c, x, -0.55f, h, Color.Hex("0A2126"));
+            var top = c.Map(-0.5f, stops[i].Y);
+            var bottom = c.Map(0.5f, stops[i + 1].Y);
+            // A pixel of overlap hides the seam between bands.
+            g.DrawRectangleGradient(top, bottom - top + new Vector2(0f, 1f), stops[i].Color, stops[i + 1].Color);
         }
     }
 
-    static void Tree(SpriteCanvas c, float x, float y, float h, Color color)
+    /// <summary>
+    /// A skyline of hills from a sum of waves that repeat across the width: filled from the curve
+    /// down to <paramref name="bottom"/> in thin upright strips (each one convex).
+    /// </summary>
+    static void Ridge(SpriteCanvas c, float baseY, float amplitude, float seed, Color color, int waves = 3, float bottom = -0.5f)
     {
-        c.Triangle(new(x - 0.045f, y + h * 0.3f), new(x + 0.045f, y + h * 0.3f), new(x, y + h), color);
-        c.Triangle(new(x - 0.055f, y + h * 0.05f), new(x + 0.055f, y + h * 0.05f), new(x, y + h * 0.7f), color);
-        c.Box(x - 0.008f, y, x + 0.008f, y + h * 0.1f, color);
+        const int strips = 64;
+        Span<Vector2> quad = stackalloc Vector2[4];
+        var x0 = -0.5f;
+        var y0 = RidgeHeight(x0, baseY, amplitude, seed, waves);
+        for (var i = 1; i <= strips; i++)
+        {
+            var x1 = -0.5f + i / (float)strips;
+            var y1 = RidgeHeight(x1, baseY, amplitude, seed, waves);
+            quad[0] = c.Map(x0, bottom);
+            quad[1] = c.Map(x1 + 0.001f, bottom);
+            quad[2] = c.Map(x1 + 0.001f, y1);
+            quad[3] = c.Map(x0, y0);
+            c.Graphics.DrawConvexPolygon(quad, color);
+            x0 = x1;
+            y0 = y1;
+        }
     }
 
-    static void Menu(IGraphics g, in SpriteDrawArgs a)
+    static float RidgeHeight(float x, float baseY, float amplitude, float seed, int waves)
     {
-        Sky(g, a, Color.Hex("14213D"), Color.Hex("2B2D42"));
-        var c = new SpriteCanvas(g, a);
-        for (var i = 0; i < 7; i++)
+        var h = 0f;
+        var weight = 1f;
+        var total = 0f;
+        for (var k = 1; k <= waves; k++)
         {
-            var x = -0.7f + i * 0.24f;
-            Span<Vector2> stripe = [new(x, -0.5f), new(x + 0.08f, -0.5f), new(x + 0.38f, 0.5f), new(x + 0.3f, 0.5f)];
-            c.Polygon(stripe, Color.White.WithAlpha(0.035f));
+            // Whole numbers of waves across the width, so the ridge meets itself at the edges.
+            h += weight * MathF.Sin((x + 0.5f) * MathF.Tau * (k * 2 - 1) + seed * k * 1.7f);
+            total += weight;
+            weight *= 0.55f;
         }
-        c.Glow(0f, 0.1f, 0.45f, Color.Hex("FFB627").WithAlpha(0.18f), Color.Hex("FFB627").WithAlpha(0f));
-        c.Box(-0.5f, -0.5f, 0.5f, -0.3f, Color.Hex("0D1321").WithAlpha(0.6f));
+        return baseY + amplitude * h / total;
     }
+
+    /// <summary>A peak with an optional cap of snow on its top part and a shaded side.</summary>
+    static void Peak(SpriteCanvas c, float x, float top, float halfWidth, float bottom, Color color, Color shade, Color? cap)
+    {
+        var apex = new Vector2(x, top);
+        c.Triangle(new Vector2(x - halfWidth, bottom), apex, new Vector2(x + halfWidth, bottom), color);
+        c.Triangle(apex, new Vector2(x + halfWidth, bottom), new Vector2(x + halfWidth * 0.25f, bottom), shade);
+        if (cap is not { } snow)
+            return;
+        var t = 0.28f;
+        var capY = top - (top - bottom) * t;
+        var w = halfWidth * t;
+        Span<Vector2> cut =
+        [
+            new(x - w, capY), new(x - w * 0.45f, capY + (top - bottom) * 0.04f), new(x, capY - (top - bottom) * 0.02f),
+            new(x + w * 0.5f, capY + (top - bottom) * 0.05f), new(x + w, capY), apex,
+        ];
+        c.Polygon(cut, snow);
+    }
+
+    /// <summary>A cloud: overlapping puffs over a flat base, with a shaded underside.</summary>
+    static void Cloud(SpriteCanvas c, float x, float y, float size, Color color, Color shade)
+    {
+        // Puff offsets in cloud sizes (height units), widest at the base.
+        ReadOnlySpan<Vector3> puffs = [new(-1.1f, 0.05f, 0.55f), new(-0.45f, 0.35f, 0.75f), new(0.35f, 0.45f, 0.85f), new(1.05f, 0.1f, 0.6f)];
+        var ux = size / c.AspectRatio();
+        foreach (var p in puffs)
+            c.Circle(x + p.X * ux, y + p.Y * size - 0.12f * size, p.Z * size, shade);
+        foreach (var p in puffs)
+            c.Circle(x + p.X * ux, y + p.Y * size, p.Z * size, color);
+        c.Box(x - 1.1f * ux, y - 0.35f * size, x + 1.05f * ux, y + 0.05f * size, color);
+    }
+
+    /// <summary>A long thin cloud band, pointed at both ends, its top edge fuller than its bottom.</summary>
+    static void Band(SpriteCanvas c, float x, float y, float halfLength, float thickness, Color color)
+    {
+        Span<Vector2> lens =
+        [
+            new(x - halfLength, y), new(x - halfLength * 0.55f, y + thickness), new(x + halfLength * 0.4f, y + thickness * 1.1f),
+            new(x + halfLength, y), new(x + halfLength * 0.5f, y - thickness * 0.5f), new(x - halfLength * 0.5f, y - thickness * 0.55f),
+        ];
+        c.Polygon(lens, color);
+    }
+
+    /// <summary>A pine: three stacked tiers and a stub of trunk.</summary>
+    static void Pine(SpriteCanvas c, float x, float baseY, float height, Color color)
+    {
+        var w = height * 0.22f / c.AspectRatio();
+        c.Box(x - w * 0.12f, baseY, x + w * 0.12f, baseY + height * 0.15f, color);
+        for (var k = 0; k < 3; k++)
+        {
+            var b = baseY + height * (0.12f + 0.22f * k);
+            var tierW = w * (1f - 0.25f * k);
+            c.Triangle(new Vector2(x - tierW, b), new Vector2(x, baseY + height * (0.55f + 0.22f * k)), new Vector2(x + tierW, b), color);
+        }
+    }
+
+    /// <summary>A round-crowned tree.</summary>
+    static void RoundTree(SpriteCanvas c, float x, float baseY, float height, Color crown, Color trunk)
+    {
+        var r = height * 0.32f;
+        var w = r * 0.18f / c.AspectRatio();
+        c.Box(x - w, baseY, x + w, baseY + height * 0.6f, trunk);
+        c.Circle(x, baseY + height - r, r, crown);
+        c.Circle(x - r * 0.5f / c.AspectRatio(), baseY + height - r * 1.3f, r * 0.75f, crown);
+        c.Circle(x + r * 0.55f / c.AspectRatio(), baseY + height - r * 1.25f, r * 0.7f, crown);
+    }
+
+    /// <summary>A building with rows of windows, some of them lit.</summary>
+    static void Building(SpriteCanvas c, float x0, float x1, float top, Color wall, Color lit, Color dark, int seed, float window = 0.011f)
+    {
+        c.Box(x0, -0.5f, x1, top, wall);
+        var wx = window * 1.0f;
+        var wy = window * 1.6f;
+        var cols = Math.Max(1, (int)((x1 - x0 - wx) / (wx * 2.2f)));
+        var span = (x1 - x0) / cols;
+        for (var j = 0; ; j++)
+        {
+            var y = top - 0.025f - j * wy * 2.1f;
+            if (y - wy < -0.5f)
+                break;
+            for (var i = 0; i < cols; i++)
+            {
+                var x = x0 + span * (i + 0.5f);
+                var on = Noise(seed * 131 + i * 17 + j * 7) < 0.3f;
+                c.Box(x - wx * 0.5f, y - wy, x + wx * 0.5f, y, on ? lit : dark);
+            }
+        }
+    }
+
+    /// <summary>A value in [0, 1) that depends only on <paramref name="n"/>, for scattering things the same way every frame.</summary>
+    static float Noise(int n)
+    {
+        unchecked
+        {
+            var h = (uint)n * 0x9E3779B1u;
+            h ^= h >> 15;
+            h *= 0x85EBCA77u;
+            h ^= h >> 13;
+            return (h & 0xFFFFFF) / (float)0x1000000;
+        }
+    }
+
+    /// <summary>Width over height of the picture: converts a size in height units into x units.</summary>
+    static float AspectRatio(this SpriteCanvas c) => MathF.Max(0.01f, (c.Map(0.5f, 0f) - c.Map(-0.5f, 0f)).Length() / MathF.Max(1f, c.Scale));
 }

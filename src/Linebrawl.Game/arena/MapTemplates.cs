@@ -4,32 +4,29 @@ using Linebrawl.Platform;
 namespace Linebrawl;
 
 /// <summary>
-/// The arenas as data: platforms (centre and size in the play plane: z, y, width, height) and the
-/// four spawn points, player first. The visible arena spans z from about −8.9 to 8.9 and y from
-/// −5 to 5; below y = −6.25 lies the deadly floor.
+/// The arenas as data: platforms (centre and size in the play plane: z, y, width, height, and a
+/// tilt about x in degrees for slopes) and the spawn points, player first. The visible arena spans
+/// z from about −8.9 to 8.9 and y from −5 to 5; below y = −6.25 lies the deadly floor. Every
+/// platform is tagged "Ground": the stickmen stand on its top and push off its sides.
 /// </summary>
-public static class MapTemplates
+public static partial class MapTemplates
 {
-    public sealed record Platform(float Z, float Y, float Width, float Height);
+    /// <summary>One box of a map. A filler only fills the space under a slope: it is solid but shows no surface of its own.</summary>
+    public sealed record Platform(float Z, float Y, float Width, float Height, float Angle = 0f, bool Filler = false);
 
-    public sealed record MapDef(int Id, int BackgroundId, Platform[] Platforms, Vector2[] Spawns);
+    public sealed record MapDef(int Id, int BackgroundId, Platform[] Platforms, Vector2[] Spawns, string Name = "");
 
-    static readonly Color[] groundColors =
-    [
-        Color.Hex("3E6B48"), Color.Hex("2E2A47"), Color.Hex("5A7D95"), Color.Hex("3B2626"), Color.Hex("1E3A3F"),
-    ];
+    /// <summary>Spawn points sit this far above the surface they stand on: a stickman placed by its feet drops a little, one placed by its hip lands on its feet.</summary>
+    public const float SpawnLift = 1.4f;
 
-    static readonly Color[] topColors =
-    [
-        Color.Hex("7BD389"), Color.Hex("F29E4C"), Color.Hex("E8F7FF"), Color.Hex("FF7B39"), Color.Hex("5FA8A0"),
-    ];
+    /// <summary>Where ground masses end, out of sight below the screen and inside the deadly floor.</summary>
+    public const float GroundBottom = -7.5f;
 
-    /// <summary>A flat floor from wall to wall, for testing the match flow.</summary>
-    public static readonly MapDef TestFloor = new(0, 0,
-        [new Platform(0f, -4.5f, 17.8f, 1f)],
-        [new(6f, 0f), new(-6f, 0f), new(2f, 0f), new(-2f, 0f)]);
-
-    public static MapDef[] All => [TestFloor];
+    /// <summary>A flat floor from wall to wall (top at y = −3.5) with four spawn points: a plain stage, not part of the rotation.</summary>
+    public static MapDef Flat(int id = 0, int backgroundId = 0) => new(id, backgroundId,
+        [Ground(-11f, 11f, -3.5f)],
+        [On(6f, -3.5f), On(-6f, -3.5f), On(2f, -3.5f), On(-2f, -3.5f)],
+        "Flat");
 
     public static Map[] BuildAll() => All.Select(Build).ToArray();
 
@@ -45,18 +42,25 @@ public static class MapTemplates
         tween.easing = TweenEasing.EaseOut;
         tween.Enabled = false;
         map.tweener = tween;
-        var theme = Math.Clamp(def.BackgroundId, 0, groundColors.Length - 1);
+        var theme = PlatformTheme.For(def.BackgroundId);
         for (var i = 0; i < def.Platforms.Length; i++)
         {
             var p = def.Platforms[i];
             var go = new GameObject("Ground " + i, moving.Transform) { Tag = "Ground" };
-            go.Transform.LocalPosition = new Vector3(0f, p.Y, p.Z);
+            go.Transform.SetLocalPositionAndRotation(new Vector3(0f, p.Y, p.Z), Rotation.Euler(p.Angle, 0f, 0f));
             go.AddComponent<BoxCollider>().Size = new Vector3(1f, p.Height, p.Width);
-            var look = go.AddComponent<PlatformRenderer>();
-            look.size = new Vector2(p.Width, p.Height);
-            look.color = groundColors[theme];
-            look.topColor = topColors[theme];
-            look.sortingOrder = -10;
+            // Outlines first, then fill, slopes, level boxes: each later layer hides the joints of the one before.
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var look = go.AddComponent<PlatformRenderer>();
+                look.size = new Vector2(p.Width, p.Height);
+                look.theme = theme;
+                look.seed = def.Id * 31 + i;
+                look.surface = !p.Filler;
+                look.standalone = false;
+                look.outlinePass = pass == 0;
+                look.sortingOrder = pass == 0 ? -13 : p.Filler ? -12 : p.Angle != 0f ? -11 : -10;
+            }
         }
         map.spawnPosition = def.Spawns.Select((s, i) =>
         {
@@ -65,5 +69,42 @@ public static class MapTemplates
             return spawn.Transform;
         }).ToArray();
         return map;
+    }
+
+    /// <summary>A spawn point over a surface whose top is at <paramref name="top"/>.</summary>
+    public static Vector2 On(float z, float top) => new(z, top + SpawnLift);
+
+    /// <summary>A solid mass from <paramref name="top"/> down out of sight, between two z values.</summary>
+    public static Platform Ground(float z0, float z1, float top) => Block(z0, z1, GroundBottom, top);
+
+    /// <summary>Solid ground under a slope, from <paramref name="top"/> down, drawn without a surface.</summary>
+    public static Platform Fill(float z0, float z1, float top) => Ground(z0, z1, top) with { Filler = true };
+
+    /// <summary>A floating slab with its top at <paramref name="top"/>.</summary>
+    public static Platform Ledge(float z0, float z1, float top, float thickness = 0.5f) => Block(z0, z1, top - thickness, top);
+
+    /// <summary>An upright box between two z values and two heights: pillars, trunks, chimneys.</summary>
+    public static Platform Block(float z0, float z1, float bottom, float top) =>
+        new((z0 + z1) * 0.5f, (bottom + top) * 0.5f, MathF.Abs(z1 - z0), MathF.Abs(top - bottom));
+
+    /// <summary>
+    /// A slope whose top face runs from (<paramref name="zLow"/>, <paramref name="yLow"/>) to
+    /// (<paramref name="zHigh"/>, <paramref name="yHigh"/>), a box tilted about x. The low end runs
+    /// on by <paramref name="bury"/> and sinks into the floor it starts from. At the high end the
+    /// box's end face leans outwards under the surface by thickness × sine of the slope, so a level
+    /// plateau at least that wide must continue from there and hide it.
+    /// </summary>
+    public static Platform Ramp(float zLow, float yLow, float zHigh, float yHigh, float thickness = 0.6f, float bury = 0.5f)
+    {
+        var low = new Vector2(zLow, yLow);
+        var high = new Vector2(zHigh, yHigh);
+        var along = Vector2.Normalize(high - low);
+        low -= along * bury;
+        // Measured from the end with the smaller z so the box's local up is the slope's up.
+        var d = low.X <= high.X ? along : -along;
+        var normal = new Vector2(-d.Y, d.X);
+        var centre = (low + high) * 0.5f - normal * (thickness * 0.5f);
+        var angle = MathF.Atan2(-d.Y, d.X) * Mathf.Rad2Deg;
+        return new Platform(centre.X, centre.Y, Vector2.Distance(low, high), thickness, angle);
     }
 }

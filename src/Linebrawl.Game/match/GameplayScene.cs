@@ -32,24 +32,14 @@ public static class GameplayScene
         var engine = Engine.Current;
         SetupLayers(engine.Physics);
 
-        var rig = new GameObject("CameraRig");
-        rig.Transform.Position = new Vector3(-10f, 0f, 0f);
-        var rigBody = rig.AddComponent<Rigidbody>();
-        rigBody.UseGravity = false;
-        rigBody.Mass = 1f;
-        rigBody.Drag = 2f;
-        rig.AddComponent<CameraShakeController>();
-        var camObject = new GameObject("Main Camera", rig.Transform);
-        camObject.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
-        var camera = camObject.AddComponent<Camera>();
-        camera.orthographicSize = 5f;
-        camera.backgroundColor = Color.Hex("14213D");
+        var camera = CameraShakeController.BuildRig();
 
         var edges = new GameObject("Edges");
         edges.AddComponent<CreateEdge>();
 
         var background = new GameObject("Background").AddComponent<MapBackground>();
         background.sortingOrder = -1000;
+        background.GameObject.AddComponent<AutoScrollUV>().speedX = 0.004f;
 
         var storage = Catalogue.Build(new GameObject("Storage"));
 
@@ -58,7 +48,7 @@ public static class GameplayScene
         var ads = services.AddComponent<VXAD>();
         var promo = services.AddComponent<VXPROMO>();
 
-        var weather = new GameObject("Weather").AddComponent<WeatherSelector>();
+        var weather = WeatherEffects.Build(new GameObject("Weather"));
 
         var gameObject = new GameObject("Game");
         gameObject.SetActive(false);
