@@ -28,7 +28,7 @@ public sealed class PartCheckCollision : Component
 
     protected override void OnCollisionStay(Collision collision) => Sense(collision);
 
-    void Sense(Collision collision)
+    internal void Sense(Collision collision)
     {
         if (!collision.GameObject.CompareTag("Ground") || collision.ContactCount == 0)
             return;

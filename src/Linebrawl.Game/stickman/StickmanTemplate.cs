@@ -81,7 +81,8 @@ public static class StickmanTemplate
         fighting.aimHelper = aim;
         fighting.leftHand = R(StickmanBody.LeftHand);
         fighting.rightHand = R(StickmanBody.RightHand);
-        fighting.leftKnee = R(StickmanBody.LeftKnee);
+        // The knee strike drives the thigh: it sits near the body's centre, so a strike in the air does not flip the body.
+        fighting.leftKnee = R(StickmanBody.LeftLeg);
         fighting.rightKnee = R(StickmanBody.RightKnee);
         fighting.rightElbow = R(StickmanBody.RightElbow);
         fighting.torso = R(StickmanBody.Torso);
@@ -90,7 +91,7 @@ public static class StickmanTemplate
         fighting.punchForce = StickmanBody.Tuning.PunchForce;
         fighting.punchTime = StickmanBody.Tuning.PunchTime;
         fighting.punchCurve = StickmanBody.Tuning.PunchCurve;
-        foreach (var name in new[] { StickmanBody.LeftHand, StickmanBody.RightHand, StickmanBody.LeftKnee })
+        foreach (var name in new[] { StickmanBody.LeftHand, StickmanBody.RightHand, StickmanBody.LeftLeg })
         {
             var punch = R(name).GameObject.AddComponent<CharacterPunch>();
             punch.aimHelper = aim;
@@ -135,6 +136,11 @@ public static class StickmanTemplate
         movement.rigsToDown = [R(StickmanBody.Hip)];
         movement.forceMultiplier = StickmanBody.Tuning.WalkForce;
         movement.jumpForceMultiplier = StickmanBody.Tuning.JumpForce;
+
+        var muscles = root.AddComponent<CharacterMuscles>();
+        muscles.info = info;
+        muscles.joints = [.. hinges.Values];
+        muscles.strength = [.. hinges.Values.Select(h => h.ServoMaxTorque)];
 
         BuildVisuals(root, info, renderer, health, rotation, particles, rigs, points, outfits);
         return info;

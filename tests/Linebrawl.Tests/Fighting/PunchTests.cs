@@ -63,7 +63,11 @@ public class PunchTests
         foreach (var rb in s.rigidbodies)
             rb.UseGravity = false;
         var limb = inAir ? f.leftKnee! : f.rightHand!;
-        Component.Destroy(limb.GetComponent<HingeJoint>());
+        foreach (var joint in s.GetComponentsInChildren<HingeJoint>())
+        {
+            if (joint.connectedBody == limb || joint.GetComponent<Rigidbody>() == limb)
+                Component.Destroy(joint);
+        }
         limb.Drag = 0f;
         f.punchForce = 3600f;
         f.punchCurve = AnimationCurve.Linear(0f, 1f, 1f, 1f);
