@@ -20,10 +20,15 @@ public sealed class CharacterBalance : Component
             return;
         if (leftLeg == null && rightLeg == null)
             return;
+        var u = (leftLeg?.Transform.Up ?? Vector3.UnitY) + (rightLeg?.Transform.Up ?? Vector3.UnitY);
+        KneeToPush()?.AddForce(new Vector3(u.X, 0f, u.Z) * (10000f * balanceForce * 1f * Time.DeltaTime), ForceMode.Acceleration);
+    }
+
+    /// <summary>The knee of the more upright leg; the right one when both lean alike.</summary>
+    internal Rigidbody? KneeToPush()
+    {
         var leftUp = leftLeg?.Transform.Up ?? Vector3.UnitY;
         var rightUp = rightLeg?.Transform.Up ?? Vector3.UnitY;
-        var knee = Mathf.Angle(leftUp, Vector3.UnitY) < Mathf.Angle(rightUp, Vector3.UnitY) ? leftKnee : rightKnee;
-        var u = leftUp + rightUp;
-        knee?.AddForce(new Vector3(u.X, 0f, u.Z) * (10000f * balanceForce * 1f * Time.DeltaTime), ForceMode.Acceleration);
+        return Mathf.Angle(leftUp, Vector3.UnitY) < Mathf.Angle(rightUp, Vector3.UnitY) ? leftKnee : rightKnee;
     }
 }

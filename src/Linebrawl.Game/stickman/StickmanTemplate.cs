@@ -64,7 +64,8 @@ public static class StickmanTemplate
         health.fighting = fighting;
 
         R(StickmanBody.Head).GetComponent<CharacterPart>()!.isHead = true;
-        foreach (var name in new[] { StickmanBody.LeftKnee, StickmanBody.RightKnee })
+        // Ground sensors: the lower legs stand; the thighs and torso also feel walls to jump off.
+        foreach (var name in StickmanBody.GroundSensors)
             R(name).GameObject.AddComponent<PartCheckCollision>().info = info;
 
         // Aim: a pivot at the shoulders and the target point it looks at.

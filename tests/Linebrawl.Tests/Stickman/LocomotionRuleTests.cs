@@ -1,0 +1,140 @@
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl.Tests.Stickman;
+
+public class LocomotionRuleTests
+{
+    static CharacterInformation Standing(StickmanStage stage, float z = 0f)
+    {
+        var s = stage.Spawn(z);
+        Assert.True(stage.Engine.RunUntil(() => s.isGrounded, 3f));
+        stage.Seconds(1f);
+        return s;
+    }
+
+    [Fact]
+    public void Move_zero_walks_towards_plus_z_and_looks_left()
+    {
+        using var stage = new StickmanStage();
+        var s = Standing(stage);
+        var move = s.characterMovement!;
+        var rotation = s.GetComponent<CharacterRotation>()!;
+        rotation.lookingRight = true;
+        for (var i = 0; i < 20; i++)
+        {
+            move.Move(0f);
+            stage.Frames(1);
+        }
+        Assert.False(rotation.lookingRight);
+        Assert.True(s.mainRig!.Velocity.Z > 1f);
+    }
+
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(0.26f, true)]
+    public void A_punch_started_under_a_quarter_second_ago_blocks_walking(float sincePunch, bool walks)
+    {
+        using var stage = new StickmanStage();
+        var s = Standing(stage);
+        var fighting = s.GetComponent<CharacterFighting>()!;
+        fighting.sincePunch = sincePunch;
+        var z = s.mainRig!.Velocity.Z;
+        stage.Engine.Time.TimeScale = 1f;
+        s.characterMovement!.Move(-1f);
+        stage.Frames(1);
+        Assert.Equal(walks, s.mainRig.Velocity.Z < z - 0.05f);
+        Assert.Equal(walks, s.GetComponent<CharacterRotation>()!.lookingRight);
+    }
+
+    [Fact]
+    public void With_equal_leg_angles_the_balance_pushes_the_right_knee()
+    {
+        using var stage = new StickmanStage();
+        var s = Standing(stage);
+        var balance = s.GetComponent<CharacterBalance>()!;
+        balance.rightLeg!.Rotation = balance.leftLeg!.Rotation;
+        Assert.Same(balance.rightKnee, balance.KneeToPush());
+        balance.leftLeg.Rotation = Rotation.Euler(5f, 0f, 0f);
+        balance.rightLeg.Rotation = Rotation.Euler(20f, 0f, 0f);
+        Assert.Same(balance.leftKnee, balance.KneeToPush());
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(50, 1.5f)]
+    public void An_outfits_speed_bonus_scales_the_walking_force_on_every_part_but_not_the_hip_push(int speedModifier, float scale)
+    {
+        using var stage = new StickmanStage();
+        var s = stage.Spawn(y: 20f);
+        stage.Engine.Physics.Gravity = Vector3.Zero;
+        s.Freeze(false);
+        s.DeFreeze();
+        s.SetOutFit(new OutfitData(9, "fast", 0, speedModifier, 0, ""));
+        foreach (var rb in s.rigidbodies)
+        {
+            rb.Drag = 0f;
+            rb.Velocity = Vector3.Zero;
+        }
+        stage.Frames(1);
+        foreach (var rb in s.rigidbodies)
+            rb.Velocity = Vector3.Zero;
+        s.characterMovement!.Move(1f);
+        stage.Frames(1);
+        var head = s.headTransform!.GameObject.GetComponent<Rigidbody>()!;
+        var step = 1f / 60f;
+        // A part far from the hip: its push is walk force × step × bonus, over one step (the joints carry some of it).
+        var expectedFree = StickmanBody.Tuning.WalkForce * step * scale * step;
+        Assert.InRange(head.Velocity.Z, expectedFree * 0.8f, expectedFree * 1.6f);
+    }
+
+    [Fact]
+    public void A_jump_against_a_wall_pushes_away_from_it()
+    {
+        using var stage = new StickmanStage();
+        var wall = new GameObject("Wall") { Tag = "Ground" };
+        wall.Transform.Position = new Vector3(0f, 2f, 0.75f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 4f, 0.6f);
+        var s = stage.Spawn(z: 0f);
+        Assert.True(stage.Engine.RunUntil(() => s.isGrounded, 3f));
+        stage.Seconds(0.5f);
+        for (var i = 0; i < 90 && s.wallNormal == Vector3.Zero; i++)
+        {
+            s.characterMovement!.Move(1f);
+            stage.Frames(1);
+        }
+        Assert.True(s.wallNormal.Z < -0.9f, $"the wall's normal points away from it ({s.wallNormal})");
+        s.characterMovement!.Jump(false, false);
+        stage.Frames(1);
+        Assert.True(s.mainRig!.Velocity.Z < -2f, "pushed off the wall");
+        Assert.True(s.mainRig.Velocity.Y > 5f, "and up");
+        Assert.Equal(Vector3.Zero, s.wallNormal);
+    }
+
+    [Fact]
+    public void A_part_under_an_IgnoreRigidbody_parent_gets_no_extra_gravity()
+    {
+        using var t = new TestEngine();
+        t.Engine.Physics.Gravity = Vector3.Zero;
+        var root = new GameObject("root");
+        root.SetActive(false);
+        var info = root.AddComponent<CharacterInformation>();
+        info.isAlive = true;
+        var standing = root.AddComponent<CharacterStanding>();
+        standing.info = info;
+        standing.gravityForceMultiplayer = 600f;
+        var plain = new GameObject("plain", root.Transform);
+        plain.AddComponent<SphereCollider>();
+        var falling = plain.AddComponent<Rigidbody>();
+        var holder = new GameObject("holder", root.Transform) { Tag = "IgnoreRigidbody" };
+        var held = new GameObject("held", holder.Transform);
+        held.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        held.AddComponent<SphereCollider>();
+        var ignoring = held.AddComponent<Rigidbody>();
+        root.SetActive(true);
+        info.isFallen = 1f;
+        t.Frames(30);
+        Assert.True(falling.Velocity.Y < -1f, "the air time adds gravity");
+        Assert.Equal(0f, ignoring.Velocity.Y, 4);
+    }
+}
