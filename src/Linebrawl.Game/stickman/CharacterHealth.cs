@@ -106,6 +106,9 @@ public sealed class CharacterHealth : Component
         info.PlayDie();
         info.isAlive = false;
         fighting?.DropWeapon();
+        // A death away from the kill floor bursts in the stickman's colour too (the kill floor plays its own).
+        if (!info.killedByDeadZone && info.mainRig != null)
+            info.GetComponent<CharacterParticles>()?.PlayFalloutEffect(info.mainRig.Position, new Vector3(-90f, 0f, 0f));
         CharacterInformation? credited = null;
         if (attacker != null)
         {
