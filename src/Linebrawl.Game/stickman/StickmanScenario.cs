@@ -176,8 +176,10 @@ public sealed class StickmanScenario
                     hit = true;
                     uprightSince = -1f;
                     TimeToUpright = null;
+                    // A punch's blow from the left, as a fist lands it: damage and knock-back on the torso.
                     var torso = Stickman.GetComponent<CharacterFighting>()!.torso!;
-                    torso.AddForce(new Vector3(0f, 0f, -1f) * StickmanBody.Tuning.PunchKnockbackImpulse, ForceMode.Impulse);
+                    var force = new Vector3(0f, 0f, -1f) * (StickmanBody.Tuning.PunchForceMultiplier * 15f * 75f);
+                    torso.GetComponent<CharacterPart>()!.TakeDamage(15f, null, force);
                 }
                 break;
         }
