@@ -48,7 +48,8 @@ public static class StickmanTemplate
         Rigidbody R(string name) => rigs[name];
 
         info.headTransform = R(StickmanBody.Head).Transform;
-        info.mainRig = R(StickmanBody.Hip);
+        // The chest: where fighters aim and where a stickman is for the game.
+        info.mainRig = R(StickmanBody.Torso);
         info.holderRig = R(StickmanBody.RightHand);
         info.characterRenderer = renderer;
         info.characterHealth = health;

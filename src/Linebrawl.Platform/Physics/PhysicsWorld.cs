@@ -854,9 +854,12 @@ public sealed class PhysicsWorld
         var pivotX = -pivotZ;
         var vp = PlaneMapping.ToPlane(pivotVelocity);
         var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        foreach (var rb in turnSet)
+        // Walk the group in its own order: the order of teleports decides the order of new contacts.
+        foreach (var rb in group)
         {
-            var body = rb.body!;
+            if (rb.body == null)
+                continue;
+            var body = rb.body;
             var p = body.Position;
             var v = body.LinearVelocity;
             body.SetTransform(new AVector2(2f * pivotX - p.X, p.Y), -body.Rotation);
