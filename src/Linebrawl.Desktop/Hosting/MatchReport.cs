@@ -6,7 +6,7 @@ namespace Linebrawl.Desktop;
 /// <summary>The --report file: one JSON object with the scene, the match state and the four stickmen in player order.</summary>
 internal static class MatchReport
 {
-    public sealed record Stickman(string name, float[] position, float health, float maxHealth, bool alive, int kills);
+    public sealed record Stickman(string name, float[] position, float health, float maxHealth, bool alive, int kills, float[]? spawn);
 
     public sealed record Report(string scene, string state, Stickman[] stickmen);
 
@@ -19,13 +19,16 @@ internal static class MatchReport
         var stickmen = new List<Stickman>();
         if (game != null)
         {
-            foreach (var p in game.players)
+            for (var i = 0; i < game.players.Length; i++)
             {
+                var p = game.players[i];
                 if (p == null || p.IsDestroyed)
                     continue;
                 var pos = p.mainRig?.Position ?? p.Transform.Position;
                 var health = p.characterHealth;
-                stickmen.Add(new Stickman(p.GameObject.Name, [pos.X, pos.Y, pos.Z], health?.currentHealth ?? 0f, health?.maxHealth ?? 0f, p.isAlive, p.kills));
+                var spawns = game.playingMap?.spawnPosition;
+                float[]? spawn = spawns != null && i < spawns.Length ? [spawns[i].Position.X, spawns[i].Position.Y, spawns[i].Position.Z] : null;
+                stickmen.Add(new Stickman(p.GameObject.Name, [pos.X, pos.Y, pos.Z], health?.currentHealth ?? 0f, health?.maxHealth ?? 0f, p.isAlive, p.kills, spawn));
             }
         }
         return new Report(scene, game?.State.ToString() ?? "", [.. stickmen]);
