@@ -29,7 +29,9 @@ public static class WeaponTemplates
         // The weapon points along its local x axis; spawned turned 90 degrees, that lies along −z.
         box.Size = new Vector3(def.Length, 0.22f, 0.3f);
         var rb = root.AddComponent<Rigidbody>();
-        rb.Mass = 0.8f;
+        // Heavy enough that the throw's upward impulse of 50 lobs it rather than firing it off the screen.
+        rb.Mass = 4f;
+        rb.Drag = 1.5f;
         rb.AngularDrag = 0.5f;
         root.AddComponent<CharacterStayInDimension>();
         var weapon = root.AddComponent<Weapon>();

@@ -477,7 +477,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < n; i++)
         {
             foreach (var rb in bodies)
-                rb.ApplyPendingForces();
+                rb.ApplyPendingForces(dt);
             world.Step(sub, ref iterations);
             world.ClearForces();
         }

@@ -328,14 +328,24 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Forces and torques added since the last step act through every substep of the next one.</summary>
-    internal void ApplyPendingForces()
+    internal void ApplyPendingForces(float dt)
     {
         if (body == null || isKinematic)
             return;
         if (pendingForce.X != 0f || pendingForce.Y != 0f)
             body.ApplyForce(pendingForce);
         if (pendingTorque != 0f)
+        {
+            // The turning-speed cap holds inside the step too: a torque may at most take the body
+            // from its spin to the cap in one step (huge spins otherwise fling what they touch).
+            var inertia = body.Inertia;
+            if (inertia > 0f && dt > 0f)
+            {
+                var limit = (maxAngularVelocity + MathF.Abs(body.AngularVelocity)) * inertia / dt;
+                pendingTorque = Math.Clamp(pendingTorque, -limit, limit);
+            }
             body.ApplyTorque(pendingTorque);
+        }
     }
 
     internal void ClearPendingForces()

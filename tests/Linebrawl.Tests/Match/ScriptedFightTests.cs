@@ -37,7 +37,7 @@ public class ScriptedFightTests
     }
 
     /// <summary>Runs the scripted fight; returns the harness (still open) and the victim.</summary>
-    static (GameplayHarness H, CharacterInformation Victim, StateHasher Hasher) Fight(int seed)
+    static (GameplayHarness H, CharacterInformation Victim, StateHasher Hasher, float Upright) Fight(int seed)
     {
         var h = new GameplayHarness(seed: seed, draw: false);
         // One flat arena: nothing to fall into on the way.
@@ -49,8 +49,12 @@ public class ScriptedFightTests
         var player = h.Player;
         var victim = h.Opponents.OrderBy(o => MathF.Abs(o.mainRig!.Position.Z - player.mainRig!.Position.Z)).First();
         var keys = h.Backend.ScriptedInput;
+        int frames = 0, upright = 0;
         for (var frame = 0; frame < 60 * 20 && victim.isAlive; frame++)
         {
+            frames++;
+            if (player.headTransform!.Position.Y - player.landPosition.Y > 0.85f * StickmanScenario.StandingHeight)
+                upright++;
             var dz = victim.mainRig!.Position.Z - player.mainRig!.Position.Z;
             // Keep closing in while punching: a fist reaches about 0.7 in front of the chest.
             var walk = MathF.Abs(dz) > 0.85f;
@@ -62,13 +66,13 @@ public class ScriptedFightTests
         }
         keys.ReleaseAll();
         h.Frames(1);
-        return (h, victim, hasher);
+        return (h, victim, hasher, upright / (float)Math.Max(1, frames));
     }
 
     [Fact]
     public void The_player_walks_to_an_opponent_punches_it_to_death_and_the_director_counts_the_kill()
     {
-        var (h, victim, _) = Fight(seed: 11);
+        var (h, victim, _, upright) = Fight(seed: 11);
         using var _h = h;
         Assert.False(victim.isAlive);
         Assert.Equal(1, h.Player.kills);
@@ -76,17 +80,17 @@ public class ScriptedFightTests
         Assert.Equal(h.Game.gameSession.killReward, h.Game.gameSession.currentLevelPoint);
         Assert.Equal(1f, h.Game.dailyMission!.Reported(MissionType.Kill));
         Assert.True(h.Player.damage >= victim.characterHealth!.maxHealth, "the kill took real punches");
-        Assert.True(h.Player.headTransform!.Position.Y - h.Player.landPosition.Y > 1.9f, "the player is still on its feet");
+        Assert.True(upright > 0.9f, $"the player stays on its feet while fighting ({upright:P0} of the time)");
         Assert.Equal(0, h.Engine.ErrorCount);
     }
 
     [Fact]
     public void The_same_seed_replays_the_same_fight_step_for_step()
     {
-        var (a, _, hashA) = Fight(seed: 5);
+        var (a, _, hashA, _) = Fight(seed: 5);
         var first = hashA.Hashes.ToArray();
         a.Dispose();
-        var (b, _, hashB) = Fight(seed: 5);
+        var (b, _, hashB, _) = Fight(seed: 5);
         var second = hashB.Hashes.ToArray();
         b.Dispose();
         Assert.True(first.Length > 300);
