@@ -5,7 +5,8 @@ namespace Linebrawl;
 
 /// <summary>
 /// A ground sensor on a body part: ground below 75 degrees from up, a wall up to 95 degrees,
-/// nothing beyond (a ceiling). It keeps reporting ground through the step after its last contact.
+/// nothing beyond (a ceiling). The arena's "Ground" gives both; another stickman's body gives
+/// footing only. It keeps reporting ground through the step after its last contact.
 /// </summary>
 public sealed class PartCheckCollision : Component
 {
@@ -30,7 +31,13 @@ public sealed class PartCheckCollision : Component
 
     internal void Sense(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("Ground") || collision.ContactCount == 0)
+        if (collision.ContactCount == 0)
+            return;
+        var other = collision.GameObject;
+        var arena = other.CompareTag("Ground");
+        // Another stickman's body is footing too: one that ends up standing on a fallen fighter
+        // could otherwise neither stand up nor jump off. Only the arena gives walls to jump from.
+        if (!arena && other.GetComponent<CharacterPart>() == null)
             return;
         var contact = collision.GetContact(0);
         var a = Mathf.Angle(Vector3.UnitY, contact.Normal);
@@ -40,7 +47,7 @@ public sealed class PartCheckCollision : Component
             isGrounded = true;
             collisionPosition = contact.Point;
         }
-        else if (a <= 95f && info != null)
+        else if (arena && a <= 95f && info != null)
         {
             info.sinceWall = 0f;
             info.wallNormal = contact.Normal;

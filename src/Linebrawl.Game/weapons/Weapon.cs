@@ -34,10 +34,16 @@ public sealed class Weapon : Component
         currentAmmo = baseAmmo + upgradeAmmo * Math.Max(0, level);
     }
 
-    /// <summary>Fires at the target; true when a shot left the weapon.</summary>
+    /// <summary>
+    /// Fires at the target; true when a shot left the weapon. Until firing exists a weapon is
+    /// always empty, and an empty weapon leaves its holder's hand, so attacking never gets stuck
+    /// on a weapon that cannot shoot: the next attack is a punch.
+    /// </summary>
     public bool Shoot(Vector3 target)
     {
         _ = target;
+        if (owner != null && owner.isAlive)
+            owner.DropWeapon();
         return false;
     }
 }

@@ -96,7 +96,9 @@ public class ControllerTests
         rig.Frames(2);
         var c = rig.Controller;
         var aim = rig.Player.aimHelper!;
-        var origin = rig.Player.mainRig!.Position;
+        // Round numbers, so the two distances tie exactly.
+        var origin = new Vector3(0f, 2f, 1f);
+        rig.Player.mainRig!.Position = origin;
         var a = rig.Opponent(0);
         var b = rig.Opponent(1);
         a.mainRig!.Position = origin + new Vector3(0f, 0f, 4f);

@@ -82,26 +82,32 @@ public class HudAndDeviceTests
         h.Frames(1);
         Assert.False(p.GetComponent<CharacterStep>()!.running);
 
+        var fighting = p.GetComponent<CharacterFighting>()!;
         var weapon = h.Game.SpawnWeapon(0, p, Vector3.Zero, true, 0)!;
         h.Frames(1);
         Assert.Equal(weapon.currentAmmo.ToString(CultureInfo.InvariantCulture), c.lbAmountAmmo.Text);
+        h.Tap(Key.Q);
+        Assert.False(fighting.hasWeapon);
+        Assert.Equal("∞", c.lbAmountAmmo.Text);
+
+        // A weapon that cannot fire (all of them, until firing exists) leaves the hand at the
+        // first attack, so holding attack goes on with fists.
+        h.Game.SpawnWeapon(0, p, Vector3.Zero, true, 0);
+        h.Frames(1);
+        var shootsBefore = missions.Reported(MissionType.Shoot);
         input.SetKey(Key.J, true);
         h.Frames(1);
         Assert.True(c.holdAttack);
         Assert.Equal(0.8f, c.attackButton!.LocalScale.X);
-        var shootsBefore = missions.Reported(MissionType.Shoot);
-        var stepsBefore = h.Engine.Time.FixedStepCount;
-        h.Frames(12);
-        // One Shoot step per physics step while held, whether or not a shot leaves the weapon.
-        Assert.Equal(h.Engine.Time.FixedStepCount - stepsBefore, missions.Reported(MissionType.Shoot) - shootsBefore);
+        h.Frames(1);
+        Assert.False(fighting.hasWeapon);
+        Assert.Equal(1f, missions.Reported(MissionType.Shoot) - shootsBefore);
+        h.Seconds(0.6f);
+        Assert.True(fighting.sincePunch < 0.6f, "then it punches");
         input.SetKey(Key.J, false);
         h.Frames(1);
         Assert.False(c.holdAttack);
         Assert.Equal(1f, c.attackButton.LocalScale.X);
-
-        h.Tap(Key.Q);
-        Assert.False(p.GetComponent<CharacterFighting>()!.hasWeapon);
-        Assert.Equal("∞", c.lbAmountAmmo.Text);
 
         var health = p.characterHealth!;
         health.currentHealth = 10f;

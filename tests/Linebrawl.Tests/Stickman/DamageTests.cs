@@ -177,15 +177,20 @@ public class DamageTests
         Assert.Equal(1f, fallOut.Transform.Forward.Y, 2);
     }
 
-    // The sensor's reading of a contact by the angle of its normal from up.
+    // The sensor's reading of a contact by the angle of its normal from up, on the arena, on
+    // another stickman's body and on anything else.
     [Theory]
-    [InlineData(0f, true, false)]
-    [InlineData(75f, true, false)]
-    [InlineData(80f, false, true)]
-    [InlineData(95f, false, true)]
-    [InlineData(96f, false, false)]
-    [InlineData(180f, false, false)]
-    public void A_ground_sensor_reads_ground_walls_and_ceilings_by_the_contact_angle(float degreesFromUp, bool ground, bool wall)
+    [InlineData("arena", 0f, true, false)]
+    [InlineData("arena", 75f, true, false)]
+    [InlineData("arena", 80f, false, true)]
+    [InlineData("arena", 95f, false, true)]
+    [InlineData("arena", 96f, false, false)]
+    [InlineData("arena", 180f, false, false)]
+    [InlineData("body", 0f, true, false)]
+    [InlineData("body", 80f, false, false)]
+    [InlineData("prop", 0f, false, false)]
+    [InlineData("prop", 80f, false, false)]
+    public void A_ground_sensor_reads_ground_walls_and_ceilings_by_the_contact_angle(string surfaceKind, float degreesFromUp, bool ground, bool wall)
     {
         using var stage = new StickmanStage();
         var s = stage.Spawn(y: 30f);
@@ -193,7 +198,9 @@ public class DamageTests
         var sensor = s.groundCheckers[0];
         sensor.isGrounded = false;
         s.wallNormal = Vector3.Zero;
-        var surface = new GameObject("surface") { Tag = "Ground" };
+        var surface = new GameObject("surface") { Tag = surfaceKind == "arena" ? "Ground" : "Untagged" };
+        if (surfaceKind == "body")
+            surface.AddComponent<CharacterPart>();
         var collider = surface.AddComponent<BoxCollider>();
         var a = degreesFromUp * Mathf.Deg2Rad;
         var normal = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
