@@ -99,14 +99,9 @@ public sealed class PausePanel : GameUI
     /// </summary>
     public void Resume()
     {
-        if (!paused)
+        if (!Unpause())
             return;
-        paused = false;
-        Hide();
-        if (game == null)
-            return;
-        game.ResumeGame();
-        if (game.allowSpawn && !game.callingEndGame)
+        if (game!.allowSpawn && !game.callingEndGame)
             game.TimePlayGame();
         else if (resumeScale > 0f && resumeScale != 1f)
             Time.TimeScale = resumeScale;
@@ -117,14 +112,21 @@ public sealed class PausePanel : GameUI
 
     public void ToMenu()
     {
+        if (Unpause())
+            game!.LoadMenu(false);
+    }
+
+    /// <summary>Closes the panel and lifts the director's pause; false when nothing was paused or there is no director.</summary>
+    bool Unpause()
+    {
         if (!paused)
-            return;
+            return false;
         paused = false;
         Hide();
         if (game == null)
-            return;
+            return false;
         game.ResumeGame();
-        game.LoadMenu(false);
+        return true;
     }
 
     public static PausePanel Build(Transform uiRoot, Game game)

@@ -69,7 +69,7 @@ public static class StickmanBody
         new(RightKnee, Shape.Capsule, P(-0.1f, 0.6f), P(-0.14f, 0.08f), 0.08f, 1.0f, RightLeg, P(-0.1f, 0.62f), 0f, 160f, Servo: 8f),
     ];
 
-    /// <summary>Parts carrying a ground sensor; the lower legs come first (the hub keeps the nearest contact to the head).</summary>
+    /// <summary>Parts carrying a ground sensor: the lower legs stand on the ground, the thighs and torso also feel walls.</summary>
     public static readonly string[] GroundSensors = [LeftKnee, RightKnee, LeftLeg, RightLeg, Torso];
 
     /// <summary>The body's lines, drawn in this order (later lines over earlier ones): chains of part points.</summary>

@@ -83,7 +83,7 @@ public static class StickmanTemplate
         fighting.aimHelper = aim;
         fighting.leftHand = R(StickmanBody.LeftHand);
         fighting.rightHand = R(StickmanBody.RightHand);
-        // The knee strike drives the thigh: it sits near the body's centre, so a strike in the air does not flip the body.
+        // The knee strike drives the thigh: it sits nearer the body's centre than the shin, so a strike in the air turns the body far less.
         fighting.leftKnee = R(StickmanBody.LeftLeg);
         fighting.rightKnee = R(StickmanBody.RightKnee);
         fighting.rightElbow = R(StickmanBody.RightElbow);
