@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Linebrawl;
 using Linebrawl.Platform;
+using Linebrawl.Stickman;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Linebrawl.Benchmarks;

@@ -1,3 +1,4 @@
+using Linebrawl.Match;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Desktop;

@@ -1,4 +1,7 @@
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Screens;
+using Linebrawl.Stickman;
 
 namespace Linebrawl.Desktop;
 

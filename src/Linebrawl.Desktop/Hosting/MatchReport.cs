@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Linebrawl.Match;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Desktop;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>
 /// Scrolls a renderer's picture at a steady speed: each physics step the offset grows by the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>The layers of each background. The arena floor covers roughly y below −0.35.</summary>
 public static partial class Backgrounds

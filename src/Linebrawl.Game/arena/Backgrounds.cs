@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>
 /// The six backgrounds, drawn in code: five arena themes (by a map's background id) and the

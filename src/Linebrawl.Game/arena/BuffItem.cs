@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>A power-up pick-up lying in the arena.</summary>
 public class BuffItem : Component

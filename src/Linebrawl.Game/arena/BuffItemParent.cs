@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>The falling container of a power-up pick-up.</summary>
 public class BuffItemParent : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>
 /// Shakes the camera rig on impacts. The rig is a light body that nothing collides with; a stiff,

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Linebrawl.Match;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>
 /// The invisible walls at the screen edges: side walls whose inner faces lie on the screen's left

@@ -1,4 +1,4 @@
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>
 /// The ten arenas of the rotation, two per background. Sizes follow the stickman: it stands about

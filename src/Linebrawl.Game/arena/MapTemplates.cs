@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>
 /// The arenas as data: platforms (centre and size in the play plane: z, y, width, height, and a

@@ -1,4 +1,4 @@
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>The surface details a platform theme draws over the plain block.</summary>
 public enum PlatformPattern

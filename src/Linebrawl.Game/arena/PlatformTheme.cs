@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>How the platforms of one background look: colours picked to read clearly against it.</summary>
 public sealed record PlatformTheme(

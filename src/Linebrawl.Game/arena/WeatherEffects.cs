@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>
 /// The weather of the arena, built in the scene: rain, snow and floating motes, each a looping

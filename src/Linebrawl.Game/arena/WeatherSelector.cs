@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Arena;
 
 /// <summary>Plays one of the map's weather effects, or none (as likely as each effect).</summary>
 public sealed class WeatherSelector : Component

@@ -1,6 +1,7 @@
 using Linebrawl.Platform;
+using Linebrawl.Stickman;
 
-namespace Linebrawl;
+namespace Linebrawl.Control;
 
 /// <summary>
 /// The computer opponent's mind. For now it only keeps the interface the director uses; the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Control;
 
 /// <summary>Code-drawn sprites of the on-screen controls: stick, button faces, cooldown sweep and icons.</summary>
 public static class ControlSprites

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Stickman;
 
-namespace Linebrawl;
+namespace Linebrawl.Control;
 
 /// <summary>
 /// Turns the player's input into actions of one stickman and runs the three in-match power-ups

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Screens;
 
-namespace Linebrawl;
+namespace Linebrawl.Control;
 
 /// <summary>
 /// The on-screen controls of a match, built by code: the floating joystick in the lower left, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Control;
 
 /// <summary>
 /// Keyboard and gamepad on the same inputs as the touch controls: the stick is added to the

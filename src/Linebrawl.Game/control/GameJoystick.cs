@@ -1,7 +1,8 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Screens;
 
-namespace Linebrawl;
+namespace Linebrawl.Control;
 
 /// <summary>
 /// The floating stick the player controller reads every physics step: the ring appears where the

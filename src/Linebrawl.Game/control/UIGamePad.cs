@@ -1,7 +1,8 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Screens;
 
-namespace Linebrawl;
+namespace Linebrawl.Control;
 
 /// <summary>
 /// A fixed-centre pad with left and right arrows. It follows only the touch that pressed it; its

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Screens;
 
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 /// <summary>A full-screen cover that hides a match being built, then fades away.</summary>
 public sealed class FakeLoaderUI : GameUI

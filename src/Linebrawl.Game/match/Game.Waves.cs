@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Stickman;
+using Linebrawl.Weapons;
 
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 // The in-match spawners and the wave transition.
 public sealed partial class Game

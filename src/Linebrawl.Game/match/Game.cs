@@ -1,8 +1,15 @@
 using System.Collections;
 using System.Numerics;
+using Linebrawl.Arena;
+using Linebrawl.Control;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Screens;
+using Linebrawl.Services;
+using Linebrawl.Stickman;
+using Linebrawl.Weapons;
 
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 /// <summary>
 /// The director of the gameplay scene: it shows the menu, starts a match in a mode, spawns the

@@ -1,4 +1,4 @@
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 public enum GameplayMode
 {

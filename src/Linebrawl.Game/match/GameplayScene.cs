@@ -1,7 +1,13 @@
 using System.Numerics;
+using Linebrawl.Arena;
+using Linebrawl.Control;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Screens;
+using Linebrawl.Services;
+using Linebrawl.Stickman;
 
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 /// <summary>Builds the "Gameplay" scene: camera, director, catalogue, screens, controls and the templates they spawn.</summary>
 public static class GameplayScene

@@ -1,4 +1,4 @@
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 /// <summary>What the director asks of either mode during a match.</summary>
 public interface IPlayMode

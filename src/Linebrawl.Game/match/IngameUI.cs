@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Screens;
 
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 /// <summary>
 /// The match screen: pre-game (weapon choice), in play (level, progress, health, the big centre

@@ -1,4 +1,4 @@
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 /// <summary>One story level: its target, missions, rewards and map range.</summary>
 public sealed class LevelInfo

@@ -1,4 +1,4 @@
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 /// <summary>Where the gameplay scene's director is in the flow of a match.</summary>
 public enum MatchState

@@ -1,6 +1,7 @@
+using Linebrawl.Arena;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 /// <summary>
 /// The endless mode: the stored level sets every difficulty value and the points a match needs;

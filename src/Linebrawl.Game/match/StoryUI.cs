@@ -1,6 +1,7 @@
 using Linebrawl.Platform;
+using Linebrawl.Screens;
 
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 /// <summary>
 /// The story world and level screen. For now it is never opened: it keeps the story counters a

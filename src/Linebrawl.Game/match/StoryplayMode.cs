@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 /// <summary>The rules of one story level: its target, its map range and the difficulty of each opponent.</summary>
 public sealed class StoryplayMode : IPlayMode

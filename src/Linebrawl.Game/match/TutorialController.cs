@@ -1,6 +1,7 @@
 using Linebrawl.Platform;
+using Linebrawl.Stickman;
 
-namespace Linebrawl;
+namespace Linebrawl.Match;
 
 /// <summary>The tutorial's director. The tutorial scene comes later; this keeps what other code looks up.</summary>
 public sealed class TutorialController : Component

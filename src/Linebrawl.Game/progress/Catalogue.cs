@@ -1,6 +1,7 @@
 using Linebrawl.Platform;
+using Linebrawl.Weapons;
 
-namespace Linebrawl;
+namespace Linebrawl.Progress;
 
 /// <summary>The catalogue's content: outfits, power-ups and the weapon templates.</summary>
 public static class Catalogue

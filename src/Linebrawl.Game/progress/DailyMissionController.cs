@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Progress;
 
 /// <summary>
 /// Daily missions. For now it only takes progress reports (so gameplay code can call it) and

@@ -1,4 +1,4 @@
-namespace Linebrawl;
+namespace Linebrawl.Progress;
 
 /// <summary>One outfit of the catalogue. Bonuses are whole percentages.</summary>
 public sealed class OutfitData

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Progress;
 
 /// <summary>
 /// Everything the game remembers about the player between launches, read from and written to the

@@ -1,4 +1,4 @@
-namespace Linebrawl;
+namespace Linebrawl.Progress;
 
 /// <summary>One power-up of the catalogue; its stock of charges lives in the preference store.</summary>
 public sealed class PowerUp

@@ -1,4 +1,4 @@
-namespace Linebrawl;
+namespace Linebrawl.Progress;
 
 public enum ShopItemType
 {

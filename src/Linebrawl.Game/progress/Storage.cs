@@ -1,6 +1,7 @@
 using Linebrawl.Platform;
+using Linebrawl.Weapons;
 
-namespace Linebrawl;
+namespace Linebrawl.Progress;
 
 /// <summary>The catalogue of everything the player can own: weapon templates, outfits and power-ups.</summary>
 public sealed class Storage : Component

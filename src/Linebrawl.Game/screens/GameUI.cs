@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Screens;
 
 /// <summary>Base of the full-screen panels: one root object shown and hidden as a whole.</summary>
 public class GameUI : Component

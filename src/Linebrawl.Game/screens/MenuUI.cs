@@ -1,7 +1,8 @@
 using System.Numerics;
+using Linebrawl.Match;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Screens;
 
 /// <summary>The main menu: the game's name, the quick play level and the play button.</summary>
 public sealed class MenuUI : GameUI

@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Screens;
 
 /// <summary>
 /// The showcase fight behind the menu. For now there is no showcase; it only answers the sound

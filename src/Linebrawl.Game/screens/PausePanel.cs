@@ -1,7 +1,8 @@
 using System.Numerics;
+using Linebrawl.Match;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Screens;
 
 /// <summary>
 /// Pauses a running match: Esc (or the pad's Start) and losing the window focus open a small

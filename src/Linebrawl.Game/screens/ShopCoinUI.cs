@@ -1,7 +1,8 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 
-namespace Linebrawl;
+namespace Linebrawl.Screens;
 
 /// <summary>The coin counter in the top-right corner of the menu.</summary>
 public sealed class ShopCoinUI : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Screens;
 
 /// <summary>Small builders for the game's screens, in the 1280 × 720 virtual layout (origin at the centre, y up).</summary>
 public static class Ui

@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Screens;
 
 /// <summary>
 /// The continue offer after the player's death. For now the panel only keeps its two handlers;

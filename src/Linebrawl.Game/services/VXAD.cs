@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Services;
 
 /// <summary>
 /// Advertising. The desktop game shows no advertisements: no rewarded video is ever ready and an

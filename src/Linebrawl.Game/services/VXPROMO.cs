@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Services;
 
 /// <summary>Cross-promotion on the menu; nothing to show on the desktop yet.</summary>
 public sealed class VXPROMO : Component

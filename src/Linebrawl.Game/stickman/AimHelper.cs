@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>The stickman's aim: a target point the controllers place; punches and weapons take their direction from it.</summary>
 public sealed class AimHelper : Component

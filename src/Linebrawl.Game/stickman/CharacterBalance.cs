@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>Keeps the legs under the body: the knee of the more upright leg is pushed the way the legs lean.</summary>
 public sealed class CharacterBalance : Component

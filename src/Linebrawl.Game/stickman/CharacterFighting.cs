@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Linebrawl.Arena;
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Weapons;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>
 /// The stickman's arm: one attack entry that shoots the held weapon or throws a punch, and

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>
 /// The stickman's single health pool. Every hit arrives here (through a body part, a kill zone

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Screens;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>
 /// The hub of one stickman: the state every other stickman component reads and writes each

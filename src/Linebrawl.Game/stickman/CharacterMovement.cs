@@ -1,7 +1,8 @@
 using System.Numerics;
+using Linebrawl.Arena;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>The commands the controllers give: walk, jump, crouch.</summary>
 public sealed class CharacterMovement : Component

@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>
 /// The joint servos that hold the stickman's pose are its muscles: full strength while it is alive

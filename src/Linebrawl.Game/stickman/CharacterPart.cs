@@ -1,7 +1,8 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Weapons;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>A body part that can be hit: the entry of every hit, and the kill-zone and weapon pick-up sensor.</summary>
 public sealed class CharacterPart : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>The stickman's eight particle effects, moved to where they happen and played.</summary>
 public sealed class CharacterParticles : Component

@@ -1,6 +1,7 @@
+using Linebrawl.Match;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>A fist or knee that turns a fast contact during its swing into a hit.</summary>
 public sealed class CharacterPunch : Component

@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>Colours the stickman's lines and head, flashes on hits, blinks in critical health, shows the player marker.</summary>
 public sealed class CharacterRenderer : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>Lifts the body to stand while grounded and adds extra gravity the longer it is in the air.</summary>
 public sealed class CharacterStanding : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>Keeps an object in the play plane (x = 0) and/or turned within it.</summary>
 public sealed class CharacterStayInDimension : Component

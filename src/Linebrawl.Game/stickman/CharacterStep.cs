@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>The run cycle: the legs scissor by torque and the arms swing forward while running on the ground.</summary>
 public sealed class CharacterStep : Component

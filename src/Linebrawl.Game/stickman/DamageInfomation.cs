@@ -1,4 +1,4 @@
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>Damage one attacker has dealt, as the computer opponent tallies it.</summary>
 public sealed class DamageInfomation

@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>Keeps its object on another object's position.</summary>
 public sealed class FollowTransform : Component

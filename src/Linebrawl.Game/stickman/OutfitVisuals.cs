@@ -1,7 +1,8 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>
 /// One visual per outfit id, drawn in code and worn on the head slot (so it turns and mirrors

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>Draws one line through a chain of body points, flattened into the play plane.</summary>
 public sealed class PartRenderer : Component

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Screens;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>Spawns a floating number on the HUD for every accepted hit; headshots are big and yellow.</summary>
 public sealed class ShowDamage : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>
 /// The stickman's body as data: one row per part and the tuning values of its components. The

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Linebrawl.Arena;
+using Linebrawl.Control;
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>
 /// Four stickmen standing on a map with every stickman component running and nothing else: the

@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Linebrawl.Arena;
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>
 /// Puts one stickman through its paces on a flat floor with no match around it: it is dropped

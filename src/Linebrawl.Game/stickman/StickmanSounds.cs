@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>The stickman's five sounds, made once and shared by every stickman.</summary>
 public sealed record StickmanSounds(AudioClip GetHit, AudioClip Jump, AudioClip Pickup, AudioClip Swing, AudioClip Die)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>The stickman's code-drawn sprites: head, player marker and health bar.</summary>
 public static class StickmanSprites

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Linebrawl.Control;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 
-namespace Linebrawl;
+namespace Linebrawl.Stickman;
 
 /// <summary>Builds the stickman template from <see cref="StickmanBody"/>: the object tree, its components and its references.</summary>
 public static class StickmanTemplate

@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Weapons;
 
 /// <summary>An exploding crate; its colour follows the map's theme.</summary>
 public sealed class BombCrate : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Stickman;
 
-namespace Linebrawl;
+namespace Linebrawl.Weapons;
 
 /// <summary>
 /// A weapon that stickmen pick up and hold. For now it is a plain body that can be picked up,

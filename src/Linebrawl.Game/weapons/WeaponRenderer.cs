@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl;
+namespace Linebrawl.Weapons;
 
 /// <summary>Draws a weapon as a simple gun shape along its right axis (the way it points).</summary>
 public sealed class WeaponRenderer : Renderer

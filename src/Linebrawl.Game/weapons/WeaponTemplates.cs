@@ -1,7 +1,8 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Stickman;
 
-namespace Linebrawl;
+namespace Linebrawl.Weapons;
 
 /// <summary>
 /// The weapon templates of the catalogue. For now each is a plain body that can be picked up,

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Linebrawl.Arena;
+using Linebrawl.Match;
 using Linebrawl.Platform;
 using Phys = Linebrawl.Platform.Physics;
 

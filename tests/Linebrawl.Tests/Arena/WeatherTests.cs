@@ -1,3 +1,4 @@
+using Linebrawl.Arena;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Tests.Arena;

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Linebrawl.Control;
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests.Control;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests.Control;
 

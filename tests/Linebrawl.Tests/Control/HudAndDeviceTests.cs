@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests.Control;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Control;
 using Linebrawl.Platform;
 using Linebrawl.Tests.UI;
 

@@ -1,4 +1,6 @@
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Screens;
 
 namespace Linebrawl.Tests.Control;
 

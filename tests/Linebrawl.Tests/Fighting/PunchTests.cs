@@ -1,5 +1,7 @@
 using System.Numerics;
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests.Fighting;
 

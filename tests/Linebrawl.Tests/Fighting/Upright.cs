@@ -1,4 +1,5 @@
 using Linebrawl.Platform;
+using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests.Fighting;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Stickman;
+using Linebrawl.Weapons;
 
 namespace Linebrawl.Tests.Fighting;
 

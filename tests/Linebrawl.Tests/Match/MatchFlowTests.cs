@@ -1,5 +1,10 @@
 using System.Numerics;
+using Linebrawl.Arena;
+using Linebrawl.Control;
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests.Match;
 

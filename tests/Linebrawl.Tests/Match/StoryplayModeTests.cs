@@ -1,3 +1,5 @@
+using Linebrawl.Match;
+
 namespace Linebrawl.Tests.Match;
 
 public class StoryplayModeTests

@@ -1,4 +1,5 @@
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 using Linebrawl.Tests.Storage;
 
 namespace Linebrawl.Tests.Progress;

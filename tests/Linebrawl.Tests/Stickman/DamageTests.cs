@@ -1,5 +1,8 @@
 using System.Numerics;
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests.Stickman;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Screens;
+using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests.Stickman;
 

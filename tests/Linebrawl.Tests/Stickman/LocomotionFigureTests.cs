@@ -1,3 +1,7 @@
+using Linebrawl.Match;
+using Linebrawl.Progress;
+using Linebrawl.Stickman;
+
 namespace Linebrawl.Tests.Stickman;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests.Stickman;
 

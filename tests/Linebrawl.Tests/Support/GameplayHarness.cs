@@ -1,4 +1,6 @@
+using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests;
 
