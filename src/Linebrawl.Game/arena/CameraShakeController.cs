@@ -23,18 +23,12 @@ public sealed class CameraShakeController : Component
     public float springDamping = 32f;
     Vector3 rest;
 
-    public static CameraShakeController? Instance => Engine.CurrentOrNull?.Singletons.Get<CameraShakeController>();
+    public static CameraShakeController? Instance => SceneSingleton.Find<CameraShakeController>();
 
     protected override void Awake()
     {
         base.Awake();
-        var existing = Engine.Singletons.Get<CameraShakeController>();
-        if (existing != null && existing != this && Exists(existing))
-        {
-            Destroy(this);
-            return;
-        }
-        Engine.Singletons.Set(this);
+        SceneSingleton.Claim(this);
     }
 
     protected override void Start()
@@ -51,7 +45,7 @@ public sealed class CameraShakeController : Component
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Engine.CurrentOrNull?.Singletons.Clear(this);
+        SceneSingleton.Release(this);
     }
 
     protected override void FixedUpdate()

@@ -10,6 +10,9 @@ namespace Linebrawl.Arena;
 /// </summary>
 public sealed class CreateEdge : Component
 {
+    /// <summary>The physics layer of the four edges.</summary>
+    public const int Layer = 17;
+
     public float colDepth = 4f;
     public Vector2 screenSize;
     public BoxCollider? topCollider;
@@ -36,15 +39,15 @@ public sealed class CreateEdge : Component
         screenSize.X = Vector3.Distance(corner, cam.ScreenToWorldPoint(new Vector3(w, 0f, 0f))) * 0.5f;
         screenSize.Y = Vector3.Distance(corner, cam.ScreenToWorldPoint(new Vector3(0f, h, 0f))) * 0.5f;
         var (hw, hh, d) = (screenSize.X, screenSize.Y, colDepth);
-        rightCollider = Wall("Right", "GameBound", new Vector3(100f, 3f * hh, d), new Vector3(0f, 0f, hw + d / 2f));
-        leftCollider = Wall("Left", "GameBound", new Vector3(100f, 3f * hh, d), new Vector3(0f, 0f, -(hw + d / 2f)));
-        topCollider = Wall("Top", "GameBound", new Vector3(100f, d, 2f * hw), new Vector3(0f, 1.25f * hh + d / 2f, 0f));
-        bottomCollider = Wall("Bottom", "KillOnTouch", new Vector3(100f, d, 2f * hw), new Vector3(0f, -(1.25f * hh + d / 2f), 0f));
+        rightCollider = Wall("Right", ArenaTags.GameBound, new Vector3(100f, 3f * hh, d), new Vector3(0f, 0f, hw + d / 2f));
+        leftCollider = Wall("Left", ArenaTags.GameBound, new Vector3(100f, 3f * hh, d), new Vector3(0f, 0f, -(hw + d / 2f)));
+        topCollider = Wall("Top", ArenaTags.GameBound, new Vector3(100f, d, 2f * hw), new Vector3(0f, 1.25f * hh + d / 2f, 0f));
+        bottomCollider = Wall("Bottom", ArenaTags.KillOnTouch, new Vector3(100f, d, 2f * hw), new Vector3(0f, -(1.25f * hh + d / 2f), 0f));
     }
 
     BoxCollider Wall(string name, string tag, Vector3 scale, Vector3 localPosition)
     {
-        var go = new GameObject(name, Transform) { Tag = tag, Layer = Game.EdgeLayer };
+        var go = new GameObject(name, Transform) { Tag = tag, Layer = CreateEdge.Layer };
         go.Transform.LocalPosition = localPosition;
         go.Transform.LocalScale = scale;
         return go.AddComponent<BoxCollider>();

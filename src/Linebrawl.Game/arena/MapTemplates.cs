@@ -46,7 +46,7 @@ public static partial class MapTemplates
         for (var i = 0; i < def.Platforms.Length; i++)
         {
             var p = def.Platforms[i];
-            var go = new GameObject("Ground " + i, moving.Transform) { Tag = "Ground" };
+            var go = new GameObject("Ground " + i, moving.Transform) { Tag = ArenaTags.Ground };
             go.Transform.SetLocalPositionAndRotation(new Vector3(0f, p.Y, p.Z), Rotation.Euler(p.Angle, 0f, 0f));
             go.AddComponent<BoxCollider>().Size = new Vector3(1f, p.Height, p.Width);
             // Outlines first, then fill, slopes, level boxes: each later layer hides the joints of the one before.

@@ -18,11 +18,6 @@ namespace Linebrawl.Match;
 /// </summary>
 public sealed partial class Game : Component
 {
-    public const int PlayerLayer = 9;
-    public const int FirstOpponentLayer = 10;
-    public const int RevivedPlayerLayer = 15;
-    public const int EdgeLayer = 17;
-
     public QuickplayMode gameSession = null!;
     public StoryplayMode storyPlayMode = null!;
     public CharacterInformation?[] players = new CharacterInformation?[4];
@@ -77,9 +72,10 @@ public sealed partial class Game : Component
     public TweenPosition? worldButtonTween;
     public VXAD? ads;
     public VXPROMO? promo;
+    MatchTally tally = null!;
 
     /// <summary>The scene's director, or null outside the gameplay scene.</summary>
-    public static Game? instance => Engine.CurrentOrNull?.Singletons.Get<Game>();
+    public static Game? instance => SceneSingleton.Find<Game>();
 
     /// <summary>The mode of the current match.</summary>
     public IPlayMode PlayingMode => playingMode == GameplayMode.STORY ? storyPlayMode : gameSession;
@@ -122,9 +118,11 @@ public sealed partial class Game : Component
     protected override void Awake()
     {
         base.Awake();
-        Engine.Singletons.Set(this);
+        if (!SceneSingleton.Claim(this))
+            return;
         gameSession = new QuickplayMode(mapPrefabs);
         storyPlayMode = new StoryplayMode();
+        tally = new MatchTally(this);
         players = new CharacterInformation?[4];
         weaponCreated = [];
         previousSpawn = [];
@@ -156,6 +154,10 @@ public sealed partial class Game : Component
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        SceneSingleton.Release(this);
+        // A second director destroys itself before it has built anything.
+        if (gameSession == null)
+            return;
         gameSession.OnLevelPointChange -= ShowLevelProgress;
         storyPlayMode.OnLevelPointChange -= ShowLevelProgress;
         foreach (var p in players)
@@ -163,7 +165,6 @@ public sealed partial class Game : Component
             if (p?.characterHealth != null)
                 p.characterHealth.OnStickmanDie -= OnStickmanDie;
         }
-        Engine.CurrentOrNull?.Singletons.Clear(this);
     }
 
     // ---- Menu ----
@@ -291,12 +292,13 @@ public sealed partial class Game : Component
             players[i] = p;
             if (p.characterHealth != null)
                 p.characterHealth.OnStickmanDie += OnStickmanDie;
+            tally.Watch(p, isPlayer: i == 0);
             p.GameObject.Name = i == 0 ? "You" : "Enemy " + (i + 1);
             if (i < playerColors.Length)
                 p.SetColor(playerColors[i]);
         }
         for (var i = 0; i < 4; i++)
-            SetCharacterLayer(players[i]!.GameObject, i == 0 ? PlayerLayer : FirstOpponentLayer + i - 1);
+            SetCharacterLayer(players[i]!.GameObject, StickmanLayers.ForSlot(i));
         playerController?.SetControl(players[0]!, this);
         for (var i = 0; i < 4; i++)
         {
@@ -317,6 +319,9 @@ public sealed partial class Game : Component
         }
         if (players[0]!.characterHealth != null)
             players[0]!.characterHealth!.damageReduceMultiplier = 0.75f;
+        // A weapon in the player's hands fires at the player's upgrade level for it.
+        if (players[0]!.GetComponent<CharacterFighting>() is { } playerFighting)
+            playerFighting.weaponLevel = PersistenData.GetWeaponLevel;
         var outfits = Storage.instance?.outfits;
         if (outfits is { Count: > 0 })
         {
@@ -332,6 +337,12 @@ public sealed partial class Game : Component
         players[0]?.characterHealth?.Respawn(PlayingMode.GetPlayerHealth());
         for (var i = 1; i < 4; i++)
             players[i]?.characterHealth?.Respawn(PlayingMode.GetLevelEnemyHealth());
+        var handDamage = StickmanHandDamage;
+        foreach (var p in players)
+        {
+            if (p?.GetComponent<CharacterFighting>() is { } fighting)
+                fighting.handDamage = handDamage;
+        }
     }
 
     /// <summary>Start of the match and of every wave: health, opponents' delay, controls blocked, the map.</summary>
@@ -571,7 +582,7 @@ public sealed partial class Game : Component
         var player = Player;
         if (player != null && player.killedByDeadZone && playingMap != null && player.tweener != null && player.mainRig != null)
         {
-            SetCharacterLayer(player.GameObject, RevivedPlayerLayer);
+            SetCharacterLayer(player.GameObject, StickmanLayers.RevivedPlayer);
             player.killedByDeadZone = false;
             var tween = player.tweener;
             tween.from = tween.Transform.LocalPosition;
@@ -663,6 +674,8 @@ public sealed partial class Game : Component
                 if (ingameUI != null)
                     p.characterHealth.OnHealthChange -= ingameUI.ShowHealthUI;
             }
+            if (p != null)
+                tally.Unwatch(p);
             if (Exists(p))
                 Destroy(p!.GameObject);
             players[i] = null;
@@ -682,17 +695,12 @@ public sealed partial class Game : Component
         playingMap = null;
     }
 
-    public static void SetCharacterLayer(GameObject go, int layer)
-    {
-        go.Layer = layer;
-        for (var i = 0; i < go.Transform.ChildCount; i++)
-            SetCharacterLayer(go.Transform.GetChild(i).GameObject, layer);
-    }
+    public static void SetCharacterLayer(GameObject go, int layer) => StickmanLayers.Set(go, layer);
 
     public void ResetPlayerLayer()
     {
         if (Player != null)
-            SetCharacterLayer(Player.GameObject, PlayerLayer);
+            SetCharacterLayer(Player.GameObject, StickmanLayers.Player);
     }
 
     void StopAllSequences()

@@ -20,15 +20,6 @@ public static class GameplayScene
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
-    /// <summary>The physics layers: a stickman never touches itself (nor a weapon it holds); a revived player being carried touches nothing.</summary>
-    public static void SetupLayers(PhysicsWorld physics)
-    {
-        for (var layer = Game.PlayerLayer; layer <= Game.FirstOpponentLayer + 2; layer++)
-            physics.SetLayerCollision(layer, layer, false);
-        for (var other = 0; other < 32; other++)
-            physics.SetLayerCollision(Game.RevivedPlayerLayer, other, false);
-    }
-
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -36,7 +27,7 @@ public static class GameplayScene
         UiSprites.Register();
         Backgrounds.Register();
         var engine = Engine.Current;
-        SetupLayers(engine.Physics);
+        StickmanLayers.Setup(engine.Physics);
 
         var camera = CameraShakeController.BuildRig();
 

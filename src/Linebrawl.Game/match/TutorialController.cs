@@ -9,17 +9,24 @@ public sealed class TutorialController : Component
     public ShowDamage? damageDisplay;
     public CharacterInformation?[] players = [];
 
-    public static TutorialController? instance => Engine.CurrentOrNull?.Singletons.Get<TutorialController>();
+    public static TutorialController? instance => SceneSingleton.Find<TutorialController>();
 
     protected override void Awake()
     {
         base.Awake();
-        Engine.Singletons.Set(this);
+        SceneSingleton.Claim(this);
+    }
+
+    /// <summary>Shows the damage numbers of a stickman of the tutorial's.</summary>
+    public void Watch(CharacterInformation stickman)
+    {
+        if (stickman.characterHealth != null)
+            stickman.characterHealth.OnHitTaken += hit => damageDisplay?.OnTakeDamage(hit);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Engine.CurrentOrNull?.Singletons.Clear(this);
+        SceneSingleton.Release(this);
     }
 }

@@ -31,16 +31,51 @@ public static class PersistenData
     static readonly DateTime dailyRewardDayDefault = new(1990, 1, 1);
 
     /// <summary>
-    /// Raised with the new balance after every write of <see cref="Coin"/>. Process-wide: listeners
-    /// join once and stay, and hear every engine's writes, on the thread that wrote.
+    /// Raised with the new balance after every write of <see cref="Coin"/>, on the thread that wrote.
+    /// Listeners belong to the running engine: two engines in one process never hear each other.
     /// </summary>
-    public static event Action<int>? OnCoinChange;
+    public static event Action<int>? OnCoinChange
+    {
+        add => Listeners.coin += value;
+        remove => Listeners.coin -= value;
+    }
 
     /// <summary>Raised with the new value after every write of <see cref="Music"/>, changed or not.</summary>
-    public static event Action<bool>? OnMusicChange;
+    public static event Action<bool>? OnMusicChange
+    {
+        add => Listeners.music += value;
+        remove => Listeners.music -= value;
+    }
 
     /// <summary>Raised with the new index after every write of <see cref="Language"/>.</summary>
-    public static event Action<int>? OnLanguageChange;
+    public static event Action<int>? OnLanguageChange
+    {
+        add => Listeners.language += value;
+        remove => Listeners.language -= value;
+    }
+
+    /// <summary>The listeners of one engine, kept with its other scene-wide objects.</summary>
+    sealed class ChangeListeners
+    {
+        public Action<int>? coin;
+        public Action<bool>? music;
+        public Action<int>? language;
+    }
+
+    static ChangeListeners Listeners
+    {
+        get
+        {
+            var singletons = Engine.Current.Singletons;
+            var listeners = singletons.Get<ChangeListeners>();
+            if (listeners == null)
+            {
+                listeners = new ChangeListeners();
+                singletons.Set(listeners);
+            }
+            return listeners;
+        }
+    }
 
     static PreferenceStore Prefs => Engine.Current.Preferences;
 
@@ -51,7 +86,7 @@ public static class PersistenData
         set
         {
             Prefs.SetInt(KeyCoin, value);
-            OnCoinChange?.Invoke(value);
+            Listeners.coin?.Invoke(value);
         }
     }
 
@@ -67,7 +102,7 @@ public static class PersistenData
         set
         {
             Prefs.SetInt(KeyMusic, value ? 1 : 0);
-            OnMusicChange?.Invoke(value);
+            Listeners.music?.Invoke(value);
         }
     }
 
@@ -78,7 +113,7 @@ public static class PersistenData
         set
         {
             Prefs.SetInt(KeyLanguage, value);
-            OnLanguageChange?.Invoke(value);
+            Listeners.language?.Invoke(value);
         }
     }
 

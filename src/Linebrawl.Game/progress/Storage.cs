@@ -16,27 +16,21 @@ public sealed class Storage : Component
         get
         {
             var engine = Engine.CurrentOrNull;
-            return engine?.Singletons.Get<Storage>() ?? engine?.Scenes.FindObjectOfType<Storage>();
+            return SceneSingleton.Find<Storage>() ?? engine?.Scenes.FindObjectOfType<Storage>();
         }
     }
 
     protected override void Awake()
     {
         base.Awake();
-        var existing = Engine.Singletons.Get<Storage>();
-        if (existing != null && existing != this && Exists(existing))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Engine.Singletons.Set(this);
-        Engine.Scenes.DontDestroyOnLoad(GameObject);
+        if (SceneSingleton.Claim(this))
+            Engine.Scenes.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Engine.CurrentOrNull?.Singletons.Clear(this);
+        SceneSingleton.Release(this);
     }
 
     /// <summary>Ids of every owned weapon, in catalogue order.</summary>

@@ -1,4 +1,5 @@
 using Linebrawl.Platform;
+using Linebrawl.Stickman;
 
 namespace Linebrawl.Screens;
 
@@ -6,7 +7,7 @@ namespace Linebrawl.Screens;
 /// The showcase fight behind the menu. For now there is no showcase; it only answers the sound
 /// question its fighters would ask.
 /// </summary>
-public sealed class MenuVisualEffectController : Component
+public sealed class MenuVisualEffectController : Component, IStickmanShowcase
 {
     public bool showing;
 

@@ -17,7 +17,7 @@ public sealed class PausePanel : GameUI
     bool controlBefore;
 
     /// <summary>The pause panel of the running engine's scene, or null.</summary>
-    public static PausePanel? instance => Engine.CurrentOrNull?.Singletons.Get<PausePanel>();
+    public static PausePanel? instance => SceneSingleton.Find<PausePanel>();
 
     /// <summary>
     /// True when the game uses Esc itself (a match or its result is on screen, or the game is
@@ -46,13 +46,13 @@ public sealed class PausePanel : GameUI
     protected override void Awake()
     {
         base.Awake();
-        Engine.Singletons.Set(this);
+        SceneSingleton.Claim(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Engine.CurrentOrNull?.Singletons.Clear(this);
+        SceneSingleton.Release(this);
     }
 
     protected override void Update()

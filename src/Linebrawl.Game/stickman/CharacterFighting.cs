@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Linebrawl.Arena;
-using Linebrawl.Match;
 using Linebrawl.Platform;
-using Linebrawl.Progress;
 using Linebrawl.Weapons;
 
 namespace Linebrawl.Stickman;
@@ -42,10 +40,23 @@ public sealed class CharacterFighting : Component
     public AnimationCurve? punchCurve;
     public bool hitLeft;
     public CharacterRotation? rotation;
+
+    /// <summary>Damage of one punch or knee strike; whoever spawns the stickman sets the match's value.</summary>
+    public float handDamage = CharacterPunch.DefaultDamage;
+
+    /// <summary>
+    /// When set, a weapon picked up takes the level this gives for its id (the player's upgrades);
+    /// when null the weapon keeps its own level.
+    /// </summary>
+    public Func<int, int>? weaponLevel;
+
     CharacterParticles? particles;
 
     /// <summary>True after a pick-up, false after a drop.</summary>
     public event Action<bool>? OnWeaponChange;
+
+    /// <summary>A loose or spawned weapon came into this stickman's hand.</summary>
+    public event Action<Weapon>? OnPickUpWeapon;
 
     public bool hasWeapon => Exists(weapon);
 
@@ -191,12 +202,9 @@ public sealed class CharacterFighting : Component
                 return;
             DropWeapon();
         }
-        var game = Game.instance;
-        if (game != null && game.IsPlayer(info))
-        {
-            game.dailyMission?.AddMissionProgress(MissionType.PickUpWeapon, 1);
-            w.SetLevel(PersistenData.GetWeaponLevel(w.id));
-        }
+        OnPickUpWeapon?.Invoke(w);
+        if (weaponLevel != null)
+            w.SetLevel(weaponLevel(w.id));
         w.Transform.LocalScale = Vector3.One;
         if (w.body != null)
             w.body.AngularDrag = 20f;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Linebrawl.Match;
 using Linebrawl.Platform;
-using Linebrawl.Progress;
 
 namespace Linebrawl.Stickman;
 
@@ -28,6 +26,12 @@ public sealed class CharacterHealth : Component
     public SpriteRenderer? hpBarBG;
     public bool isTakeDameFromPlayer;
 
+    /// <summary>
+    /// Every hit that passed the filters and met no shield, before anything is credited or lost:
+    /// match bookkeeping (missions, story counters, damage numbers) listens here.
+    /// </summary>
+    public event Action<StickmanHit>? OnHitTaken;
+
     /// <summary>(current health, maximum health), whenever the bar is refreshed.</summary>
     public event Action<float, float>? OnHealthChange;
 
@@ -48,6 +52,11 @@ public sealed class CharacterHealth : Component
         sinceLastEnemyAttack += dt;
     }
 
+    /// <summary>
+    /// The health end of every hit: refused during the 0.5 s of spawn protection, under 1 damage,
+    /// when dead, within 0.1 s of the last hit (unless 500 or more) and while the game ends; a
+    /// shield lets only the sound and the kill-zone flag through.
+    /// </summary>
     public void TakeDamage(float damage, CharacterInformation? attacker, bool isHeadShot, bool killByDeadZone)
     {
         if (info == null || sinceSpawn < 0.5f || !(damage >= 1f) || !info.isAlive || damage < 500f && sinceDamage <= 0.1f || EndingGame)
@@ -56,21 +65,10 @@ public sealed class CharacterHealth : Component
         info.killedByDeadZone = killByDeadZone;
         if (!CanTakeDamage)
             return;
-
-        var game = Game.instance;
-        if (game != null && attacker != null && game.IsPlayer(attacker))
+        if (OnHitTaken != null)
         {
-            if (!isTakeDameFromPlayer)
-            {
-                isTakeDameFromPlayer = true;
-                game.storyUI?.AddSupport(1);
-            }
-            game.dailyMission?.AddMissionProgress(MissionType.DealDamage, damage);
-            if (isHeadShot)
-            {
-                game.dailyMission?.AddMissionProgress(MissionType.Headshot, 1);
-                game.storyUI?.AddHeadshot(1);
-            }
+            var lost = info.isDemo ? 0f : damage * (isHeadShot ? headshotMultiplier : 1f) * damageReduceMultiplier;
+            OnHitTaken(new StickmanHit(info, attacker, damage, isHeadShot, lost));
         }
         if (attacker != null)
             attacker.damage += damage;
@@ -87,14 +85,9 @@ public sealed class CharacterHealth : Component
             if (attacker != null)
                 attacker.headShots++;
         }
+        // A showcase fighter flashes and credits its attacker but never loses health.
         if (!info.isDemo)
-        {
-            var lost = damage * damageReduceMultiplier;
-            currentHealth -= lost;
-            var display = game?.damageDisplay ?? TutorialController.instance?.damageDisplay;
-            if (display != null && info.headTransform != null)
-                display.OnTakeDamage(lost, isHeadShot, info.headTransform.Position);
-        }
+            currentHealth -= damage * damageReduceMultiplier;
         ShowHealthBar();
         if (currentHealth <= 0f)
             Die(attacker);

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
-using Linebrawl.Screens;
 
 namespace Linebrawl.Stickman;
 
@@ -47,7 +45,7 @@ public sealed class CharacterInformation : Component
     public AudioClip? pickup;
     public AudioClip? swing;
     public AudioClip? die;
-    public MenuVisualEffectController? menuVisual;
+    public IStickmanShowcase? menuVisual;
     public int playerLayer;
     public AimHelper? aimHelper;
     public GameObject?[] OutfitSet = [];
@@ -55,6 +53,12 @@ public sealed class CharacterInformation : Component
 
     CharacterParticles? particles;
     CharacterFighting? fighting;
+
+    /// <summary>
+    /// Raised every frame with the main body's speed ÷ 250 (units per second; a per-frame amount,
+    /// not scaled by the frame time): the run mission and the story's move counter add it up.
+    /// </summary>
+    public event Action<float>? OnRun;
 
     protected override void Awake()
     {
@@ -90,17 +94,8 @@ public sealed class CharacterInformation : Component
         sinceJumped += dt;
         sinceWall += dt;
         sinceGrounded = isGrounded ? 0f : sinceGrounded + dt;
-        CountRun();
-    }
-
-    void CountRun()
-    {
-        var game = Game.instance;
-        if (game == null || game.playerController == null || game.playerController.info != this || mainRig == null)
-            return;
-        var speed = mainRig.Velocity.Length();
-        game.dailyMission?.AddMissionProgress(MissionType.Run, speed / 250f);
-        game.storyUI?.AddMove(speed / 250f);
+        if (OnRun != null && mainRig != null)
+            OnRun(mainRig.Velocity.Length() / 250f);
     }
 
     /// <summary>Grounded when a sensor touches ground and the last jump is more than 0.2 s old.</summary>

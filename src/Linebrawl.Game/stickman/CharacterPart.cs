@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Arena;
 using Linebrawl.Platform;
 using Linebrawl.Weapons;
 
@@ -28,9 +29,10 @@ public sealed class CharacterPart : Component
     public void TakeDamage(float damage, CharacterInformation? attacker, Vector3 force)
     {
         health?.TakeDamage(damage, attacker, isHead, false);
-        if (force.Length() > 1f)
+        if (force.Length() > Knockback.MinForce)
         {
-            rig?.AddForce(force * 0.5f, ForceMode.Impulse);
+            if (rig != null)
+                Knockback.Apply(rig, force);
             particles?.PlayTakeDamageEffect(Transform.Position, force);
         }
     }
@@ -41,7 +43,7 @@ public sealed class CharacterPart : Component
         if (health?.info == null || !health.info.isAlive)
             return;
         var other = collision.GameObject;
-        if (other.CompareTag("KillOnTouch"))
+        if (other.CompareTag(ArenaTags.KillOnTouch))
         {
             health.TakeDamage(100000f, null, false, true);
             var angle = other.Name switch

@@ -1,4 +1,3 @@
-using Linebrawl.Match;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Stickman;
@@ -15,7 +14,7 @@ public sealed class CharacterPunch : Component
     public AimHelper? aimHelper;
     public CharacterFighting? fighting;
     public CharacterInformation? info;
-    /// <summary>Scales the knock-back, an impulse of 0.5 × 1125 × this on the struck part; the template sets it.</summary>
+    /// <summary>Scales the knock-back (see <see cref="Knockback.Punch"/>); the template sets it.</summary>
     public float forceMultiplier = 1f;
     public bool isSetPunch;
     CharacterHealth? lastStruck;
@@ -58,9 +57,6 @@ public sealed class CharacterPunch : Component
             return;
         lastStruck = part.health;
         lastStruckStep = step;
-        var force = (aimHelper?.Value ?? default) * (forceMultiplier * 15f) * 75f;
-        var game = Game.instance;
-        var damage = game != null ? game.StickmanHandDamage : DefaultDamage;
-        part.TakeDamage(damage, info, force);
+        part.TakeDamage(fighting.handDamage, info, Knockback.Punch(aimHelper?.Value ?? default, forceMultiplier));
     }
 }

@@ -6,6 +6,9 @@ namespace Linebrawl.Stickman;
 /// <summary>Lifts the body to stand while grounded and adds extra gravity the longer it is in the air.</summary>
 public sealed class CharacterStanding : Component
 {
+    /// <summary>A part whose parent carries this tag gets no extra gravity (a prop the body carries, say).</summary>
+    public const string IgnoreRigidbodyTag = "IgnoreRigidbody";
+
     public Rigidbody? rigToLift;
     public AnimationCurve standForceCurve = AnimationCurve.Linear(0f, 0f, 1f, 0f);
     public float standForceMultiplier = 1f;
@@ -24,7 +27,7 @@ public sealed class CharacterStanding : Component
         rigs = GetComponentsInChildren<Rigidbody>();
         ignoresGravity = new bool[rigs.Length];
         for (var i = 0; i < rigs.Length; i++)
-            ignoresGravity[i] = rigs[i].Transform.Parent?.GameObject.CompareTag("IgnoreRigidbody") ?? false;
+            ignoresGravity[i] = rigs[i].Transform.Parent?.GameObject.CompareTag(IgnoreRigidbodyTag) ?? false;
     }
 
     protected override void FixedUpdate()

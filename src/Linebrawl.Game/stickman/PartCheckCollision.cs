@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Arena;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Stickman;
@@ -34,7 +35,7 @@ public sealed class PartCheckCollision : Component
         if (collision.ContactCount == 0)
             return;
         var other = collision.GameObject;
-        var arena = other.CompareTag("Ground");
+        var arena = other.CompareTag(ArenaTags.Ground);
         // Another stickman's body is footing too: one that ends up standing on a fallen fighter
         // could otherwise neither stand up nor jump off. Only the arena gives walls to jump from.
         if (!arena && other.GetComponent<CharacterPart>() == null)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Linebrawl.Platform;
-using Linebrawl.Screens;
 
 namespace Linebrawl.Stickman;
 
@@ -14,6 +13,13 @@ public sealed class ShowDamage : Component
     public Vector2 moveAmount = new(60f, 110f);
     public float duration = 0.9f;
     public Camera? gameMainCamera;
+
+    /// <summary>The number of a hit at the victim's head; a showcase fighter's hits show none.</summary>
+    public void OnTakeDamage(StickmanHit hit)
+    {
+        if (!hit.Victim.isDemo && hit.Victim.headTransform != null)
+            OnTakeDamage(hit.HealthLost, hit.IsHeadShot, hit.Victim.headTransform.Position);
+    }
 
     public void OnTakeDamage(float damage, bool isHeadshot, Vector3 worldPosition)
     {
@@ -63,7 +69,7 @@ public sealed class ShowDamage : Component
     /// <summary>Builds the HUD layer of damage numbers and its label template.</summary>
     public static ShowDamage Build(Transform uiRoot, Camera camera)
     {
-        var host = Ui.Node(uiRoot, "DamageNumbers");
+        var host = new GameObject("DamageNumbers", uiRoot);
         var show = host.AddComponent<ShowDamage>();
         show.gameMainCamera = camera;
         var proto = GameObject.CreatePrototype("DamageLabel");

@@ -113,8 +113,7 @@ public static class StickmanBody
         // Thrust, then pull back to a guard.
         public static readonly AnimationCurve PunchCurve = AnimationCurve.Smooth((0f, 0f), (0.08f, 1f), (0.22f, 0f), (0.3f, -1.3f), (0.45f, -0.2f), (0.6f, 0f), (1f, 0f));
 
-        /// <summary>Knock-back of a punch: the fist's force multiplier (force = aim × multiplier × 15 × 75, half of it as an impulse).</summary>
+        /// <summary>The fists' knock-back multiplier (see <see cref="Knockback.Punch"/>): 1 would throw a 12.7 kg body off at about 45 u/s.</summary>
         public const float PunchForceMultiplier = 0.1f;
-        public const float PunchKnockbackImpulse = PunchForceMultiplier * 15f * 75f * 0.5f;
     }
 }

@@ -17,7 +17,7 @@ public sealed class StickmanLineup
     {
         engine.MakeCurrent();
         StickmanSprites.Register();
-        GameplayScene.SetupLayers(engine.Physics);
+        StickmanLayers.Setup(engine.Physics);
         var outfits = Catalogue.Outfits();
         Map = Component.Instantiate(MapTemplates.Build(map ?? MapTemplates.Flat()), Vector3.Zero, Quaternion.Identity);
         var template = StickmanTemplate.Build(outfits, StickmanSounds.Make());
@@ -25,7 +25,7 @@ public sealed class StickmanLineup
         for (var i = 0; i < 4; i++)
         {
             var s = Component.Instantiate(template, Map.spawnPosition[i].Position, Quaternion.Identity);
-            Game.SetCharacterLayer(s.GameObject, i == 0 ? Game.PlayerLayer : Game.FirstOpponentLayer + i - 1);
+            StickmanLayers.Set(s.GameObject, i == 0 ? StickmanLayers.Player : StickmanLayers.FirstOpponent + i - 1);
             s.SetColor(GameplayScene.PlayerColors[i]);
             s.SetOutFit(outfits[i]);
             s.characterHealth!.Respawn(100f);

@@ -64,12 +64,12 @@ public sealed class StickmanScenario
         if (ownsEngine)
             engine.Scenes.CreateEmpty("Scenario " + name);
         StickmanSprites.Register();
-        GameplayScene.SetupLayers(engine.Physics);
+        StickmanLayers.Setup(engine.Physics);
         BuildStage();
         var outfits = Catalogue.Outfits();
         var template = StickmanTemplate.Build(outfits, StickmanSounds.Make());
         Stickman = Component.Instantiate(template, new Vector3(0f, FloorY + DropHeight, 0f), Quaternion.Identity);
-        Game.SetCharacterLayer(Stickman.GameObject, Game.PlayerLayer);
+        StickmanLayers.Set(Stickman.GameObject, StickmanLayers.Player);
         Stickman.SetColor(color ?? GameplayScene.PlayerColors[0]);
         Stickman.SetOutFit(outfits[Math.Clamp(outfitId, 0, outfits.Count - 1)]);
         Stickman.characterHealth!.Respawn(100f);
@@ -108,14 +108,14 @@ public sealed class StickmanScenario
 
     void BuildStage()
     {
-        var floor = new GameObject("Floor") { Tag = "Ground" };
+        var floor = new GameObject("Floor") { Tag = ArenaTags.Ground };
         floor.Transform.Position = new Vector3(0f, FloorY - 0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 400f);
         floor.AddComponent<PlatformRenderer>().size = new Vector2(400f, 1f);
         if (Name == "jump")
         {
             // A wall to push off, far enough not to matter for the first jumps.
-            var wall = new GameObject("Wall") { Tag = "Ground" };
+            var wall = new GameObject("Wall") { Tag = ArenaTags.Ground };
             wall.Transform.Position = new Vector3(0f, 3f, 6f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 6f, 1f);
             wall.AddComponent<PlatformRenderer>().size = new Vector2(1f, 6f);
@@ -181,7 +181,7 @@ public sealed class StickmanScenario
                     TimeToUpright = null;
                     // A punch's blow from the left, as a fist lands it: damage and knock-back on the torso.
                     var torso = Stickman.GetComponent<CharacterFighting>()!.torso!;
-                    var force = new Vector3(0f, 0f, -1f) * (StickmanBody.Tuning.PunchForceMultiplier * 15f * 75f);
+                    var force = Knockback.Punch(new Vector3(0f, 0f, -1f), StickmanBody.Tuning.PunchForceMultiplier);
                     torso.GetComponent<CharacterPart>()!.TakeDamage(15f, null, force);
                 }
                 break;

@@ -30,7 +30,7 @@ public class CreateEdgeTests
         {
             var wall = edge.Transform.Find(name)!;
             Assert.Equal(tag, wall.GameObject.Tag);
-            Assert.Equal(Game.EdgeLayer, wall.GameObject.Layer);
+            Assert.Equal(CreateEdge.Layer, wall.GameObject.Layer);
             Assert.True(Vector3.Distance(scale, wall.LocalScale) < 1e-3f, $"{name} scale {wall.LocalScale}");
             Assert.True(Vector3.Distance(position, wall.LocalPosition) < 1e-3f, $"{name} at {wall.LocalPosition}");
             Assert.NotNull(wall.GameObject.GetComponent<BoxCollider>());

@@ -19,10 +19,10 @@ internal sealed class ControllerRig : IDisposable
         var root = new GameObject("UI").AddComponent<UIRoot>();
         Controller = ControlsHud.Build(root.Transform, null);
         Tutorial = new GameObject("Tutorial").AddComponent<TutorialController>();
-        Player = Stage.Spawn(0f, Game.PlayerLayer);
+        Player = Stage.Spawn(0f, StickmanLayers.Player);
         var list = new List<CharacterInformation?> { Player };
         for (var i = 0; i < opponents; i++)
-            list.Add(Stage.Spawn(4f + 3f * i, Game.FirstOpponentLayer + i));
+            list.Add(Stage.Spawn(4f + 3f * i, StickmanLayers.FirstOpponent + i));
         Tutorial.players = [.. list];
         Controller.SetControl(Player, Tutorial);
         Controller.ShowController();

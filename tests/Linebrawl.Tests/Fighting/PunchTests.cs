@@ -168,18 +168,16 @@ public class PunchTests
     }
 
     [Theory]
-    [InlineData(false, false, 20f)]
-    [InlineData(false, true, 36f)]
-    [InlineData(true, false, 15.9181f)]
-    public void A_punch_on_a_stickman_deals_hand_damage_and_makes_it_stumble(bool director, bool head, float expected)
+    [InlineData(null, false, 20f)]
+    [InlineData(null, true, 36f)]
+    [InlineData(15.9181f, false, 15.9181f)]
+    public void A_punch_on_a_stickman_deals_hand_damage_and_makes_it_stumble(float? handed, bool head, float expected)
     {
         using var stage = new StickmanStage();
-        if (director)
-        {
-            stage.Engine.Preferences.SetInt("QuickPlayLevel", 3);
-            new GameObject("Director").AddComponent<Game>();
-        }
         var f = Fighter(stage);
+        // A match hands its fighters the level's hand damage; without one a punch deals 20.
+        if (handed is { } damage)
+            f.handDamage = damage;
         var attacker = f.info!;
         // The target stands still on its own until it is hit. Frozen and sunk into the floor, it
         // offers only its head to the rising fist.

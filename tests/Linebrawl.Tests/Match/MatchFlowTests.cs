@@ -209,6 +209,5 @@ public class MatchFlowTests
         Assert.True(h.Game.menuUI!.Panel!.ActiveSelf);
         Assert.Empty(Component.FindObjectsOfType<CharacterInformation>());
         Assert.Empty(Component.FindObjectsOfType<Map>());
-        _ = Vector3.Zero;
     }
 }

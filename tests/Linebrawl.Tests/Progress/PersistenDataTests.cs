@@ -109,11 +109,10 @@ public sealed class PersistenDataTests : IDisposable
     public void NotificationsFollowTheWriteInRegistrationOrderEvenWithoutAChange()
     {
         var heard = new List<string>();
-        bool Mine() => Engine.CurrentOrNull == engine; // tests in parallel share the process-wide events
-        Action<int> coinFirst = v => { if (Mine()) heard.Add($"coin first {v} stored {PersistenData.Coin}"); };
-        Action<int> coinSecond = v => { if (Mine()) heard.Add($"coin second {v}"); };
-        Action<bool> music = v => { if (Mine()) heard.Add($"music {v} stored {PersistenData.Music}"); };
-        Action<int> language = v => { if (Mine()) heard.Add($"language {v} stored {PersistenData.Language}"); };
+        Action<int> coinFirst = v => heard.Add($"coin first {v} stored {PersistenData.Coin}");
+        Action<int> coinSecond = v => heard.Add($"coin second {v}");
+        Action<bool> music = v => heard.Add($"music {v} stored {PersistenData.Music}");
+        Action<int> language = v => heard.Add($"language {v} stored {PersistenData.Language}");
         PersistenData.OnCoinChange += coinFirst;
         PersistenData.OnCoinChange += coinSecond;
         PersistenData.OnMusicChange += music;
@@ -237,36 +236,26 @@ public sealed class PersistenDataTests : IDisposable
     }
 
     [Fact]
-    public void EachEngineReadsItsOwnStoreAndListenersHearEveryEngine()
+    public void EachEngineReadsItsOwnStoreAndHearsOnlyItsOwnWrites()
     {
         using var other = new Engine(new EngineOptions { ThrowOnComponentError = true });
-        var heard = new List<(Engine?, int)>();
-        Action<int> listener = v =>
+        var heardHere = new List<int>();
+        var heardThere = new List<int>();
+        engine.MakeCurrent();
+        PersistenData.OnCoinChange += heardHere.Add;
+        // The second engine runs on a thread of its own, the way parallel tests and simulations do.
+        var thread = new Thread(() =>
         {
-            var current = Engine.CurrentOrNull;
-            if (current == engine || current == other)
-                lock (heard)
-                    heard.Add((current, v));
-        };
-        PersistenData.OnCoinChange += listener;
-        try
-        {
-            // The second engine runs on a thread of its own, the way parallel tests do.
-            var thread = new Thread(() =>
-            {
-                other.MakeCurrent();
-                PersistenData.Coin = 7;
-            });
-            thread.Start();
-            thread.Join();
-            engine.MakeCurrent();
-            PersistenData.Coin = 3;
-        }
-        finally
-        {
-            PersistenData.OnCoinChange -= listener;
-        }
+            other.MakeCurrent();
+            PersistenData.OnCoinChange += heardThere.Add;
+            PersistenData.Coin = 7;
+        });
+        thread.Start();
+        thread.Join();
+        engine.MakeCurrent();
+        PersistenData.Coin = 3;
         Assert.Equal((3, 7), (engine.Preferences.GetInt("UserCoin"), other.Preferences.GetInt("UserCoin")));
-        Assert.Equal([(other, 7), (engine, 3)], heard);
+        Assert.Equal([3], heardHere);
+        Assert.Equal([7], heardThere);
     }
 }

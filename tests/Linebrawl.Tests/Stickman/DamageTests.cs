@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Arena;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
@@ -168,7 +169,7 @@ public class DamageTests
     public void Touching_the_kill_floor_kills_with_a_fall_out_burst()
     {
         using var stage = new StickmanStage();
-        var bottom = new GameObject("Bottom") { Tag = "KillOnTouch", Layer = Game.EdgeLayer };
+        var bottom = new GameObject("Bottom") { Tag = ArenaTags.KillOnTouch, Layer = CreateEdge.Layer };
         bottom.Transform.Position = new Vector3(0f, 0.5f, 20f);
         bottom.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 6f);
         var s = stage.Spawn(z: 20f, y: 1.5f);

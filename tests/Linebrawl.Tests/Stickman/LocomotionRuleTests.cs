@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Arena;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Stickman;
@@ -94,7 +95,7 @@ public class LocomotionRuleTests
     public void A_jump_against_a_wall_pushes_away_from_it()
     {
         using var stage = new StickmanStage();
-        var wall = new GameObject("Wall") { Tag = "Ground" };
+        var wall = new GameObject("Wall") { Tag = ArenaTags.Ground };
         wall.Transform.Position = new Vector3(0f, 2f, 0.75f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 4f, 0.6f);
         var s = stage.Spawn(z: 0f);

@@ -15,7 +15,7 @@ public sealed class StickmanStage : IDisposable
     {
         Test = new TestEngine(seed, draw);
         StickmanSprites.Register();
-        GameplayScene.SetupLayers(Engine.Physics);
+        StickmanLayers.Setup(Engine.Physics);
         var floor = Shapes.Floor();
         floor.Size = new Vector3(1f, 1f, 200f);
         Template = StickmanTemplate.Build(outfits, StickmanSounds.Make());
@@ -31,7 +31,7 @@ public sealed class StickmanStage : IDisposable
     public CharacterInformation Spawn(float z = 0f, int layer = 9, float health = 100f, float y = 0.05f)
     {
         var s = Component.Instantiate(Template, new Vector3(0f, y, z), Quaternion.Identity);
-        Game.SetCharacterLayer(s.GameObject, layer);
+        StickmanLayers.Set(s.GameObject, layer);
         s.SetOutFit(outfits[0]);
         s.characterHealth!.Respawn(health);
         return s;

@@ -1,0 +1,8 @@
+namespace Linebrawl.Stickman;
+
+/// <summary>
+/// A hit that a stickman took and did not refuse: who struck it, the damage as dealt (before the
+/// headshot multiplier), and the health it costs once the multipliers are applied (0 for a
+/// showcase fighter, who loses none).
+/// </summary>
+public readonly record struct StickmanHit(CharacterInformation Victim, CharacterInformation? Attacker, float Damage, bool IsHeadShot, float HealthLost);
