@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Linebrawl;
 using Linebrawl.Platform;
+using Linebrawl.Stages;
 using Linebrawl.Stickman;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -36,8 +37,8 @@ public class StickmanStepBenchmarks
     static Engine Build()
     {
         var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), Seed = 3 });
-        engine.Scenes.CreateEmpty("Bench");
-        _ = new StickmanLineup(engine);
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.Load(GameScenes.Lineup);
         // Settle: stand up and stop moving.
         engine.RunSeconds(3f);
         return engine;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Linebrawl.Stages;
 using Linebrawl.Stickman;
 
 namespace Linebrawl.Desktop;

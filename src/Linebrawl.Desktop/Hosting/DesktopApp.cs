@@ -1,6 +1,7 @@
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Screens;
+using Linebrawl.Stages;
 using Linebrawl.Stickman;
 
 namespace Linebrawl.Desktop;
@@ -25,34 +26,19 @@ internal static class DesktopApp
         return Run(options, backend, new RaylibFrameClock());
     }
 
-    /// <summary>The scene the run starts on: the game, the physics demo or a stickman scenario.</summary>
-    static StickmanScenario? LoadFirstScene(Engine engine, LaunchOptions options)
-    {
-        engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        GameplayScene.Register(engine.Scenes);
-        if (options.Scenario is { } name)
-        {
-            var scene = engine.Scenes.CreateEmpty("Scenario");
-            _ = scene;
-            ScenarioStage.Build();
-            return new StickmanScenario(name, options.Seed, host: engine);
-        }
-        if (options.Demo)
-        {
-            engine.Scenes.Load(DemoScene.Name);
-            return null;
-        }
-        engine.Scenes.Load(GameplayScene.Name);
-        if (options.Autostart)
-            new GameObject("AutoStart").AddComponent<AutoStart>();
-        return null;
-    }
+    /// <summary>The scene the run starts on: a stickman scenario, the physics demo or the game.</summary>
+    static string FirstScene(LaunchOptions options) =>
+        options.Scenario is { } name ? GameScenes.Scenario(name) : options.Demo ? GameScenes.Demo : GameScenes.Gameplay;
 
     static int Run(LaunchOptions options, IBackend backend, IFrameClock clock)
     {
         using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = OpenPreferences(options) });
         engine.Input.WindowToScreen = engine.Render.WindowToScreen;
-        var scenario = LoadFirstScene(engine, options);
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.Load(FirstScene(options));
+        var scenario = StickmanScenario.Current;
+        if (options.Autostart && scenario == null && !options.Demo)
+            new GameObject("AutoStart").AddComponent<AutoStart>();
 
         var frames = options.Frames;
         if (options.Seconds is { } seconds)

@@ -82,6 +82,9 @@ public sealed class Controller : Component
         Bind(info);
     }
 
+    /// <summary>Drives a stickman with no director around it (a test stage).</summary>
+    public void SetControl(CharacterInformation info) => Bind(info);
+
     void Bind(CharacterInformation target)
     {
         aimHelper = target.GetComponentInChildren<AimHelper>();
@@ -165,31 +168,8 @@ public sealed class Controller : Component
     /// <summary>A ground or wall jump, else the one air jump left since the last of those.</summary>
     public void Jump()
     {
-        if (!CanAct)
-            return;
-        var i = info!;
-        // A wall touched longer ago than the ground no longer counts.
-        if (i.sinceWall > i.sinceGrounded)
-            i.wallNormal = Vector3.Zero;
-        if (i.isGrounded || i.sinceGrounded < 0.2f || i.wallNormal != Vector3.Zero)
-        {
-            MarkJump(i);
-            i.jumpTick = 1;
-            movement?.Jump(false, false);
-        }
-        else if (i.jumpTick >= 1)
-        {
-            MarkJump(i);
-            i.jumpTick -= 1;
-            movement?.Jump(false, false);
-        }
-    }
-
-    static void MarkJump(CharacterInformation i)
-    {
-        i.sinceGrounded = 1f;
-        i.sinceWall = 1f;
-        i.sinceJumped = 0f;
+        if (CanAct)
+            movement?.TryJump(pushOffWalls: true);
     }
 
     /// <summary>Aims at the nearest living opponent, or straight ahead when there is none.</summary>

@@ -107,14 +107,12 @@ public sealed partial class Game
         playerController?.StopFreezeCou();
         createdBox.Clear();
         ingameUI?.ShowTime(cheers[Rand.Range(0, cheers.Length)], 0.5f);
-        Time.TimeScale = 0.5f;
-        Time.FixedDeltaTime = 0.008333334f;
+        MatchTime.ToSlowMotion();
         if (Player != null)
             Player.waves++;
         allowSpawn = false;
         yield return new WaitForSecondsRealtime(1f);
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 1f / 60f;
+        MatchTime.ToNormal();
         foreach (var b in FindObjectsOfType<Bullet>())
             Destroy(b.GameObject);
         foreach (var p in players)

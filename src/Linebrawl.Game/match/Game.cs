@@ -481,23 +481,15 @@ public sealed partial class Game : Component
 
     // ---- Time ----
 
-    public void PauseGame() => Time.TimeScale = 0f;
+    public void PauseGame() => MatchTime.Pause();
 
     public void ResumeGame()
     {
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 1f / 60f;
+        MatchTime.ToNormal();
         playerController?.ShowController();
     }
 
-    public void TimePlayGame()
-    {
-        var scale = PersistenData.IngameTimeScale;
-        if (!float.IsFinite(scale) || scale <= 0f)
-            scale = 1f;
-        Time.TimeScale = scale;
-        Time.FixedDeltaTime = scale / 60f;
-    }
+    public void TimePlayGame() => MatchTime.ToInMatch();
 
     public void ShowLevelProgress(float current, float target) => ingameUI?.ShowProgress(current, target);
 
@@ -640,8 +632,7 @@ public sealed partial class Game : Component
             Destroy(b.GameObject);
         playerController?.GameObject.SetActive(false);
         yield return new WaitForSeconds(2.5f);
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 1f / 60f;
+        MatchTime.ToNormal();
         ingameUI?.ShowTime("", 0.5f);
         var level = playingMode == GameplayMode.STORY ? storyPlayMode.HighestStoryLevel : gameSession.Level;
         ingameUI?.ShowPostGame(level, isWinQuickPlay);

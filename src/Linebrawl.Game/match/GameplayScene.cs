@@ -18,9 +18,10 @@ public static class GameplayScene
     public static readonly Color[] PlayerColors = [Color.Hex("FFB627"), Color.Hex("E63946"), Color.Hex("3A86FF"), Color.Hex("2EC4B6")];
     public static readonly Color[] PlayerColorsBackground = [Color.Hex("5C3D00"), Color.Hex("4A0D12"), Color.Hex("0B2A5C"), Color.Hex("0A4540")];
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneManager scenes) => scenes.Register(Name, scene => Build(scene));
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene's objects; the director comes alive with the scene.</summary>
+    public static Game Build(Scene scene)
     {
         _ = scene;
         StickmanSprites.Register();
@@ -87,5 +88,6 @@ public static class GameplayScene
         game.fakeLoader = FakeLoaderUI.Build(ui);
 
         gameObject.SetActive(true);
+        return game;
     }
 }

@@ -105,7 +105,7 @@ public sealed class PausePanel : GameUI
         if (game!.allowSpawn && !game.callingEndGame)
             game.TimePlayGame();
         else if (resumeScale > 0f && resumeScale != 1f)
-            Time.TimeScale = resumeScale;
+            MatchTime.Set(resumeScale);
         // ResumeGame gives control back; a countdown that was paused still holds it back.
         if (game.playerController != null && !controlBefore)
             game.playerController.canControl = false;

@@ -47,6 +47,42 @@ public sealed class CharacterMovement : Component
         rigsToMove?.AddForce(new Vector3(0f, 0f, s * 700f * dt), ForceMode.Acceleration);
     }
 
+    /// <summary>Feet that left the ground less than this long ago (s) still give a ground jump.</summary>
+    public const float CoyoteTime = 0.2f;
+
+    /// <summary>
+    /// The jump rules every controller shares: a ground or wall jump when the stickman stands, left
+    /// the ground within <see cref="CoyoteTime"/> or touches a wall, else the one air jump left
+    /// since the last of those. With <paramref name="pushOffWalls"/> a wall jump pushes away from
+    /// the wall (the player); without it every jump goes straight up (the computer). True when it jumped.
+    /// </summary>
+    public bool TryJump(bool pushOffWalls)
+    {
+        if (info == null)
+            return false;
+        // A wall touched longer ago than the ground no longer counts.
+        if (info.sinceWall > info.sinceGrounded)
+            info.wallNormal = Vector3.Zero;
+        var fromGround = info.isGrounded || info.sinceGrounded < CoyoteTime || info.wallNormal != Vector3.Zero;
+        if (!fromGround && info.jumpTick < 1)
+            return false;
+        info.sinceGrounded = 1f;
+        info.sinceWall = 1f;
+        info.sinceJumped = 0f;
+        if (fromGround)
+        {
+            if (!pushOffWalls)
+                info.wallNormal = Vector3.Zero;
+            info.jumpTick = 1;
+        }
+        else
+        {
+            info.jumpTick -= 1;
+        }
+        Jump(false, false);
+        return true;
+    }
+
     public void Jump(bool force, bool forceWallJump)
     {
         if (info == null)

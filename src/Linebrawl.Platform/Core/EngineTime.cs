@@ -19,16 +19,8 @@ public sealed class EngineTime
     /// <summary>Real seconds of the current frame.</summary>
     public float UnscaledDeltaTime { get; internal set; }
 
-    /// <summary>Game seconds per physics step. Setting the time scale sets it to scale / 60.</summary>
-    public float FixedDeltaTime
-    {
-        get => fixedDeltaTime;
-        set
-        {
-            if (float.IsFinite(value) && value > 0f)
-                fixedDeltaTime = value;
-        }
-    }
+    /// <summary>Game seconds per physics step: the time scale ÷ 60, set with it (a pause keeps the last one).</summary>
+    public float FixedDeltaTime => fixedDeltaTime;
 
     /// <summary>0 pauses (no physics step runs), 1 is normal speed.</summary>
     public float TimeScale
@@ -81,11 +73,7 @@ public static class Time
 
     public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
 
-    public static float FixedDeltaTime
-    {
-        get => T.FixedDeltaTime;
-        set => T.FixedDeltaTime = value;
-    }
+    public static float FixedDeltaTime => T.FixedDeltaTime;
 
     public static float TimeScale
     {

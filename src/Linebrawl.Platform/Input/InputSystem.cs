@@ -28,6 +28,7 @@ public sealed class InputSystem
     readonly List<Pointer> pointers = [];
     readonly Dictionary<int, Vector2> lastTouches = [];
     readonly Dictionary<int, Vector2> scratch = [];
+    readonly bool[] heldByCode = new bool[(int)Key.Count];
 
     internal InputSystem(IInputSource source) => this.source = source;
 
@@ -82,11 +83,21 @@ public sealed class InputSystem
 
     public bool GetPadButtonUp(PadButton b) => !now.PadButtons[(int)b] && before.PadButtons[(int)b];
 
+    /// <summary>
+    /// Holds a key down from code (a scripted fight, a showcase) on top of what the device reports,
+    /// from the next frame on and until it is released; the game cannot tell it from a real press.
+    /// </summary>
+    public void HoldKey(Key key, bool down) => heldByCode[(int)key] = down;
+
+    public void ReleaseKeysHeldByCode() => Array.Clear(heldByCode);
+
     internal void BeginFrame()
     {
         (before, now) = (now, before);
         CopyInto(before, now);
         source.Poll(now);
+        for (var i = 0; i < heldByCode.Length; i++)
+            now.Keys[i] |= heldByCode[i];
         MousePosition = WindowToScreen(now.MousePosition);
         BuildPointers();
     }

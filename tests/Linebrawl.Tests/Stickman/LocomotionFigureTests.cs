@@ -1,5 +1,6 @@
 using Linebrawl.Match;
 using Linebrawl.Progress;
+using Linebrawl.Stages;
 using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests.Stickman;
@@ -15,18 +16,19 @@ public class LocomotionFigureTests
     static ScenarioReport Run(string name, int outfit, float seconds)
     {
         var colour = GameplayScene.PlayerColors[outfit % GameplayScene.PlayerColors.Length];
-        var scenario = new StickmanScenario(name, seed: 7, outfitId: outfit, color: colour);
+        var scenario = StickmanScenario.Start(name, seed: 7);
+        scenario.Wear(outfit, colour);
         try
         {
             var report = scenario.Run(seconds);
             Assert.Equal(0, report.nonFinite);
             Assert.InRange(report.maxPartSpeed, 0f, 100f);
-            Assert.Equal(0, scenario.Engine.ErrorCount);
+            Assert.Equal(0, scenario.Host.ErrorCount);
             return report;
         }
         finally
         {
-            scenario.Engine.Dispose();
+            scenario.Host.Dispose();
         }
     }
 

@@ -1,18 +1,19 @@
 using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Stages;
 using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests;
 
-/// <summary>The real gameplay scene, headless, with its director at hand.</summary>
+/// <summary>The real gameplay scene (or another scene built on it), headless, with its director at hand.</summary>
 public sealed class GameplayHarness : IDisposable
 {
-    public GameplayHarness(int seed = 1, bool draw = true, PreferenceStore? preferences = null)
+    public GameplayHarness(int seed = 1, bool draw = true, PreferenceStore? preferences = null, string scene = GameScenes.Gameplay)
     {
         Backend = new HeadlessBackend(draw);
         Engine = new Engine(new EngineOptions { Backend = Backend, Seed = seed, ThrowOnComponentError = true, Preferences = preferences });
-        GameplayScene.Register(Engine.Scenes);
-        Engine.Scenes.Load(GameplayScene.Name);
+        GameScenes.Register(Engine.Scenes);
+        Engine.Scenes.Load(scene);
         Engine.Frame(1 / 60f);
     }
 

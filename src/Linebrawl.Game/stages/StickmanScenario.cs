@@ -2,18 +2,20 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Linebrawl.Arena;
+using Linebrawl.Control;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
+using Linebrawl.Stickman;
 
-namespace Linebrawl.Stickman;
+namespace Linebrawl.Stages;
 
 /// <summary>
 /// Puts one stickman through its paces on a flat floor with no match around it: it is dropped
 /// from a spawn height and holds one command. Used by the desktop's --scenario option, the tests
 /// and the benchmarks; it measures how well the body stands, walks, turns, jumps and crouches.
 /// </summary>
-public sealed class StickmanScenario
+public sealed class StickmanScenario : Component
 {
     public static readonly string[] Names = ["stand", "recover", "walk-left", "walk-right", "turn", "jump", "crouch"];
 
@@ -33,10 +35,9 @@ public sealed class StickmanScenario
     public const float FloorY = 0f;
     public const float DropHeight = 1.5f;
 
-    readonly Engine engine;
     readonly List<float> speeds = [];
     readonly List<float> crouchHeads = [];
-    readonly bool ownsEngine;
+    Controller controller = null!;
     float sinceStart;
     float uprightSince = -1f;
     int steps;
@@ -53,37 +54,60 @@ public sealed class StickmanScenario
     float lastSide = 1f;
     int strides;
 
-    public StickmanScenario(string name, int seed = 1, int outfitId = 0, Color? color = null, Engine? host = null)
+    /// <summary>The scene of the scenario <paramref name="name"/>: a long flat floor (a wall for the jump), the stickman dropped on it, and a camera that follows it.</summary>
+    public static void Build(string name)
     {
         if (Array.IndexOf(Names, name) < 0)
             throw new ArgumentException($"Unknown scenario '{name}'. Known: {string.Join(", ", Names)}.", nameof(name));
-        Name = name;
-        ownsEngine = host == null;
-        engine = host ?? new Engine(new EngineOptions { Seed = seed });
-        engine.MakeCurrent();
-        if (ownsEngine)
-            engine.Scenes.CreateEmpty("Scenario " + name);
         StickmanSprites.Register();
-        StickmanLayers.Setup(engine.Physics);
-        BuildStage();
+        Backgrounds.Register();
+        StickmanLayers.Setup(Engine.Current.Physics);
+        BuildStage(name);
         var outfits = Catalogue.Outfits();
         var template = StickmanTemplate.Build(outfits, StickmanSounds.Make());
-        Stickman = Component.Instantiate(template, new Vector3(0f, FloorY + DropHeight, 0f), Quaternion.Identity);
-        StickmanLayers.Set(Stickman.GameObject, StickmanLayers.Player);
-        Stickman.SetColor(color ?? GameplayScene.PlayerColors[0]);
-        Stickman.SetOutFit(outfits[Math.Clamp(outfitId, 0, outfits.Count - 1)]);
-        Stickman.characterHealth!.Respawn(100f);
-        Driver = Stickman.GameObject.AddComponent<ScenarioDriver>();
-        Driver.scenario = this;
+        var stickman = Instantiate(template, new Vector3(0f, FloorY + DropHeight, 0f), Quaternion.Identity);
+        StickmanLayers.Set(stickman.GameObject, StickmanLayers.Player);
+        stickman.SetColor(GameplayScene.PlayerColors[0]);
+        stickman.SetOutFit(outfits[0]);
+        stickman.characterHealth!.Respawn(100f);
+        var scenario = new GameObject("Scenario " + name).AddComponent<StickmanScenario>();
+        scenario.ScenarioName = name;
+        scenario.Stickman = stickman;
+        // The jumps go through the player's controller, so they follow the player's rules. Its
+        // object stays inactive: it reads no input of its own.
+        var controls = new GameObject("Controls");
+        controls.SetActive(false);
+        scenario.controller = controls.AddComponent<Controller>();
+        scenario.controller.SetControl(stickman);
+        scenario.controller.canControl = true;
     }
 
-    public string Name { get; }
+    /// <summary>The scenario of the running scene, or null.</summary>
+    public static StickmanScenario? Current => FindObjectOfType<StickmanScenario>();
 
-    public Engine Engine => engine;
+    /// <summary>A headless engine of its own running the scenario <paramref name="name"/>, for tests and benchmarks; dispose <see cref="Engine"/> after.</summary>
+    public static StickmanScenario Start(string name, int seed = 1)
+    {
+        var engine = new Engine(new EngineOptions { Seed = seed });
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.Load(GameScenes.Scenario(name));
+        return Current ?? throw new InvalidOperationException($"the scenario scene '{name}' has no scenario");
+    }
 
-    public CharacterInformation Stickman { get; }
+    /// <summary>Dresses the stickman in another outfit and colour before the run starts.</summary>
+    public void Wear(int outfitId, Color color)
+    {
+        var outfits = Catalogue.Outfits();
+        Stickman.SetColor(color);
+        Stickman.SetOutFit(outfits[Math.Clamp(outfitId, 0, outfits.Count - 1)]);
+    }
 
-    internal ScenarioDriver Driver { get; }
+    public string ScenarioName { get; private set; } = "";
+
+    /// <summary>The engine the scenario's scene runs in.</summary>
+    public Engine Host { get; } = Engine.Current;
+
+    public CharacterInformation Stickman { get; private set; } = null!;
 
     public float? TimeToUpright { get; private set; }
 
@@ -106,13 +130,13 @@ public sealed class StickmanScenario
 
     public bool IsUpright => HeadHeight >= 0.85f * StandingHeight;
 
-    void BuildStage()
+    static void BuildStage(string name)
     {
         var floor = new GameObject("Floor") { Tag = ArenaTags.Ground };
         floor.Transform.Position = new Vector3(0f, FloorY - 0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 400f);
         floor.AddComponent<PlatformRenderer>().size = new Vector2(400f, 1f);
-        if (Name == "jump")
+        if (name == "jump")
         {
             // A wall to push off, far enough not to matter for the first jumps.
             var wall = new GameObject("Wall") { Tag = ArenaTags.Ground };
@@ -120,28 +144,38 @@ public sealed class StickmanScenario
             wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 6f, 1f);
             wall.AddComponent<PlatformRenderer>().size = new Vector2(1f, 6f);
         }
+        // What a player watching in the window sees: a camera easing after the stickman, a backdrop, the frame rate.
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.Transform.SetPositionAndRotation(new Vector3(-10f, 2.5f, 0f), Rotation.Euler(0f, 90f, 0f));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographicSize = 4f;
+        camera.backgroundColor = Color.Hex("14213D");
+        cameraObject.AddComponent<FollowStickman>();
+        var background = new GameObject("Background").AddComponent<MapBackground>();
+        background.Show(Backgrounds.Names[0]);
+        background.sortingOrder = -1000;
+        new GameObject("Frame Rate").AddComponent<FrameRateOverlay>();
     }
 
     /// <summary>Runs the scenario for <paramref name="seconds"/> of game time in 60 fps frames.</summary>
     public ScenarioReport Run(float seconds)
     {
-        engine.MakeCurrent();
-        var frames = (int)MathF.Ceiling(seconds * 60f);
-        for (var i = 0; i < frames; i++)
-            engine.Frame(1f / 60f);
+        Host.MakeCurrent();
+        Host.RunFrames((int)MathF.Ceiling(seconds * 60f));
         return Report(seconds);
     }
 
     /// <summary>The command of the moment, given each physics step.</summary>
-    internal void Step(float dt)
+    protected override void FixedUpdate()
     {
-        sinceStart += dt;
+        base.FixedUpdate();
+        sinceStart += Time.DeltaTime;
         var movement = Stickman.characterMovement!;
         var stepper = Stickman.GetComponent<CharacterStep>()!;
         Measure();
         if (sinceStart < SettleTime)
             return;
-        switch (Name)
+        switch (ScenarioName)
         {
             case "walk-left":
                 Walk(movement, stepper, 1f);
@@ -165,12 +199,12 @@ public sealed class StickmanScenario
                 if (!jumped && sinceStart >= 2f)
                 {
                     jumped = true;
-                    Jump(movement);
+                    controller.Jump();
                 }
                 else if (jumped && !airJumped && sinceStart >= 2.45f)
                 {
                     airJumped = true;
-                    Jump(movement);
+                    controller.Jump();
                 }
                 break;
             case "recover":
@@ -199,22 +233,6 @@ public sealed class StickmanScenario
         movement.Move(direction);
         if (sinceStart > SettleTime + 0.5f)
             speeds.Add(Main.Velocity.Z);
-    }
-
-    // The controller's ground/air jump rules, without the joystick.
-    void Jump(CharacterMovement movement)
-    {
-        var s = Stickman;
-        if (s.sinceWall > s.sinceGrounded)
-            s.wallNormal = Vector3.Zero;
-        var ground = s.isGrounded || s.sinceGrounded < 0.2f || s.wallNormal != Vector3.Zero;
-        if (!ground && s.jumpTick < 1)
-            return;
-        s.sinceGrounded = 1f;
-        s.sinceWall = 1f;
-        s.sinceJumped = 0f;
-        s.jumpTick = ground ? 1 : s.jumpTick - 1;
-        movement.Jump(false, false);
     }
 
     void Measure()
@@ -249,7 +267,7 @@ public sealed class StickmanScenario
                 standingHip = Main.Position.Y;
                 standingHead = HeadHeight;
             }
-            if (Name is "stand" or "recover" or "jump" or "crouch")
+            if (ScenarioName is "stand" or "recover" or "jump" or "crouch")
                 ZDrift = MathF.Max(ZDrift, MathF.Abs(Main.Position.Z - z0));
             maxHip = MathF.Max(maxHip, Main.Position.Y);
             if (!airJumped)
@@ -271,7 +289,7 @@ public sealed class StickmanScenario
         if (crouchHeads.Count > 0 && standingHead > 0f)
             crouchDrop = 1f - crouchHeads.OrderBy(v => v).ElementAt(crouchHeads.Count / 2) / standingHead;
         return new ScenarioReport(
-            Name,
+            ScenarioName,
             seconds,
             StandingHeight,
             TimeToUpright,
@@ -279,55 +297,11 @@ public sealed class StickmanScenario
             ZDrift,
             speedMedian,
             float.IsNaN(TurnTime) ? null : TurnTime,
-            Name == "jump" && !float.IsNaN(standingHip) ? maxHipBeforeAirJump - standingHip : 0f,
-            Name == "jump" && !float.IsNaN(standingHip) ? maxHip - standingHip : 0f,
+            ScenarioName == "jump" && !float.IsNaN(standingHip) ? maxHipBeforeAirJump - standingHip : 0f,
+            ScenarioName == "jump" && !float.IsNaN(standingHip) ? maxHip - standingHip : 0f,
             crouchDrop,
             MaxPartSpeed,
             NonFinite,
             strides);
-    }
-}
-
-/// <summary>
-/// What a scenario run measured. Heights in world units, times in seconds. In the jump scenario
-/// <c>jumpRise</c> is the ground jump's peak above standing and <c>airJumpRise</c> the peak with the air jump.
-/// </summary>
-public sealed record ScenarioReport(
-    string scenario,
-    float seconds,
-    float standingHeight,
-    float? timeToUpright,
-    float uprightFraction,
-    float zDrift,
-    float speedMedian,
-    float? turnTime,
-    float jumpRise,
-    float airJumpRise,
-    float crouchDrop,
-    float maxPartSpeed,
-    int nonFinite,
-    int strides)
-{
-    public string ToJson() => JsonSerializer.Serialize(this, ScenarioJson.Options);
-
-    public override string ToString() => ToJson();
-}
-
-internal static class ScenarioJson
-{
-    public static readonly JsonSerializerOptions Options = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
-
-    public static string Format(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
-}
-
-/// <summary>Gives the scenario its physics steps.</summary>
-internal sealed class ScenarioDriver : Component
-{
-    public StickmanScenario? scenario;
-
-    protected override void FixedUpdate()
-    {
-        base.FixedUpdate();
-        scenario?.Step(Time.DeltaTime);
     }
 }

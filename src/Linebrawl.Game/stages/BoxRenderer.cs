@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl.Desktop;
+namespace Linebrawl.Stages;
 
 /// <summary>A filled box with a darker rim: the object's unit square in the play plane, scaled and turned with it.</summary>
 internal sealed class BoxRenderer : Renderer

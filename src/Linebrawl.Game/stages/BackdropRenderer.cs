@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl.Desktop;
+namespace Linebrawl.Stages;
 
 /// <summary>A sky that darkens towards the top of the view.</summary>
 internal sealed class BackdropRenderer : Renderer

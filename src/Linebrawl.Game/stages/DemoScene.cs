@@ -1,13 +1,13 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl.Desktop;
+namespace Linebrawl.Stages;
 
 /// <summary>
 /// The physics demo (--demo): a floor, boxes falling and settling on it, a hinged chain swinging
 /// from a pin, and the frame rate.
 /// </summary>
-internal static class DemoScene
+public static class DemoScene
 {
     public const string Name = "Demo";
 
@@ -32,12 +32,12 @@ internal static class DemoScene
         floor.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 40f);
         new GameObject("Floor Look").AddComponent<FloorRenderer>().Transform.Position = At(0f, FloorTop);
 
-        // Two stacks and three single boxes; sizes vary with the seed.
-        AddBox("Box A", -5.5f, 3.0f, 1.2f, Color.Hex("E8604C"), null, random);
-        var lower = AddBox("Box B", -2.0f, 2.0f, 1.4f, Color.Hex("F2B134"), null, random);
-        AddBox("Box C", -2.1f, 5.5f, 1.0f, Color.Hex("4FB477"), lower, random);
-        AddBox("Box D", 1.2f, 6.5f, 0.9f, Color.Hex("3E8ED0"), null, random);
-        AddBox("Box E", 6.0f, 4.0f, 1.1f, Color.Hex("B86BD6"), null, random);
+        // Five boxes, one dropped onto another; sizes vary with the seed.
+        AddBox("Box A", -5.5f, 3.0f, 1.2f, Color.Hex("E8604C"), random);
+        AddBox("Box B", -2.0f, 2.0f, 1.4f, Color.Hex("F2B134"), random);
+        AddBox("Box C", -2.1f, 5.5f, 1.0f, Color.Hex("4FB477"), random);
+        AddBox("Box D", 1.2f, 6.5f, 0.9f, Color.Hex("3E8ED0"), random);
+        AddBox("Box E", 6.0f, 4.0f, 1.1f, Color.Hex("B86BD6"), random);
 
         AddChain(At(3.6f, 4.4f), links: 7, random);
 
@@ -48,9 +48,8 @@ internal static class DemoScene
     /// <summary>A world point of the play plane from its screen-right and up coordinates.</summary>
     public static Vector3 At(float right, float up) => new(0f, up, -right);
 
-    static Rigidbody AddBox(string name, float right, float up, float size, Color color, Rigidbody? restsOn, Randomness random)
+    static void AddBox(string name, float right, float up, float size, Color color, Randomness random)
     {
-        _ = restsOn;
         var side = size * random.Range(0.85f, 1.15f);
         var go = new GameObject(name);
         go.Transform.Position = At(right, up);
@@ -60,7 +59,6 @@ internal static class DemoScene
         var body = go.AddComponent<Rigidbody>();
         body.Mass = side * side;
         go.AddComponent<BoxRenderer>().color = color;
-        return body;
     }
 
     /// <summary>Links hinged one under the other from a fixed pin, started at an angle so they swing.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl.Desktop;
+namespace Linebrawl.Stages;
 
 /// <summary>The title and the key hints across the top of the demo.</summary>
 internal sealed class DemoCaption : Renderer

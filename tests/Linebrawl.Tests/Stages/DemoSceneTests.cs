@@ -1,7 +1,8 @@
 using Linebrawl.Desktop;
 using Linebrawl.Platform;
+using Linebrawl.Stages;
 
-namespace Linebrawl.Tests.Desktop;
+namespace Linebrawl.Tests.Stages;
 
 public sealed class DemoSceneTests : IDisposable
 {
@@ -11,8 +12,8 @@ public sealed class DemoSceneTests : IDisposable
     public DemoSceneTests()
     {
         engine = new Engine(new EngineOptions { Backend = backend, ThrowOnComponentError = true });
-        engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        engine.Scenes.Load(DemoScene.Name);
+        GameScenes.Register(engine.Scenes);
+        engine.Scenes.Load(GameScenes.Demo);
     }
 
     public void Dispose() => engine.Dispose();

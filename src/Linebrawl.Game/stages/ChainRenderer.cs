@@ -1,6 +1,6 @@
 using Linebrawl.Platform;
 
-namespace Linebrawl.Desktop;
+namespace Linebrawl.Stages;
 
 /// <summary>Draws a hanging chain through its links' bodies as thick round-ended lines.</summary>
 internal sealed class ChainRenderer : Renderer

@@ -2,7 +2,7 @@ using System.Numerics;
 using Linebrawl.Platform;
 using Linebrawl.Stickman;
 
-namespace Linebrawl.Desktop;
+namespace Linebrawl.Stages;
 
 /// <summary>Keeps the scenario's stickman in view: the camera eases after it along z.</summary>
 internal sealed class FollowStickman : Component

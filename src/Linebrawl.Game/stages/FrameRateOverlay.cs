@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl.Desktop;
+namespace Linebrawl.Stages;
 
 /// <summary>The measured frame rate in the top-left corner, refreshed twice a second.</summary>
 internal sealed class FrameRateOverlay : Renderer

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 
-namespace Linebrawl.Desktop;
+namespace Linebrawl.Stages;
 
 /// <summary>Ground from the object's height down to the bottom of the view, across its whole width.</summary>
 internal sealed class FloorRenderer : Renderer

@@ -1,0 +1,32 @@
+using Linebrawl.Match;
+using Linebrawl.Platform;
+
+namespace Linebrawl.Stages;
+
+/// <summary>
+/// Every scene the game can start on, by name: the match, the physics demo, the stickman
+/// scenarios, the four-stickman lineup and the scripted fight. The command line, the tests and
+/// the benchmarks all load scenes from here.
+/// </summary>
+public static class GameScenes
+{
+    public const string Gameplay = GameplayScene.Name;
+    public const string Demo = DemoScene.Name;
+    public const string Lineup = "Lineup";
+    public const string Fight = ScriptedFight.SceneName;
+
+    const string ScenarioPrefix = "Scenario ";
+
+    /// <summary>The scene of one stickman scenario (see <see cref="StickmanScenario.Names"/>).</summary>
+    public static string Scenario(string name) => ScenarioPrefix + name;
+
+    public static void Register(SceneManager scenes)
+    {
+        GameplayScene.Register(scenes);
+        scenes.Register(Demo, DemoScene.Build);
+        scenes.Register(Lineup, _ => StickmanLineup.Build());
+        scenes.Register(Fight, ScriptedFight.Build);
+        foreach (var name in StickmanScenario.Names)
+            scenes.Register(Scenario(name), _ => StickmanScenario.Build(name));
+    }
+}
