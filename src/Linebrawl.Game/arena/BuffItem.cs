@@ -2,7 +2,7 @@ using Linebrawl.Platform;
 
 namespace Linebrawl.Arena;
 
-/// <summary>A power-up pick-up lying in the arena.</summary>
+/// <summary>A placeholder for the power-up pick-up until pick-ups are built: it does nothing yet.</summary>
 public class BuffItem : Component
 {
 }

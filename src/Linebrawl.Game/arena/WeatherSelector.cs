@@ -9,12 +9,19 @@ public sealed class WeatherSelector : Component
 
     public int Current { get; private set; } = -1;
 
+    /// <summary>Clears the sky at once: no effect plays and no particle is left.</summary>
+    public void StopWeather()
+    {
+        foreach (var w in Weather)
+            w.Stop(true, true);
+        Current = -1;
+    }
+
     public void SetRandomWeather()
     {
         var n = Weather.Count;
         var a = Rand.Range(0, n + 1);
-        foreach (var w in Weather)
-            w.Stop(true, true);
+        StopWeather();
         Current = a < n ? a : -1;
         if (a < n)
             Weather[a].Play();

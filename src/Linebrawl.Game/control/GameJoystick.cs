@@ -68,9 +68,11 @@ public sealed class GameJoystick : Component, IPressHandler, IDragHandler
         Rest(EnablePosition);
     }
 
+    /// <summary>Hidden while held (the player died, the continue offer came up), the stick lets go.</summary>
     protected override void OnDisable()
     {
         base.OnDisable();
+        isButtonDown = false;
         Rest(EnablePosition);
     }
 

@@ -39,6 +39,9 @@ public sealed partial class Game : Component
     public float sinceSpawnBox = 5f;
     public bool alreadyShowRespawn;
     public bool callingEndGame;
+
+    /// <summary>The end sequence of this match has started; it starts once per match.</summary>
+    public bool matchEnded;
     public float sinceSpawnWeapon;
     public bool allowSpawn;
     public float sinceSpawnItem = 7f;
@@ -177,6 +180,7 @@ public sealed partial class Game : Component
         shopcoin?.ShowCoinTopRight(true);
         StopAllSequences();
         ClearOlds();
+        weather?.StopWeather();
         menuUI?.Show();
         ingameUI?.Hide();
         visualEffect?.ShowVisualMenu(start);
@@ -235,6 +239,7 @@ public sealed partial class Game : Component
     {
         isWinQuickPlay = false;
         callingEndGame = false;
+        matchEnded = false;
         if (playerController != null)
         {
             playerController.GameObject.SetActive(true);
@@ -518,6 +523,11 @@ public sealed partial class Game : Component
             storyPlayMode.EnemyDie(attacker == player);
             if (storyPlayMode.IsCompleted())
             {
+                // The deaths of the opponents killed below come back here: they score, and the
+                // win already under way is not settled again.
+                if (isWinQuickPlay)
+                    return;
+                isWinQuickPlay = true;
                 for (var i = 1; i < 4; i++)
                 {
                     var p = players[i];
@@ -525,7 +535,6 @@ public sealed partial class Game : Component
                         p.characterHealth?.Die(player);
                 }
                 storyUI?.StopCountTimer();
-                isWinQuickPlay = true;
                 EndGame();
                 return;
             }
@@ -598,15 +607,22 @@ public sealed partial class Game : Component
         watchToContinue?.HidePanel();
     }
 
+    /// <summary>Ends the match as won or lost by <see cref="isWinQuickPlay"/>; once per match, later calls do nothing.</summary>
     public void EndGame()
     {
+        if (matchEnded)
+            return;
+        matchEnded = true;
+        // A countdown or wave change still running would bring the controls back over the result.
+        StopCoroutine(countCoro);
+        StopCoroutine(nextGameCoro);
         foreach (var p in players)
             p?.DeFreeze();
         if (isWinQuickPlay)
         {
             countGameLose = 0;
             dailyMission?.AddMissionProgress(MissionType.Win, 1);
-            ingameUI?.ShowTime("Level Competed!", 2f);
+            ingameUI?.ShowTime("Level Completed!", 2f);
         }
         else
         {

@@ -23,7 +23,6 @@ public static class GameplayScene
     /// <summary>Builds the scene's objects; the director comes alive with the scene.</summary>
     public static Game Build(Scene scene)
     {
-        _ = scene;
         StickmanSprites.Register();
         UiSprites.Register();
         Backgrounds.Register();

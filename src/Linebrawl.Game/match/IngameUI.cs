@@ -76,13 +76,12 @@ public sealed class IngameUI : GameUI
 
     public void ShowPostGame(int level, bool win)
     {
-        _ = level;
         game?.ShowBlur(true);
         SetPhase(panelPostGame);
         var player = game?.Player;
         if (lbWinorLose != null)
         {
-            lbWinorLose.Text = win ? "Level Compeleted" : "Level Failed";
+            lbWinorLose.Text = win ? "Level Completed" : "Level Failed";
             lbWinorLose.Color = win ? Ui.Good : Ui.Bad;
         }
         if (player != null)

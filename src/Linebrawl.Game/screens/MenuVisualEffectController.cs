@@ -13,7 +13,6 @@ public sealed class MenuVisualEffectController : Component, IStickmanShowcase
 
     public void ShowVisualMenu(bool start)
     {
-        _ = start;
         showing = true;
     }
 

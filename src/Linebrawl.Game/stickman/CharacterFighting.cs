@@ -22,6 +22,7 @@ public sealed class CharacterFighting : Component
     public float positionHoldForce = 100f;
     public Rigidbody? leftHand;
     public Rigidbody? rightHand;
+    /// <summary>The thighs: a knee strike drives the left one, whose lower end is the knee.</summary>
     public Rigidbody? leftKnee;
     public Rigidbody? rightKnee;
     public Rigidbody? rightElbow;

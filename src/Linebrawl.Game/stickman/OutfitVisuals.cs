@@ -35,9 +35,8 @@ public static class OutfitVisuals
     }
 
     /// <summary>Builds the visuals under the head slot, one per outfit (hidden), indexed by outfit id.</summary>
-    public static GameObject?[] Build(Transform headSlot, Transform torso, IReadOnlyList<OutfitData> outfits)
+    public static GameObject?[] Build(Transform headSlot, IReadOnlyList<OutfitData> outfits)
     {
-        _ = torso;
         var set = new GameObject?[outfits.Count];
         var d = StickmanBody.Tuning.HeadDiameter;
         for (var i = 0; i < outfits.Count; i++)

@@ -82,26 +82,49 @@ public static class StickmanBody
         ("FrontArm", ["LeftHand.Center", "LeftElbow.Top", "LeftArm.Top"]),
     ];
 
-    /// <summary>Tuning of the components; the locomotion work sets these so the figure stands, walks and jumps.</summary>
+    /// <summary>
+    /// Tuning of the components, set so that every outfit stands, walks and jumps. Most forces are
+    /// given as the game applies them: an acceleration of (value × the step or frame time) u/s², so
+    /// at 60 steps per second a value v accelerates by v ÷ 60 u/s².
+    /// </summary>
     public static class Tuning
     {
+        /// <summary>Width of the body's lines and diameter of the head, world units.</summary>
         public const float LineWidth = 0.17f;
         public const float HeadDiameter = 0.56f;
+
+        /// <summary>Linear and angular damping of every part, 1/s: enough to stop limbs flailing, little enough to fall freely.</summary>
         public const float Drag = 3f;
         public const float AngularDrag = 2f;
+
+        /// <summary>Friction of the parts on the ground; below about 0.5 the feet slide out when standing up.</summary>
         public const float Friction = 0.7f;
 
-        /// <summary>Upward push on the torso by head-to-ground distance (per physics step, times the step length).</summary>
+        /// <summary>Upward push on the head by head-to-ground distance (× the step length, u/s²): strongest crouched and near standing height, zero above it.</summary>
         public static readonly AnimationCurve StandForceCurve = AnimationCurve.Smooth(
             (0f, 12000f), (1.2f, 9000f), (1.6f, 3500f), (1.8f, 9000f), (2.0f, 11500f), (2.2f, 8800f), (2.33f, 6700f), (2.45f, 2500f), (2.6f, 0f));
         public const float StandForceMultiplier = 1f;
+
+        /// <summary>Extra gravity per second of air time (× the step length, u/s²): a jump falls faster than it rises.</summary>
         public const float GravityForceMultiplier = 2000f;
+
+        /// <summary>Scales the push that keeps the knees under the body (10000 × this × frame time, u/s²).</summary>
         public const float BalanceForce = 0.2f;
+
+        /// <summary>Kept with the facing component; turning round is a mirror of the body, not a torque.</summary>
         public const float RotationForce = 1f;
+
+        /// <summary>Leg-scissoring torque of the run cycle and the arms' forward swing (× frame time).</summary>
         public const float StepTorque = 37000f;
         public const float StepForce = 500f;
+
+        /// <summary>Walking push on every part (× frame time, u/s²): about 4.5 to 5.5 u/s on flat ground.</summary>
         public const float WalkForce = 850f;
+
+        /// <summary>Jump: an upward velocity change of every part, u/s (about 3.1 units of rise).</summary>
         public const float JumpForce = 19f;
+
+        /// <summary>A constant force on each shin along its own axis, towards the foot (N), while on the ground: it keeps the legs under the body.</summary>
         public static readonly Vector3 KneeForce = new(0f, -25f, 0f);
 
         // A hanging arm's fist reaches about 0.7 out at about 9 u/s within 0.13 s.

@@ -18,6 +18,18 @@ public static class StickmanLayers
     /// <summary>Fighters in a match: the player and three opponents.</summary>
     public const int Fighters = 4;
 
+    /// <summary>Every fighter's layer as a mask, the carried-back player's included.</summary>
+    public static int FightersMask
+    {
+        get
+        {
+            var mask = 1 << RevivedPlayer;
+            for (var slot = 0; slot < Fighters; slot++)
+                mask |= 1 << ForSlot(slot);
+            return mask;
+        }
+    }
+
     /// <summary>The layer of the stickman in slot <paramref name="slot"/> (0 is the player).</summary>
     public static int ForSlot(int slot) => slot == 0 ? Player : FirstOpponent + slot - 1;
 

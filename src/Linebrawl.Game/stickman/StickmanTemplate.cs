@@ -31,7 +31,7 @@ public static class StickmanTemplate
         var hinges = new Dictionary<string, HingeJoint>();
         foreach (var part in StickmanBody.Parts)
         {
-            var rb = BuildPart(root, part, rigs, points);
+            var rb = BuildPart(root, part, points);
             rigs[part.Name] = rb;
             if (part.Parent != null)
             {
@@ -67,6 +67,10 @@ public static class StickmanTemplate
         health.fighting = fighting;
 
         R(StickmanBody.Head).GetComponent<CharacterPart>()!.isHead = true;
+        // Shins pass through other fighters: in one plane, feet on feet would stand a fighter on
+        // someone else's boots, and only the ground and the dead are footing.
+        foreach (var name in new[] { StickmanBody.LeftKnee, StickmanBody.RightKnee })
+            R(name).GameObject.GetComponent<Collider>()!.ExcludeLayers = StickmanLayers.FightersMask;
         // Ground sensors: the lower legs stand; the thighs and torso also feel walls to jump off.
         foreach (var name in StickmanBody.GroundSensors)
             R(name).GameObject.AddComponent<PartCheckCollision>().info = info;
@@ -85,9 +89,10 @@ public static class StickmanTemplate
         fighting.aimHelper = aim;
         fighting.leftHand = R(StickmanBody.LeftHand);
         fighting.rightHand = R(StickmanBody.RightHand);
-        // The knee strike drives the thigh: it sits nearer the body's centre than the shin, so a strike in the air turns the body far less.
+        // Knee strikes drive the thighs (the knee is their lower end): a thigh sits nearer the
+        // body's centre than the shin, so a strike in the air turns the body far less.
         fighting.leftKnee = R(StickmanBody.LeftLeg);
-        fighting.rightKnee = R(StickmanBody.RightKnee);
+        fighting.rightKnee = R(StickmanBody.RightLeg);
         fighting.rightElbow = R(StickmanBody.RightElbow);
         fighting.torso = R(StickmanBody.Torso);
         fighting.rightArm = R(StickmanBody.RightArm);
@@ -152,7 +157,7 @@ public static class StickmanTemplate
 
     static Vector3 Center(StickmanBody.Part part) => part.Form == StickmanBody.Shape.Ball ? part.Top : (part.Top + part.Bottom) * 0.5f;
 
-    static Rigidbody BuildPart(GameObject root, StickmanBody.Part part, Dictionary<string, Rigidbody> rigs, Dictionary<string, Transform> points)
+    static Rigidbody BuildPart(GameObject root, StickmanBody.Part part, Dictionary<string, Transform> points)
     {
         var go = new GameObject(part.Name, root.Transform);
         var center = Center(part);
@@ -180,7 +185,6 @@ public static class StickmanTemplate
             p.Transform.LocalPosition = at - center;
             points[part.Name + "." + label] = p.Transform;
         }
-        _ = rigs;
         return rb;
     }
 
@@ -228,7 +232,7 @@ public static class StickmanTemplate
         headSprite.sortingOrder = 10;
         renderer.headRend = headSprite;
 
-        info.OutfitSet = OutfitVisuals.Build(slot.Transform, rigs[StickmanBody.Torso].Transform, outfits);
+        info.OutfitSet = OutfitVisuals.Build(slot.Transform, outfits);
 
         // The player marker floats above the head; the health bar above that.
         var anchor = new GameObject("MarkerAnchor", root.Transform);

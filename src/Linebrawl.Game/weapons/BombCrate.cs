@@ -2,7 +2,10 @@ using Linebrawl.Platform;
 
 namespace Linebrawl.Weapons;
 
-/// <summary>An exploding crate; its colour follows the map's theme.</summary>
+/// <summary>
+/// A placeholder for the exploding crate until explosives are built: it takes the map's trap
+/// colour and does nothing else yet.
+/// </summary>
 public sealed class BombCrate : Component
 {
     public Color color = Color.White;

@@ -24,6 +24,7 @@ public abstract class Collider : Component
     internal bool mirrorSymmetric = true;
 
     bool isTrigger;
+    int excludeLayers;
     float friction = 0.6f;
     float bounciness;
 
@@ -44,6 +45,17 @@ public abstract class Collider : Component
 
     /// <summary>Rebuilds the physics shape at the next step after a size change.</summary>
     protected void ShapeChanged() => world?.QueueRebuild(this);
+
+    /// <summary>Layers this collider never touches (a bit per layer), on top of what the layer matrix allows.</summary>
+    public int ExcludeLayers
+    {
+        get => excludeLayers;
+        set
+        {
+            excludeLayers = value;
+            world?.Refilter(this);
+        }
+    }
 
     /// <summary>A trigger reports overlaps and never pushes.</summary>
     public bool IsTrigger

@@ -153,7 +153,7 @@ public sealed class PhysicsWorld
         foreach (var f in c.fixtures)
         {
             f.CollisionCategories = (Category)(1 << layer);
-            f.CollidesWith = (Category)layerMasks[layer];
+            f.CollidesWith = (Category)(layerMasks[layer] & ~c.ExcludeLayers);
         }
     }
 
@@ -333,7 +333,7 @@ public sealed class PhysicsWorld
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
             f.CollisionCategories = (Category)(1 << layer);
-            f.CollidesWith = (Category)layerMasks[layer];
+            f.CollidesWith = (Category)(layerMasks[layer] & ~c.ExcludeLayers);
             c.fixtures.Add(f);
             symmetric &= IsMirrorSymmetric(shape);
         }

@@ -124,6 +124,9 @@ public sealed class ParticleSystem : Renderer
     /// <summary>True while new particles are still coming.</summary>
     public bool IsEmitting => emitting;
 
+    /// <summary>Particles alive now.</summary>
+    public int LiveCount => live;
+
     /// <summary>Playing or with particles still alive.</summary>
     public bool IsAlive => playing || live > 0;
 

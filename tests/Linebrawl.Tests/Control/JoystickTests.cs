@@ -62,6 +62,29 @@ public class JoystickTests
         Assert.Equal(125f / 255f, stick.joyBase!.Color.A, 1e-6f);
     }
 
+    // The player dies or the continue offer hides the controls while the mouse button is still
+    // down: the stick lets go, so the next match does not start with the stickman running.
+    [Fact]
+    public void Disabling_the_stick_while_it_is_held_releases_it()
+    {
+        using var h = new UIHarness();
+        var stick = GameJoystick.Build(h.Root.Transform, Corner, new Vector2(560f, 400f), Radius);
+        h.Frame();
+        h.Mouse(Corner.X + 135f, Corner.Y + 95f, true);
+        h.Mouse(Corner.X + 135f, Corner.Y + 95f + Radius, true);
+        Assert.Equal(new Vector2(0f, 1f), stick.Value);
+
+        stick.GameObject.SetActive(false);
+        h.Mouse(Corner.X + 135f, Corner.Y + 95f + Radius, false);
+        stick.GameObject.SetActive(true);
+        Assert.False(stick.isButtonDown);
+
+        // The next touch floats the ring to the finger again: no push yet.
+        h.Mouse(Corner.X + 400f, Corner.Y + 300f, true);
+        Assert.Equal(Vector2.Zero, stick.Value);
+        Assert.Equal(new Vector3(400f, 300f, 0f), Local(stick.joyBase!));
+    }
+
     [Fact]
     public void The_game_pad_follows_only_its_own_finger_and_lights_the_arrow_it_leans_to()
     {

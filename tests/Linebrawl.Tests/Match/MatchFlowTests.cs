@@ -4,6 +4,7 @@ using Linebrawl.Control;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
+using Linebrawl.Screens;
 using Linebrawl.Stickman;
 
 namespace Linebrawl.Tests.Match;
@@ -117,12 +118,14 @@ public class MatchFlowTests
         KillOpponents(h);
         Assert.Equal(pointsBefore + 120f, h.Game.gameSession.currentLevelPoint);
         Assert.Equal(wins, h.Game.isWinQuickPlay);
+        if (wins)
+            Assert.Equal("Level Completed!", h.Game.ingameUI!.lbTime!.Text);
         Assert.Equal(wins, h.Game.callingEndGame);
         h.Seconds(3f);
         if (wins)
         {
             Assert.True(h.Game.ingameUI!.panelPostGame!.ActiveSelf);
-            Assert.Equal("Level Compeleted", h.Game.ingameUI.lbWinorLose!.Text);
+            Assert.Equal("Level Completed", h.Game.ingameUI.lbWinorLose!.Text);
             Assert.Equal(1, h.Game.gameSession.Level);
             Assert.Equal(0, h.Game.countGameLose);
         }
@@ -209,5 +212,110 @@ public class MatchFlowTests
         Assert.True(h.Game.menuUI!.Panel!.ActiveSelf);
         Assert.Empty(Component.FindObjectsOfType<CharacterInformation>());
         Assert.Empty(Component.FindObjectsOfType<Map>());
+    }
+    [Fact]
+    public void A_story_kill_that_reaches_the_target_mid_wave_ends_the_match_once_and_credits_the_rest_to_the_player()
+    {
+        using var h = new GameplayHarness();
+        h.Game.storyPlayMode.SetupData([0, 1], 100f, [0], 0);
+        h.Game.LoadGameplay(GameplayMode.STORY, -1);
+        Assert.True(h.Until(() => h.Game.allowSpawn, 6f), "the countdown ends");
+        h.Frames(40);
+        var endings = 0;
+        var banner = h.Game.ingameUI!.lbTime!;
+        h.Opponents.First().characterHealth!.TakeDamage(10000f, h.Player, false, false);
+        Assert.All(h.Opponents, o => Assert.False(o.isAlive));
+        Assert.Equal(3, h.Player.kills);
+        Assert.Equal(300f, h.Game.storyPlayMode.currentLevelPoint);
+        Assert.Equal(3f, h.Game.dailyMission!.Reported(MissionType.Kill));
+        Assert.Equal(1f, h.Game.dailyMission.Reported(MissionType.Win));
+        Assert.Equal("Level Completed!", banner.Text);
+        for (var i = 0; i < 60 * 4; i++)
+        {
+            var ending = h.Game.callingEndGame;
+            h.Frames(1);
+            if (!ending && h.Game.callingEndGame)
+                endings++;
+        }
+        Assert.Equal(0, endings);
+        Assert.True(h.Game.ingameUI.panelPostGame!.ActiveSelf);
+    }
+
+    // H clears the last wave while its countdown is still running, then Esc is pressed: the
+    // countdown must not bring the controls back over the result panel, and MENU must work.
+    [Fact]
+    public void Clearing_the_last_wave_during_its_countdown_ends_on_a_result_panel_without_match_controls()
+    {
+        using var h = new GameplayHarness();
+        h.StartQuickPlay();
+        h.Game.gameSession.currentLevelPoint = 200f;
+        h.Seconds(1f);
+        Assert.Equal(MatchState.Countdown, h.Game.State);
+        h.Tap(Key.H);
+        h.Tap(Key.Escape);
+        h.Seconds(5f);
+        var controls = h.Game.playerController!;
+        Assert.True(h.Game.ingameUI!.panelPostGame!.ActiveInHierarchy);
+        Assert.False(controls.GameObject.ActiveInHierarchy, "the joystick and power-up buttons are hidden");
+        Assert.False(PausePanel.instance!.IsPaused);
+        var cooldownBefore = controls.lbHealth!.Text;
+        h.Seconds(1f);
+        Assert.Equal(cooldownBefore, controls.lbHealth.Text);
+        h.Game.ingameUI.ToMenu();
+        h.Frames(2);
+        Assert.True(h.Game.menuUI!.Panel!.ActiveSelf);
+        Assert.Equal(MatchState.Menu, h.Game.State);
+    }
+
+    [Fact]
+    public void The_menu_shows_no_weather_of_the_last_match()
+    {
+        using var h = new GameplayHarness();
+        StartFight(h);
+        var weather = h.Game.weather!;
+        weather.Weather[0].Play();
+        h.Frames(30);
+        Assert.True(weather.Weather[0].LiveCount > 0);
+        h.Game.LoadMenu(false);
+        h.Frames(2);
+        Assert.All(weather.Weather, w => Assert.Equal(0, w.LiveCount));
+        Assert.All(weather.Weather, w => Assert.False(w.IsPlaying));
+    }
+
+    [Fact]
+    public void What_the_players_stickman_reports_feeds_the_missions_and_story_counters_and_every_hit_shows_a_number()
+    {
+        using var h = new GameplayHarness();
+        StartFight(h);
+        var missions = h.Game.dailyMission!;
+        var story = h.Game.storyUI!;
+        var (a, b) = (h.Opponents.First(), h.Opponents.Last());
+        var numbers = h.Game.damageDisplay!.Transform.ChildCount;
+
+        a.characterHealth!.TakeDamage(10f, h.Player, true, false);
+        h.Seconds(0.2f);
+        a.characterHealth.TakeDamage(5f, h.Player, false, false);
+        b.characterHealth!.TakeDamage(7f, a, true, false);
+        Assert.Equal(15f, missions.Reported(MissionType.DealDamage));
+        Assert.Equal(1f, missions.Reported(MissionType.Headshot));
+        Assert.Equal((1, 1), (story.Headshot, story.Support));
+        Assert.Equal(numbers + 3, h.Game.damageDisplay.Transform.ChildCount);
+
+        // The match hands every fighter the level's punch damage, and the player its weapon levels.
+        Assert.All(h.Game.players, p => Assert.Equal(h.Game.StickmanHandDamage, p!.GetComponent<CharacterFighting>()!.handDamage));
+        Assert.NotNull(h.Player.GetComponent<CharacterFighting>()!.weaponLevel);
+        Assert.Null(a.GetComponent<CharacterFighting>()!.weaponLevel);
+
+        // Only the player's running counts.
+        var run = missions.Reported(MissionType.Run);
+        foreach (var rb in a.rigidbodies)
+            rb.Velocity = new Vector3(0f, 0f, 5f);
+        h.Frames(1);
+        Assert.Equal(run, missions.Reported(MissionType.Run), 4);
+        foreach (var rb in h.Player.rigidbodies)
+            rb.Velocity = new Vector3(0f, 0f, 5f);
+        h.Frames(1);
+        Assert.True(missions.Reported(MissionType.Run) > run);
+        Assert.Equal(missions.Reported(MissionType.Run), story.Move, 4);
     }
 }

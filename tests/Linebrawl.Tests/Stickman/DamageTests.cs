@@ -182,7 +182,7 @@ public class DamageTests
     }
 
     // The sensor's reading of a contact by the angle of its normal from up, on the arena, on
-    // another stickman's body and on anything else.
+    // another stickman's body (footing only once that stickman is dead) and on anything else.
     [Theory]
     [InlineData("arena", 0f, true, false)]
     [InlineData("arena", 75f, true, false)]
@@ -190,22 +190,32 @@ public class DamageTests
     [InlineData("arena", 95f, false, true)]
     [InlineData("arena", 96f, false, false)]
     [InlineData("arena", 180f, false, false)]
-    [InlineData("body", 0f, true, false)]
-    [InlineData("body", 80f, false, false)]
+    [InlineData("dead body", 0f, true, false)]
+    [InlineData("dead body", 80f, false, false)]
+    [InlineData("living body", 0f, false, false)]
     [InlineData("prop", 0f, false, false)]
     [InlineData("prop", 80f, false, false)]
     public void A_ground_sensor_reads_ground_walls_and_ceilings_by_the_contact_angle(string surfaceKind, float degreesFromUp, bool ground, bool wall)
     {
         using var stage = new StickmanStage();
         var s = stage.Spawn(y: 30f);
+        var other = stage.Spawn(z: 5f, layer: 10, y: 30f);
         stage.Frames(1);
         var sensor = s.groundCheckers[0];
         sensor.isGrounded = false;
         s.wallNormal = Vector3.Zero;
-        var surface = new GameObject("surface") { Tag = surfaceKind == "arena" ? "Ground" : "Untagged" };
-        if (surfaceKind == "body")
-            surface.AddComponent<CharacterPart>();
-        var collider = surface.AddComponent<BoxCollider>();
+        Collider collider;
+        if (surfaceKind.EndsWith("body", StringComparison.Ordinal))
+        {
+            if (surfaceKind == "dead body")
+                other.characterHealth!.Die(null);
+            collider = other.headTransform!.GameObject.GetComponent<Collider>()!;
+        }
+        else
+        {
+            var surface = new GameObject("surface") { Tag = surfaceKind == "arena" ? ArenaTags.Ground : "Untagged" };
+            collider = surface.AddComponent<BoxCollider>();
+        }
         var a = degreesFromUp * Mathf.Deg2Rad;
         var normal = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
         var collision = new Collision { ThisCollider = sensor.GetComponent<Collider>()!, Collider = collider, ContactCount = 1 };
