@@ -29,6 +29,8 @@ internal static class CommandLine
         Value("--scenario", "NAME", "put one stickman through a scenario: " + string.Join(", ", StickmanScenario.Names), (o, v) => o.Scenario = ScenarioName(v)),
         Value("--seconds", "S", "run for S seconds of game time (with --scenario)", (o, v) => o.Seconds = Seconds(v)),
         Flag("--demo", "open the physics demo instead of the game", o => o.Demo = true),
+        Value("--simulate", "N", "play N quick play matches with no window, the computer driving all four stickmen (seeds from --seed on); print a JSON line per match and a summary", (o, v) => o.Simulate = WholeNumber(v, 1)),
+        Value("--jobs", "J", "worker threads for --simulate (default: every core)", (o, v) => o.Jobs = WholeNumber(v, 1)),
     ];
 
     static Option Flag(string name, string help, Action<LaunchOptions> apply) => new(name, null, help, (o, _) => apply(o));
@@ -100,6 +102,9 @@ internal static class CommandLine
             { Scenario: not null, Demo: true } => "--scenario and --demo cannot be used together",
             { Scenario: not null, Autostart: true } => "--scenario and --autostart cannot be used together",
             { Headless: true, Scenario: not null, Seconds: null, Frames: null } => "a headless --scenario needs --seconds S (or --frames N)",
+            { Simulate: not null } when o.Scenario != null || o.Demo || o.Autostart || o.Screenshot != null || o.Report != null || o.Frames != null
+                => "--simulate runs on its own: it cannot be used with --scenario, --demo, --autostart, --screenshot, --report or --frames",
+            { Jobs: not null, Simulate: null } => "--jobs only goes with --simulate",
             _ => "",
         };
         return error.Length == 0;

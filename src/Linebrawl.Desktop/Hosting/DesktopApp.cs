@@ -14,6 +14,8 @@ internal static class DesktopApp
 
     public static int Run(LaunchOptions options)
     {
+        if (options.Simulate is { } matches)
+            return Simulate(matches, options.Seed, options.Jobs ?? Environment.ProcessorCount);
         if (options.Headless)
             return Run(options, new HeadlessBackend(), new FixedFrameClock());
 
@@ -24,6 +26,19 @@ internal static class DesktopApp
             return Failure;
         }
         return Run(options, backend, new RaylibFrameClock());
+    }
+
+    /// <summary>Plays the matches on worker threads and prints a JSON line per match, in seed order, then the summary.</summary>
+    static int Simulate(int matches, int firstSeed, int jobs)
+    {
+        var output = Console.Out;
+        var summary = MatchSimulation.RunMany(matches, firstSeed, jobs, m =>
+        {
+            output.WriteLine(m.ToJson());
+            output.Flush();
+        });
+        output.WriteLine(summary.ToJson());
+        return summary.faults == 0 && summary.errors == 0 ? Success : Failure;
     }
 
     /// <summary>The scene the run starts on: a stickman scenario, the physics demo or the game.</summary>

@@ -31,6 +31,12 @@ internal sealed class LaunchOptions
     /// <summary>Open the physics demo instead of the game.</summary>
     public bool Demo { get; set; }
 
+    /// <summary>Number of matches to simulate headless; null plays the game.</summary>
+    public int? Simulate { get; set; }
+
+    /// <summary>Worker threads of a simulation; null uses every core.</summary>
+    public int? Jobs { get; set; }
+
     /// <summary>Client size of the window at start, in pixels.</summary>
     public (int Width, int Height) WindowSize { get; set; } = (1280, 720);
 }

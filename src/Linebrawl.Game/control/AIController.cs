@@ -1,26 +1,375 @@
+using System.Numerics;
 using Linebrawl.Platform;
 using Linebrawl.Stickman;
+using Linebrawl.Weapons;
 
 namespace Linebrawl.Control;
 
 /// <summary>
-/// The computer opponent's mind. For now it only keeps the interface the director uses; the
-/// stickman stands idle until the opponent work gives it targets and attacks.
+/// The computer opponent's mind, run once a frame: it picks a target among the other living
+/// stickmen (a free-for-all) and turns on whoever hurt it most lately, fetches a loose weapon
+/// while unarmed, holds a distance band around its target (close for fists, farther with a gun,
+/// backing off right after a punch), jumps at walls, for weapons on ledges and now and then at
+/// random, and always aims at its target's body and attacks when in range. It gives the same
+/// commands as the player's controller.
 /// </summary>
 public sealed class AIController : Component
 {
-    public float startDelay;
-    public CharacterInformation?[] enemies = [];
-    public CharacterInformation? target;
+    /// <summary>Loose weapons this low or lower have fallen out of the arena.</summary>
+    public const float LostWeaponHeight = -6.5f;
 
-    public void RegisterEnemies(CharacterInformation?[] players) => enemies = players;
+    /// <summary>Chances per frame, out of 1000: a random jump, a showcase fighter's extra jump, a jump as it attacks.</summary>
+    public const int RandomJumpChance = 3;
+    public const int ShowcaseJumpChance = 6;
+    public const int AttackJumpChance = 3;
 
-    public void ResetTarget() => target = null;
+    /// <summary>A wall touched this recently (s) is jumped at.</summary>
+    public const float WallJumpWindow = 0.4f;
+
+    /// <summary>Never two jumps within this time (s).</summary>
+    public const float JumpInterval = 0.2f;
+
+    /// <summary>Seconds between reviews of who hurt it most.</summary>
+    public const float ReviewInterval = 2f;
+
+    /// <summary>
+    /// Looking for a drop ahead: ground must lie within <see cref="SafeDrop"/> below the chest at
+    /// <see cref="LookAhead"/> in front; where it does not, ground within a jump at
+    /// <see cref="JumpAcross"/> makes it jump, else it stops at the edge. Units.
+    /// </summary>
+    public const float LookAhead = 1.1f;
+    public const float JumpAcross = 3.4f;
+    public const float SafeDrop = 4.5f;
+
+    /// <summary>The layer the arena's platforms are on, as a mask for the drop check.</summary>
+    const int ArenaMask = 1 << 0;
+
+    public CharacterInformation? info;
+    public AimHelper? aimHelper;
+    public CharacterFighting? fighting;
+    public CharacterHealth? health;
+    public CharacterRotation? rotation;
+    public CharacterMovement? movement;
+    public CharacterStep? step;
+    public CharacterInformation?[] listEnemy = [];
+
+    /// <summary>Preferred distance and attack range with bare hands, units between chests.</summary>
+    public float punchRange = 1f;
+
+    /// <summary>Preferred distance with a weapon, units.</summary>
+    public float gunRange = 8f;
+
+    /// <summary>Half-width of the distance band as a share of the range; drawn per match.</summary>
+    public float rangeDelta = 0.3f;
+
+    public float startDelay = 2f;
+    public float delayCheck = 3f;
+    public bool canAttack;
+    public DamageInfomation[] damageInfos = [];
+    public CharacterInformation? targetEnemy;
+    public Weapon? targetWeapon;
+    public Transform? specialTarget;
+    public Vector3 difficultDelta;
+    public float lastTimeResetDelta;
+    public float timeBetweenReset = 1f;
+
+    /// <summary>
+    /// Largest vertical miss of an armed opponent's aim, units: each aim reset draws an offset up
+    /// to this, so guns sometimes miss. Fists aim exactly (their reach is short anyway).
+    /// </summary>
+    public float aimError = 0.45f;
+
+    /// <summary>The band's centre: <see cref="gunRange"/> while armed, else <see cref="punchRange"/>.</summary>
+    public float playingRange => fighting != null && fighting.hasWeapon ? gunRange : punchRange;
+
+    bool Armed => fighting != null && fighting.hasWeapon;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        info ??= GetComponent<CharacterInformation>();
+        aimHelper ??= GetComponentInChildren<AimHelper>();
+        fighting ??= GetComponent<CharacterFighting>();
+        health ??= GetComponent<CharacterHealth>();
+        rotation ??= GetComponent<CharacterRotation>();
+        movement ??= GetComponent<CharacterMovement>();
+        step ??= GetComponent<CharacterStep>();
+        if (health != null)
+            health.OnStickmanTakeDamage += OnStickmanTakeDamage;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (health != null)
+            health.OnStickmanTakeDamage -= OnStickmanTakeDamage;
+    }
+
+    /// <summary>The stickmen of the match, itself included; each opponent draws its own band width.</summary>
+    public void RegisterEnemies(CharacterInformation?[] players)
+    {
+        listEnemy = players;
+        damageInfos = new DamageInfomation[players.Length];
+        for (var i = 0; i < players.Length; i++)
+            damageInfos[i] = new DamageInfomation(players[i]);
+        rangeDelta = Rand.Range(0.2f, 0.5f);
+    }
+
+    public void ResetTarget()
+    {
+        targetEnemy = null;
+        foreach (var d in damageInfos)
+            d.Reset();
+    }
+
+    public void ResetDelay() => startDelay = 2f;
+
+    public void OnStickmanTakeDamage(CharacterInformation? attacker, float damage)
+    {
+        if (attacker == null)
+            return;
+        foreach (var d in damageInfos)
+        {
+            if (d.attacker == attacker)
+            {
+                d.totalDamage += damage;
+                return;
+            }
+        }
+    }
 
     protected override void Update()
     {
         base.Update();
+        if (info == null || info.freeze)
+            return;
         if (startDelay > 0f)
+        {
             startDelay -= Time.DeltaTime;
+            return;
+        }
+        if (!info.isAlive || info.mainRig == null)
+            return;
+        if (!Armed)
+            targetWeapon = GetTargetWeapon();
+        if (!IsLiving(targetEnemy))
+        {
+            targetEnemy = GetNearestTargetEnemy();
+            ResetAim();
+        }
+        delayCheck -= Time.DeltaTime;
+        if (delayCheck <= 0f)
+        {
+            delayCheck = ReviewInterval;
+            if (!info.isDemo)
+                TurnOnMostDamaging();
+        }
+        if (!IsLiving(targetEnemy))
+        {
+            step?.StopRunAnimation();
+            return;
+        }
+        var target = targetEnemy!;
+        if (RecoverOverDrop())
+            return;
+        if (Rand.Range(0, 1000) < RandomJumpChance || info.wallNormal != Vector3.Zero)
+            AIJump();
+        if (info.isDemo && Rand.Range(0, 1000) <= ShowcaseJumpChance - 1)
+            AIJump();
+        if (specialTarget == null)
+        {
+            if (!Armed && targetWeapon != null)
+            {
+                ToTargetWeapon(targetWeapon);
+                var w = targetWeapon.Transform.Position;
+                var me = info.mainRig.Position;
+                if (w.Y > me.Y && MathF.Abs(w.Z - me.Z) < punchRange)
+                    AIJump();
+            }
+            else
+            {
+                KeepRangeWithStickman(target);
+            }
+        }
+        var aimAt = target.mainRig!.Position;
+        aimHelper?.TargetAim(aimAt + difficultDelta);
+        if ((Armed && canAttack) || Vector3.Distance(info.mainRig.Position, aimAt) < punchRange)
+        {
+            if (Rand.Range(0, 1000) <= AttackJumpChance - 1)
+                AIJump();
+            fighting?.Attack();
+        }
+        if (Time.GameTime - lastTimeResetDelta > timeBetweenReset)
+            ResetAim();
+    }
+
+    static bool IsLiving(CharacterInformation? c) => Exists(c) && c!.isAlive && c.mainRig != null;
+
+    /// <summary>A new aim offset: none for fists, a small vertical miss for guns.</summary>
+    void ResetAim()
+    {
+        lastTimeResetDelta = Time.GameTime;
+        difficultDelta = Armed && aimError > 0f ? new Vector3(0f, Rand.Range(-aimError, aimError), 0f) : Vector3.Zero;
+    }
+
+    /// <summary>A living stickman other than itself, picked at random among them; none when there is nobody.</summary>
+    public CharacterInformation? GetNearestTargetEnemy()
+    {
+        var count = 0;
+        foreach (var c in listEnemy)
+        {
+            if (c != info && IsLiving(c))
+                count++;
+        }
+        if (count == 0)
+            return null;
+        var pick = Rand.Range(0, count);
+        foreach (var c in listEnemy)
+        {
+            if (c != info && IsLiving(c) && pick-- == 0)
+                return c;
+        }
+        return null;
+    }
+
+    /// <summary>The nearest loose weapon still in the arena, or none.</summary>
+    public Weapon? GetTargetWeapon()
+    {
+        if (info?.mainRig == null)
+            return null;
+        var me = info.mainRig.Position;
+        Weapon? best = null;
+        var bestDistance = 1000f;
+        foreach (var w in Weapon.Present)
+        {
+            if (w.owner != null || !Exists(w))
+                continue;
+            var p = w.Transform.Position;
+            if (p.Y <= LostWeaponHeight)
+                continue;
+            var d = Vector3.Distance(p, me);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = w;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Every two seconds: the stickman that dealt it the most damage since the last review becomes
+    /// its target (it turns on whoever is beating it); the tallies start again.
+    /// </summary>
+    void TurnOnMostDamaging()
+    {
+        CharacterInformation? most = null;
+        var best = 0f;
+        foreach (var d in damageInfos)
+        {
+            if (d.attacker == info)
+                continue;
+            if (d.totalDamage > best)
+            {
+                best = d.totalDamage;
+                most = d.attacker;
+            }
+            d.Reset();
+        }
+        if (most != null && most != targetEnemy && IsLiving(most))
+        {
+            targetEnemy = most;
+            ResetAim();
+        }
+    }
+
+    void ToTargetWeapon(Weapon w)
+    {
+        var d = w.Transform.Position.Z - info!.mainRig!.Position.Z >= 0f ? 1f : -1f;
+        Walk(d);
+    }
+
+    /// <summary>
+    /// Walks one way along z, jumping at walls and over gaps it can clear; at a deadly drop with
+    /// no ground within a jump it stands at the edge instead of walking off.
+    /// </summary>
+    void Walk(float direction)
+    {
+        if (info!.isGrounded && !GroundAhead(direction, LookAhead))
+        {
+            if (!GroundAhead(direction, JumpAcross))
+            {
+                step?.StopRunAnimation();
+                return;
+            }
+            AIJump();
+        }
+        step?.PlayRunAnimation();
+        movement?.Move(direction);
+        CheckWallToJump();
+    }
+
+    /// <summary>
+    /// Falling with nothing below but the deadly floor: steer to the nearer side that has ground
+    /// and spend the air jump on reaching it. True while it is busy saving itself.
+    /// </summary>
+    bool RecoverOverDrop()
+    {
+        var rig = info!.mainRig!;
+        if (info.isGrounded || rig.Velocity.Y > 0f || GroundAhead(0f, 0f))
+            return false;
+        var toward = GroundAhead(1f, JumpAcross * 0.5f) ? 1f : GroundAhead(-1f, JumpAcross * 0.5f) ? -1f : 0f;
+        if (toward == 0f)
+            toward = GroundAhead(1f, JumpAcross) ? 1f : GroundAhead(-1f, JumpAcross) ? -1f : 0f;
+        if (toward == 0f)
+            return false;
+        movement?.Move(toward);
+        if (info.jumpTick >= 1)
+            AIJump();
+        return true;
+    }
+
+    bool GroundAhead(float direction, float distance)
+    {
+        var chest = info!.mainRig!.Position;
+        var from = new Vector3(0f, chest.Y, chest.Z + direction * distance);
+        return Physics.Raycast(from, -Vector3.UnitY, SafeDrop, out _, ArenaMask);
+    }
+
+    /// <summary>Walks to stay inside the band around the target; an armed opponent fires only while it stands in it.</summary>
+    void KeepRangeWithStickman(CharacterInformation target)
+    {
+        var me = info!.mainRig!.Position.Z;
+        var them = target.mainRig!.Position.Z;
+        var dz = MathF.Abs(them - me);
+        // Just punched: back off to twice the distance, out of the counter-punch.
+        var m = !Armed && fighting != null && fighting.sincePunch < CharacterFighting.PunchPause ? 2f : 1f;
+        var r = playingRange;
+        var inner = r * (1f - rangeDelta) * m;
+        var outer = r * (1f + rangeDelta) * m;
+        var w = dz < inner ? -1f : dz > outer ? 1f : 0f;
+        var move = w * (them - me >= 0f ? 1f : -1f);
+        if (move == 0f)
+        {
+            step?.StopRunAnimation();
+            canAttack = true;
+            return;
+        }
+        Walk(move);
+        canAttack = false;
+    }
+
+    void CheckWallToJump()
+    {
+        if (info!.sinceWall < WallJumpWindow)
+            AIJump();
+    }
+
+    /// <summary>The shared jump rules, straight up, never twice within <see cref="JumpInterval"/>.</summary>
+    public void AIJump()
+    {
+        if (info == null || info.sinceJumped < JumpInterval)
+            return;
+        movement?.TryJump(pushOffWalls: false);
     }
 }

@@ -5,8 +5,9 @@ namespace Linebrawl.Control;
 
 /// <summary>
 /// Keyboard and gamepad on the same inputs as the touch controls: the stick is added to the
-/// joystick's value (so the controller's move, crouch and jump rules apply unchanged) and the
-/// buttons call the same handlers as the HUD buttons.
+/// joystick's value (so the controller's move and crouch rules apply unchanged) and the buttons
+/// call the same handlers as the HUD buttons. A jump key or button is a tap of the stick up: one
+/// press, one jump (the air jump needs a new press), where a held touch stick jumps on and on.
 /// <para>Keyboard: A/D or Left/Right move, W/Up/Space jump, S/Down crouch, J or K attack while
 /// held, Q throws, 1/2/3 heal, shield, freeze. Gamepad: left stick or d-pad, A jumps, X or the
 /// right trigger attacks, B throws, left bumper heals, right bumper shields, Y freezes.</para>
@@ -28,12 +29,11 @@ public sealed class DeviceControls : Component
             var x = Axis(
                 input.GetKey(Key.D) || input.GetKey(Key.Right) || input.GetPadButton(PadButton.DpadRight),
                 input.GetKey(Key.A) || input.GetKey(Key.Left) || input.GetPadButton(PadButton.DpadLeft));
-            var y = Axis(
-                input.GetKey(Key.W) || input.GetKey(Key.Up) || input.GetKey(Key.Space) || input.GetPadButton(PadButton.DpadUp) || input.GetPadButton(PadButton.A),
-                input.GetKey(Key.S) || input.GetKey(Key.Down) || input.GetPadButton(PadButton.DpadDown));
+            var y = Axis(false, input.GetKey(Key.S) || input.GetKey(Key.Down) || input.GetPadButton(PadButton.DpadDown));
             var v = new Vector2(x, y);
+            // The pad's stick walks and crouches; jumping is the button's.
             if (input.IsPadConnected)
-                v += input.PadLeftStick;
+                v += input.PadLeftStick with { Y = MathF.Min(0f, input.PadLeftStick.Y) };
             return Vector2.Clamp(v, -Vector2.One, Vector2.One);
         }
     }
@@ -66,6 +66,8 @@ public sealed class DeviceControls : Component
         // One-shot buttons wait while the game is paused, as the HUD behind the pause panel does.
         if (Time.TimeScale <= 0f)
             return;
+        if (JumpPressed(input))
+            c.Jump();
         if (input.GetKeyDown(Key.Q) || input.GetPadButtonDown(PadButton.B))
             c.ThrowWeapon();
         if (input.GetKeyDown(Key.Digit1) || input.GetPadButtonDown(PadButton.LeftBumper))
@@ -81,6 +83,10 @@ public sealed class DeviceControls : Component
         base.OnDisable();
         holding = false;
     }
+
+    static bool JumpPressed(InputSystem input) =>
+        input.GetKeyDown(Key.W) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Space)
+        || input.GetPadButtonDown(PadButton.DpadUp) || input.GetPadButtonDown(PadButton.A);
 
     static float Axis(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
 }

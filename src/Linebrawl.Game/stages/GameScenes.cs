@@ -14,6 +14,7 @@ public static class GameScenes
     public const string Demo = DemoScene.Name;
     public const string Lineup = "Lineup";
     public const string Fight = ScriptedFight.SceneName;
+    public const string Simulation = MatchReferee.SceneName;
 
     const string ScenarioPrefix = "Scenario ";
 
@@ -26,6 +27,7 @@ public static class GameScenes
         scenes.Register(Demo, DemoScene.Build);
         scenes.Register(Lineup, _ => StickmanLineup.Build());
         scenes.Register(Fight, ScriptedFight.Build);
+        scenes.Register(Simulation, MatchReferee.Build);
         foreach (var name in StickmanScenario.Names)
             scenes.Register(Scenario(name), _ => StickmanScenario.Build(name));
     }

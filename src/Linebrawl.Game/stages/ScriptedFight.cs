@@ -40,8 +40,9 @@ public sealed class ScriptedFight : Component
     public static void Build(Scene scene)
     {
         var game = GameplayScene.Build(scene);
-        // One flat arena: nothing to fall into on the way.
+        // One flat arena: nothing to fall into on the way; the opponents stand and take it.
         game.mapPrefabs = [MapTemplates.Build(MapTemplates.Flat())];
+        game.AllowComputer = false;
         new GameObject("Scripted Fight").AddComponent<ScriptedFight>().game = game;
     }
 

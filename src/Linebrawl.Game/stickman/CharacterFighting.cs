@@ -59,6 +59,14 @@ public sealed class CharacterFighting : Component
     /// <summary>A loose or spawned weapon came into this stickman's hand.</summary>
     public event Action<Weapon>? OnPickUpWeapon;
 
+    /// <summary>A punch or knee strike started.</summary>
+    public event Action? OnPunchThrown;
+
+    /// <summary>A punch or knee strike struck another stickman (once per swing, hit accepted or not).</summary>
+    public event Action<CharacterInformation>? OnPunchLanded;
+
+    internal void ReportPunchLanded(CharacterInformation struck) => OnPunchLanded?.Invoke(struck);
+
     public bool hasWeapon => Exists(weapon);
 
     public int GetWeaponCurrentAmmo() => weapon?.currentAmmo ?? 0;
@@ -162,6 +170,8 @@ public sealed class CharacterFighting : Component
         sincePunch = 0f;
         var t = 0f;
         part.isSetPunch = true;
+        part.landed = false;
+        OnPunchThrown?.Invoke();
         if (aimHelper?.aimTarget != null)
             particles?.PlayPunchEffect(rig.Position, aimHelper.aimTarget.Position);
         info?.PlaySwing();

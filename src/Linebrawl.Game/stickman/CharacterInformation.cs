@@ -12,6 +12,9 @@ namespace Linebrawl.Stickman;
 /// </summary>
 public sealed class CharacterInformation : Component
 {
+    /// <summary>A torso leaning more than this from vertical is down, degrees.</summary>
+    public const float DownAngle = 60f;
+
     public bool isAlive;
     public bool isGrounded;
     public float sinceGrounded;
@@ -97,6 +100,12 @@ public sealed class CharacterInformation : Component
         if (OnRun != null && mainRig != null)
             OnRun(mainRig.Velocity.Length() / 250f);
     }
+
+    /// <summary>How far the torso leans from vertical, degrees (0 with no body).</summary>
+    public float TorsoLean => mainRig == null ? 0f : Mathf.Angle(mainRig.Transform.Up, Vector3.UnitY);
+
+    /// <summary>The torso leans more than <see cref="DownAngle"/>: the stickman lies or tumbles.</summary>
+    public bool IsDown => TorsoLean > DownAngle;
 
     /// <summary>Grounded when a sensor touches ground and the last jump is more than 0.2 s old.</summary>
     public void CheckIfGrounded()

@@ -19,6 +19,9 @@ public sealed class CharacterMovement : Component
     CharacterFighting? fighting;
     CharacterParticles? particles;
 
+    /// <summary>Game time of the last walking command (walking, or held back by a punch); -1 before any.</summary>
+    public float lastMoveCommand = -1f;
+
     protected override void Start()
     {
         base.Start();
@@ -31,6 +34,7 @@ public sealed class CharacterMovement : Component
     /// <summary>Walks along z: the sign of <paramref name="direction"/> is the way (+ towards +z, screen-left).</summary>
     public void Move(float direction)
     {
+        lastMoveCommand = Time.GameTime;
         if (fighting != null && fighting.sincePunch < 0.25f)
             return;
         if (rotation != null)
@@ -54,11 +58,13 @@ public sealed class CharacterMovement : Component
     /// The jump rules every controller shares: a ground or wall jump when the stickman stands, left
     /// the ground within <see cref="CoyoteTime"/> or touches a wall, else the one air jump left
     /// since the last of those. With <paramref name="pushOffWalls"/> a wall jump pushes away from
-    /// the wall (the player); without it every jump goes straight up (the computer). True when it jumped.
+    /// the wall (the player); without it every jump goes straight up (the computer). Nobody jumps
+    /// while lying down. True when it jumped.
     /// </summary>
     public bool TryJump(bool pushOffWalls)
     {
-        if (info == null)
+        // A stickman lying down gets up first.
+        if (info == null || info.IsDown)
             return false;
         // A wall touched longer ago than the ground no longer counts.
         if (info.sinceWall > info.sinceGrounded)
@@ -113,8 +119,12 @@ public sealed class CharacterMovement : Component
         CameraShakeController.Instance?.AddShake(new Vector3(0f, -1f, 0f));
     }
 
+    /// <summary>Game time of the last crouch command; -1 before any.</summary>
+    public float lastSit = -1f;
+
     public void Sit()
     {
+        lastSit = Time.GameTime;
         var push = -Vector3.UnitY * (jumpForceMultiplier * 0.85f);
         foreach (var rb in rigsToDown)
         {

@@ -32,7 +32,7 @@ public sealed class CharacterPart : Component
         if (force.Length() > Knockback.MinForce)
         {
             if (rig != null)
-                Knockback.Apply(rig, force);
+                Knockback.Apply(rig, health?.info?.rigidbodies ?? [rig], force);
             particles?.PlayTakeDamageEffect(Transform.Position, force);
         }
     }

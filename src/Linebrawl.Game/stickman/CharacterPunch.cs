@@ -17,6 +17,9 @@ public sealed class CharacterPunch : Component
     /// <summary>Scales the knock-back (see <see cref="Knockback.Punch"/>); the template sets it.</summary>
     public float forceMultiplier = 1f;
     public bool isSetPunch;
+
+    /// <summary>The current swing has struck a stickman.</summary>
+    public bool landed;
     CharacterHealth? lastStruck;
     long lastStruckStep = -1;
 
@@ -57,6 +60,11 @@ public sealed class CharacterPunch : Component
             return;
         lastStruck = part.health;
         lastStruckStep = step;
+        if (!landed && part.health?.info is { } struckStickman)
+        {
+            landed = true;
+            fighting.ReportPunchLanded(struckStickman);
+        }
         part.TakeDamage(fighting.handDamage, info, Knockback.Punch(aimHelper?.Value ?? default, forceMultiplier));
     }
 }

@@ -19,12 +19,27 @@ public sealed class CharacterStanding : Component
     public ConstantForce? leftKneeForce;
     public ConstantForce? rightKneeForce;
     public CharacterInformation? info;
+
+    /// <summary>
+    /// The torso, held towards vertical by a posture torque while the stickman lives: the joint
+    /// servos only hold each limb against its parent, so without it a shove swings the whole body
+    /// about the lifted head.
+    /// </summary>
+    public Rigidbody? torso;
+
+    /// <summary>Posture torque per radian of lean (N·m), per rad/s of tipping (N·m·s), and its cap (N·m).</summary>
+    public float postureStrength;
+    public float postureDamping;
+    public float postureMax;
+
     bool[] ignoresGravity = [];
+    CharacterMovement? movement;
 
     protected override void Start()
     {
         base.Start();
         rigs = GetComponentsInChildren<Rigidbody>();
+        movement = GetComponent<CharacterMovement>();
         ignoresGravity = new bool[rigs.Length];
         for (var i = 0; i < rigs.Length; i++)
             ignoresGravity[i] = rigs[i].Transform.Parent?.GameObject.CompareTag(IgnoreRigidbodyTag) ?? false;
@@ -58,11 +73,31 @@ public sealed class CharacterStanding : Component
             if (!ignoresGravity[i] && Exists(rigs[i]))
                 rigs[i].AddForce(extra, ForceMode.Acceleration);
         }
+        HoldPosture();
         if (info.isGrounded && rigToLift != null)
         {
             var c = standForceCurve.Evaluate(info.shortestDistanceFromHeadToGround);
             var s = rigToLift.Velocity.Length();
             rigToLift.AddForce(Vector3.UnitY * ((c * standForceMultiplier + s * 100f) * dt), ForceMode.Acceleration);
         }
+    }
+
+    void HoldPosture()
+    {
+        if (torso == null || !(postureStrength > 0f))
+            return;
+        var up = torso.Transform.Up;
+        // The torso's lean about the depth axis, positive towards +z.
+        var lean = MathF.Atan2(up.Z, up.Y);
+        var scale = info!.isGrounded ? 1f : StickmanBody.Tuning.PostureAir;
+        var target = 0f;
+        if (movement != null && Time.GameTime - movement.lastSit < 0.1f)
+        {
+            scale *= StickmanBody.Tuning.PostureSit;
+            var forward = movement.rotation != null && movement.rotation.lookingRight ? -1f : 1f;
+            target = forward * StickmanBody.Tuning.CrouchLean * Mathf.Deg2Rad;
+        }
+        var torque = -(postureStrength * (lean - target) + postureDamping * torso.AngularVelocity.X) * scale;
+        torso.AddTorque(new Vector3(Math.Clamp(torque, -postureMax, postureMax), 0f, 0f), ForceMode.Force);
     }
 }

@@ -18,6 +18,45 @@ public static class Knockback
     /// <summary>The force of a punch along <paramref name="aim"/> from a fist with this multiplier.</summary>
     public static Vector3 Punch(Vector3 aim, float forceMultiplier) => aim * (forceMultiplier * PunchForcePerMultiplier);
 
-    /// <summary>Pushes the struck part with its share of the hit's force.</summary>
-    public static void Apply(Rigidbody struck, Vector3 force) => struck.AddForce(force * ImpulseShare, ForceMode.Impulse);
+    /// <summary>Share of the push that stays on the struck part; the rest moves the whole body alike, so a blow shoves a fighter instead of flinging a hand off its shoulder.</summary>
+    public const float StruckPartShare = 0.25f;
+
+    /// <summary>No part is pushed faster than this by one hit, u/s (the joints then stay closed).</summary>
+    public const float MaxSpeedChange = 40f;
+
+    /// <summary>
+    /// Pushes a stickman hit on <paramref name="struck"/> with its share of the hit's force: most of
+    /// it as one speed change of every part of <paramref name="body"/> (by its total mass), the
+    /// rest on the struck part; no part's speed changes by more than <see cref="MaxSpeedChange"/>.
+    /// </summary>
+    public static void Apply(Rigidbody struck, IReadOnlyList<Rigidbody> body, Vector3 force)
+    {
+        var impulse = force * ImpulseShare;
+        var mass = 0f;
+        foreach (var rb in body)
+        {
+            if (Component.Exists(rb))
+                mass += rb.Mass;
+        }
+        if (!(mass > 0f))
+        {
+            Push(struck, impulse / struck.Mass);
+            return;
+        }
+        var shared = Capped(impulse * (1f - StruckPartShare) / mass, MaxSpeedChange);
+        var own = Capped(impulse * StruckPartShare / struck.Mass, MaxSpeedChange - shared.Length());
+        foreach (var rb in body)
+        {
+            if (Component.Exists(rb))
+                Push(rb, rb == struck ? shared + own : shared);
+        }
+    }
+
+    static void Push(Rigidbody rb, Vector3 speedChange) => rb.AddForce(speedChange, ForceMode.VelocityChange);
+
+    static Vector3 Capped(Vector3 v, float max)
+    {
+        var length = v.Length();
+        return length > max && length > 0f ? v * (MathF.Max(0f, max) / length) : v;
+    }
 }

@@ -108,6 +108,16 @@ public static class StickmanBody
         /// <summary>Extra gravity per second of air time (× the step length, u/s²): a jump falls faster than it rises.</summary>
         public const float GravityForceMultiplier = 2000f;
 
+        /// <summary>Posture torque on the torso towards vertical while alive: N·m per radian of lean, N·m per rad/s, and its cap in N·m.</summary>
+        public static readonly float PostureStrength = Env("LB_PS", 60f);
+        public static readonly float PostureDamping = Env("LB_PD", 3f);
+        public static readonly float PostureMax = Env("LB_PM", 80f);
+        public static readonly float PostureAir = Env("LB_PA", 1f);
+        public static readonly float PostureSit = Env("LB_PSIT", 1f);
+        public static readonly float CrouchLean = Env("LB_CL", 30f);
+
+        static float Env(string name, float value) => float.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : value;
+
         /// <summary>Scales the push that keeps the knees under the body (10000 × this × frame time, u/s²).</summary>
         public const float BalanceForce = 0.2f;
 

@@ -113,6 +113,10 @@ public static class StickmanTemplate
         standing.standForceCurve = StickmanBody.Tuning.StandForceCurve;
         standing.standForceMultiplier = StickmanBody.Tuning.StandForceMultiplier;
         standing.gravityForceMultiplayer = StickmanBody.Tuning.GravityForceMultiplier;
+        standing.torso = R(StickmanBody.Torso);
+        standing.postureStrength = StickmanBody.Tuning.PostureStrength;
+        standing.postureDamping = StickmanBody.Tuning.PostureDamping;
+        standing.postureMax = StickmanBody.Tuning.PostureMax;
         standing.leftKneeForce = KneeForce(R(StickmanBody.LeftKnee));
         standing.rightKneeForce = KneeForce(R(StickmanBody.RightKnee));
 

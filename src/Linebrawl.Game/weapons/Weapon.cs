@@ -22,11 +22,38 @@ public sealed class Weapon : Component
     public Rigidbody? body;
     public Collider[] cols = [];
 
+    /// <summary>The weapons present in the running engine's scenes (enabled, not templates), in the order they appeared.</summary>
+    public static IReadOnlyList<Weapon> Present => PresentList(Engine.Current);
+
+    static List<Weapon> PresentList(Engine engine)
+    {
+        var list = engine.Singletons.Get<List<Weapon>>();
+        if (list == null)
+        {
+            list = [];
+            engine.Singletons.Set(list);
+        }
+        return list;
+    }
+
     protected override void Awake()
     {
         base.Awake();
         body = GetComponent<Rigidbody>();
         cols = GetComponentsInChildren<Collider>();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        PresentList(Engine).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (Engine.CurrentOrNull is { } engine)
+            PresentList(engine).Remove(this);
     }
 
     public void SetLevel(int level)

@@ -18,20 +18,22 @@ public class HudAndDeviceTests
     /// <summary>A point of the 1280 × 720 layout as window pixels of the headless view.</summary>
     internal static Vector2 Window(float x, float y) => new(x + 640f, 360f - y);
 
+    // Walking and crouching go through the joystick's value; the jump keys and the pad's stick
+    // pushed up do not (a jump key is a tap, see below).
     [Theory]
     [InlineData("D", 1f, 0f)]
     [InlineData("Left", -1f, 0f)]
-    [InlineData("W", 0f, 1f)]
-    [InlineData("Up", 0f, 1f)]
-    [InlineData("Space", 0f, 1f)]
+    [InlineData("W", 0f, 0f)]
+    [InlineData("Space", 0f, 0f)]
     [InlineData("S", 0f, -1f)]
     [InlineData("Down", 0f, -1f)]
-    [InlineData("A W", -1f, 1f)]
+    [InlineData("A W", -1f, 0f)]
     [InlineData("D S", 1f, -1f)]
     [InlineData("pad:DpadRight", 1f, 0f)]
-    [InlineData("pad:A", 0f, 1f)]
+    [InlineData("pad:A", 0f, 0f)]
     [InlineData("pad:DpadDown pad:DpadLeft", -1f, -1f)]
     [InlineData("stick:0.3,-0.95", 0.3f, -0.95f)]
+    [InlineData("stick:0.3,0.9", 0.3f, 0f)]
     [InlineData("stick:0.8,0 pad:DpadRight", 1f, 0f)]
     public void Keys_and_the_pad_feed_the_joystick_value(string held, float x, float y)
     {
@@ -58,6 +60,54 @@ public class HudAndDeviceTests
         var v = rig.Joystick.Value;
         Assert.Equal(x, v.X, 1e-6f);
         Assert.Equal(y, v.Y, 1e-6f);
+    }
+
+    // A key held for a few frames used to fire the ground jump and then, a step later, the air
+    // jump: the double jump was wasted. Each press now gives one jump.
+    [Theory]
+    [InlineData("W")]
+    [InlineData("Space")]
+    [InlineData("pad:A")]
+    public void One_press_of_a_jump_key_gives_one_jump_and_the_air_jump_needs_another(string key)
+    {
+        using var h = new GameplayHarness();
+        StartFight(h);
+        h.Frames(60);
+        var p = h.Player;
+        var input = h.Backend.ScriptedInput;
+        void Hold(bool down)
+        {
+            if (key.StartsWith("pad:", StringComparison.Ordinal))
+            {
+                input.SetPad(true);
+                input.SetPadButton(Enum.Parse<PadButton>(key[4..]), down);
+            }
+            else
+            {
+                input.SetKey(Enum.Parse<Key>(key), down);
+            }
+        }
+        var jumps = 0;
+        void Count()
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                h.Frames(1);
+                if (p.sinceJumped <= 1f / 60f + 1e-4f)
+                    jumps++;
+            }
+        }
+        Hold(true);
+        Count();
+        Assert.Equal(1, jumps);
+        Assert.Equal(1, p.jumpTick);
+        Hold(false);
+        h.Frames(2);
+        Hold(true);
+        Count();
+        Assert.Equal(2, jumps);
+        Assert.Equal(0, p.jumpTick);
+        Hold(false);
     }
 
     [Fact]

@@ -217,6 +217,7 @@ public class MatchFlowTests
     public void A_story_kill_that_reaches_the_target_mid_wave_ends_the_match_once_and_credits_the_rest_to_the_player()
     {
         using var h = new GameplayHarness();
+        h.Game.AllowComputer = false;
         h.Game.storyPlayMode.SetupData([0, 1], 100f, [0], 0);
         h.Game.LoadGameplay(GameplayMode.STORY, -1);
         Assert.True(h.Until(() => h.Game.allowSpawn, 6f), "the countdown ends");

@@ -1,0 +1,255 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Linebrawl.Match;
+using Linebrawl.Platform;
+
+namespace Linebrawl.Stages;
+
+/// <summary>
+/// Plays quick play matches with no window, the computer driving all four stickmen, one engine
+/// per match, matches spread over worker threads. The same seed gives the same match (and the
+/// same report, apart from the wall time) whatever the number of workers.
+/// </summary>
+public static class MatchSimulation
+{
+    /// <summary>A match still running after this much game time is stopped as unfinished, s.</summary>
+    public const float TimeLimit = 600f;
+
+    /// <summary>Plays the match of one seed to its end.</summary>
+    public static SimulatedMatch Run(int seed)
+    {
+        var watch = Stopwatch.StartNew();
+        Engine? engine = null;
+        try
+        {
+            engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), Seed = seed, Preferences = PreferenceStore.InMemory() });
+            GameScenes.Register(engine.Scenes);
+            engine.Scenes.Load(GameScenes.Simulation);
+            var referee = MatchReferee.Current ?? throw new InvalidOperationException("the simulation scene has no referee");
+            var start = -1.0;
+            var result = "unfinished";
+            while (true)
+            {
+                engine.Frame(1f / 60f);
+                var game = referee.Game;
+                if (start < 0 && game.Player != null)
+                    start = engine.Time.FrameTime;
+                if (start < 0)
+                    continue;
+                if (game.State == MatchState.PostGame)
+                {
+                    result = game.isWinQuickPlay ? "won" : "lost";
+                    break;
+                }
+                if (engine.Time.FrameTime - start >= TimeLimit)
+                    break;
+            }
+            return Report(seed, referee, result, (float)(engine.Time.FrameTime - start), watch.Elapsed.TotalSeconds, engine.ErrorCount, null);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new SimulatedMatch(seed, [], 0f, watch.Elapsed.TotalSeconds, "error", 0, [0, 0, 0, 0], new DeathCount(0, 0), 0, 0, [0, 0, 0, 0], 0, 0, 1f, 0f, 0, 0, 0, engine?.ErrorCount ?? 0, e.GetType().Name + ": " + e.Message);
+        }
+        finally
+        {
+            engine?.Dispose();
+        }
+    }
+
+    static SimulatedMatch Report(int seed, MatchReferee r, string result, float gameSeconds, double wallSeconds, int errors, string? fault)
+    {
+        var players = r.Game.players;
+        var kills = new int[players.Length];
+        for (var i = 0; i < players.Length; i++)
+            kills[i] = players[i]?.kills ?? 0;
+        return new SimulatedMatch(
+            seed,
+            [.. r.Maps],
+            gameSeconds,
+            wallSeconds,
+            result,
+            r.Maps.Count,
+            kills,
+            new DeathCount(r.DamageDeaths, r.KillZoneDeaths),
+            r.PunchesThrown,
+            r.PunchesLandedBy.Sum(),
+            [.. r.PunchesLandedBy],
+            0,
+            0,
+            r.UprightFraction,
+            r.LongestDown,
+            r.Stuck,
+            r.InsideGeometry,
+            r.NonFinite,
+            errors,
+            fault);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="count"/> matches, seeds <paramref name="firstSeed"/> onwards, on
+    /// <paramref name="jobs"/> threads; each match's report goes to <paramref name="onMatch"/> in
+    /// seed order as soon as it and every match before it are done.
+    /// </summary>
+    public static SimulationSummary RunMany(int count, int firstSeed, int jobs, Action<SimulatedMatch>? onMatch = null)
+    {
+        jobs = Math.Clamp(jobs, 1, Math.Max(1, count));
+        var results = new SimulatedMatch?[count];
+        var next = -1;
+        var printed = 0;
+        var gate = new Lock();
+        var workerGame = new double[jobs];
+        var workerWall = new double[jobs];
+        var wall = Stopwatch.StartNew();
+        var threads = new Thread[jobs];
+        for (var j = 0; j < jobs; j++)
+        {
+            var worker = j;
+            threads[j] = new Thread(() =>
+            {
+                while (true)
+                {
+                    var index = Interlocked.Increment(ref next);
+                    if (index >= count)
+                        return;
+                    var match = Run(firstSeed + index);
+                    workerGame[worker] += match.gameSeconds;
+                    workerWall[worker] += match.wallSeconds;
+                    lock (gate)
+                    {
+                        results[index] = match;
+                        while (printed < count && results[printed] is { } ready)
+                        {
+                            onMatch?.Invoke(ready);
+                            printed++;
+                        }
+                    }
+                }
+            }, 16 * 1024 * 1024) { Name = "simulation " + worker, IsBackground = true };
+            threads[j].Start();
+        }
+        foreach (var t in threads)
+            t.Join();
+        wall.Stop();
+        var perWorker = 0.0;
+        var workers = 0;
+        for (var j = 0; j < jobs; j++)
+        {
+            if (workerWall[j] > 0)
+            {
+                perWorker += workerGame[j] / workerWall[j];
+                workers++;
+            }
+        }
+        return SimulationSummary.Of(results.Select(r => r!).ToArray(), jobs, workers > 0 ? perWorker / workers : 0, wall.Elapsed.TotalSeconds);
+    }
+
+    internal static readonly JsonSerializerOptions Json = new()
+    {
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    internal static double Round(double v, int digits = 3) => double.IsFinite(v) ? Math.Round(v, digits) : 0;
+
+    internal static string Format(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}
+
+/// <summary>Deaths of a match by cause: hits, and falls into a kill zone.</summary>
+public sealed record DeathCount(int damage, int killZone);
+
+/// <summary>What one simulated match did; times in seconds, counts over the whole match.</summary>
+public sealed record SimulatedMatch(
+    int seed,
+    int[] maps,
+    float gameSeconds,
+    double wallSeconds,
+    string result,
+    int waves,
+    int[] kills,
+    DeathCount deaths,
+    int punchesThrown,
+    int punchesLanded,
+    int[] punchesLandedBy,
+    int shotsFired,
+    int shotsHit,
+    float uprightFraction,
+    float longestDown,
+    int stuck,
+    int insideGeometry,
+    int nonFinite,
+    int errors,
+    string? fault)
+{
+    public string ToJson() => JsonSerializer.Serialize(this with
+    {
+        gameSeconds = (float)MatchSimulation.Round(gameSeconds),
+        wallSeconds = MatchSimulation.Round(wallSeconds),
+        uprightFraction = (float)MatchSimulation.Round(uprightFraction, 4),
+        longestDown = (float)MatchSimulation.Round(longestDown),
+    }, MatchSimulation.Json);
+
+    /// <summary>The report without the wall time: what the same seed must repeat exactly.</summary>
+    public SimulatedMatch WithoutWallTime() => this with { wallSeconds = 0 };
+}
+
+/// <summary>The totals and medians of a batch of simulated matches.</summary>
+public sealed record SimulationSummary(
+    int matches,
+    int jobs,
+    Dictionary<string, int> results,
+    float medianGameSeconds,
+    float totalGameSeconds,
+    double wallSeconds,
+    int waves,
+    int punchesThrown,
+    int punchesLanded,
+    float punchesLandedShare,
+    float medianUprightFraction,
+    float lowestUprightFraction,
+    float longestDown,
+    int stuck,
+    int insideGeometry,
+    int nonFinite,
+    int errors,
+    int faults,
+    GameSpeed gameSecondsPerWallSecond)
+{
+    public static SimulationSummary Of(SimulatedMatch[] all, int jobs, double perWorker, double wall)
+    {
+        static float Median(IEnumerable<float> values)
+        {
+            var sorted = values.OrderBy(v => v).ToArray();
+            return sorted.Length == 0 ? 0f : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) * 0.5f;
+        }
+        var game = all.Sum(m => (double)m.gameSeconds);
+        var thrown = all.Sum(m => m.punchesThrown);
+        var landed = all.Sum(m => m.punchesLanded);
+        return new SimulationSummary(
+            all.Length,
+            jobs,
+            all.GroupBy(m => m.result).OrderBy(g => g.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Count()),
+            (float)MatchSimulation.Round(Median(all.Select(m => m.gameSeconds))),
+            (float)MatchSimulation.Round(game),
+            MatchSimulation.Round(wall),
+            all.Sum(m => m.waves),
+            thrown,
+            landed,
+            thrown == 0 ? 0f : (float)MatchSimulation.Round(landed / (double)thrown, 4),
+            (float)MatchSimulation.Round(Median(all.Select(m => m.uprightFraction)), 4),
+            all.Length == 0 ? 1f : (float)MatchSimulation.Round(all.Min(m => m.uprightFraction), 4),
+            all.Length == 0 ? 0f : (float)MatchSimulation.Round(all.Max(m => m.longestDown)),
+            all.Sum(m => m.stuck),
+            all.Sum(m => m.insideGeometry),
+            all.Sum(m => m.nonFinite),
+            all.Sum(m => m.errors),
+            all.Count(m => m.fault != null),
+            new GameSpeed(MatchSimulation.Round(perWorker, 1), wall > 0 ? MatchSimulation.Round(game / wall, 1) : 0));
+    }
+
+    public string ToJson() => "{\"summary\":" + JsonSerializer.Serialize(this, MatchSimulation.Json) + "}";
+}
+
+/// <summary>Game seconds simulated per wall second: by one worker on average, and by the whole batch.</summary>
+public sealed record GameSpeed(double perWorker, double total);
