@@ -8,7 +8,7 @@ namespace Linebrawl.Platform;
 /// their bodies, forces of the step act through every substep, then turning speeds are capped,
 /// bodies that blew up are put back and transforms follow their bodies.
 /// </summary>
-internal sealed class PhysicsStepper(World world, List<Rigidbody> bodies, List<Collider> staticColliders)
+internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody> bodies, List<Collider> staticColliders)
 {
     SolverIterations iterations = new() { VelocityIterations = 8, PositionIterations = 3 };
 
@@ -32,8 +32,16 @@ internal sealed class PhysicsStepper(World world, List<Rigidbody> bodies, List<C
     {
         foreach (var rb in bodies)
         {
-            if (rb.Transform.physicsDirty)
+            if (!rb.Transform.physicsDirty)
+                continue;
+            try
+            {
                 rb.ReadTransform();
+            }
+            catch (Exception e)
+            {
+                engine.ReportError(rb, e);
+            }
         }
         foreach (var c in staticColliders)
         {
@@ -57,7 +65,15 @@ internal sealed class PhysicsStepper(World world, List<Rigidbody> bodies, List<C
         {
             foreach (var rb in bodies)
                 rb.ApplyPendingForces(dt);
-            world.Step(sub, ref iterations);
+            try
+            {
+                world.Step(sub, ref iterations);
+            }
+            catch (Exception e)
+            {
+                // The library unlocks the world on the way out; what it left behind is checked below.
+                engine.ReportError("The physics step", e);
+            }
             world.ClearForces();
         }
         foreach (var rb in bodies)

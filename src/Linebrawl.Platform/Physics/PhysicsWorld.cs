@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
     /// <summary>Collides with every layer.</summary>
     public const int AllLayers = ~0;
 
+    readonly Engine engine;
     readonly World world;
     readonly List<Rigidbody> bodies = [];
     readonly List<Collider> staticColliders = [];
@@ -27,6 +28,7 @@ public sealed class PhysicsWorld
     readonly List<Joint> pendingJoints = [];
     readonly List<ConstantForce> constantForces = [];
     readonly List<Collider> rebuilds = [];
+    readonly List<Collider> failedRebuilds = [];
     readonly List<Collider> allColliders = [];
     readonly bool[] layerMatrix = new bool[32 * 32];
     readonly int[] layerMasks = new int[32];
@@ -46,6 +48,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Engine engine)
     {
+        this.engine = engine;
         world = new World(new AVector2(0f, -9.81f));
         for (var i = 0; i < 32; i++)
         {
@@ -54,7 +57,7 @@ public sealed class PhysicsWorld
             layerMasks[i] = AllLayers;
         }
         fixtures = new FixtureBuilder(this);
-        stepper = new PhysicsStepper(world, bodies, staticColliders);
+        stepper = new PhysicsStepper(engine, world, bodies, staticColliders);
         contacts = new ContactDispatcher(engine, world);
         queries = new PhysicsQueries(world);
         mirror = new BodyMirror(joints, fixtures);
@@ -299,14 +302,27 @@ public sealed class PhysicsWorld
 
     void RebuildShapes()
     {
+        if (rebuilds.Count == 0)
+            return;
+        failedRebuilds.Clear();
         foreach (var c in rebuilds)
         {
             if (c.world != this || c.body == null)
                 continue;
-            fixtures.Rebuild(c, c.body, PlaneMapping.FromPlane(c.body.Position), c.body.Rotation);
-            c.attached?.ApplyMass();
+            try
+            {
+                fixtures.Rebuild(c, c.body, PlaneMapping.FromPlane(c.body.Position), c.body.Rotation);
+                c.attached?.ApplyMass();
+            }
+            catch (Exception e)
+            {
+                failedRebuilds.Add(c);
+                engine.ReportError(c, e);
+            }
         }
         rebuilds.Clear();
+        // A shape that failed is tried again next step, until its collider is switched off.
+        rebuilds.AddRange(failedRebuilds);
     }
 
     internal void AddJoint(Joint j)
@@ -362,12 +378,20 @@ public sealed class PhysicsWorld
             }
             if (a == null || b == null)
                 continue;
-            var anchor = PlaneMapping.ToPlane(j.WorldAnchor);
-            var native = j.Create(a, b, anchor);
-            world.Add(native);
-            j.joint = native;
-            j.mirrored = j.body!.Facing < 0;
-            pendingJoints.RemoveAt(i);
+            try
+            {
+                var anchor = PlaneMapping.ToPlane(j.WorldAnchor);
+                var native = j.Create(a, b, anchor);
+                world.Add(native);
+                j.joint = native;
+                j.mirrored = j.body!.Facing < 0;
+                pendingJoints.RemoveAt(i);
+            }
+            catch (Exception e)
+            {
+                // Still pending: tried again next step, until the joint is switched off.
+                engine.ReportError(j, e);
+            }
         }
     }
 
@@ -380,20 +404,41 @@ public sealed class PhysicsWorld
         stepper.SyncFromTransforms();
         RebuildShapes();
         CreatePendingJoints();
-        foreach (var f in constantForces)
-        {
-            if (f.IsActiveAndEnabled)
-                f.Apply();
-        }
-        foreach (var j in joints)
-        {
-            if (j.joint != null && j.IsActiveAndEnabled)
-                j.BeforeStep(dt);
-        }
+        ApplyForcesAndSprings(dt);
         stepper.Advance(dt, Substeps);
         stepper.AfterStep();
         contacts.Gather();
         contacts.Dispatch();
+    }
+
+    void ApplyForcesAndSprings(float dt)
+    {
+        foreach (var f in constantForces)
+        {
+            if (!f.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                f.Apply();
+            }
+            catch (Exception e)
+            {
+                engine.ReportError(f, e);
+            }
+        }
+        foreach (var j in joints)
+        {
+            if (j.joint == null || !j.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                j.BeforeStep(dt);
+            }
+            catch (Exception e)
+            {
+                engine.ReportError(j, e);
+            }
+        }
     }
 
     // ---- Queries ----
