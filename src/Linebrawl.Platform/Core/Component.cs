@@ -26,6 +26,11 @@ namespace Linebrawl.Platform;
 /// </list>
 /// Within one phase components run in the order they started; components that start together run
 /// in creation order, which for a template copy is tree order. Overrides should call the base first.
+/// <para>A call that throws (any of the above, a contact callback, a timed sequence, or physics work
+/// done for the component such as building its shape) costs that call only: the error is counted in
+/// <see cref="Engine.ErrorCount"/>, the component's first failure is logged, and after
+/// <see cref="Engine.MaxComponentFailures"/> failures it is switched off.
+/// <see cref="EngineOptions.ThrowOnComponentError"/> rethrows instead, for tests.</para>
 /// </summary>
 public abstract class Component
 {
@@ -36,6 +41,7 @@ public abstract class Component
     internal bool startQueued;
     internal bool destroyed;
     internal LifecycleFlags lifecycle;
+    internal int failureCount;
     bool enabled = true;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
@@ -136,6 +142,7 @@ public abstract class Component
         copy.started = false;
         copy.startQueued = false;
         copy.destroyed = false;
+        copy.failureCount = 0;
         return copy;
     }
 

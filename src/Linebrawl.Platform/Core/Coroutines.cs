@@ -158,8 +158,12 @@ public sealed class CoroutineRunner
             }
             catch (Exception e)
             {
-                Log.Error($"Timed sequence of {co.owner} failed: {e}");
+                // The sequence ends; its failure counts against the component that started it.
                 Stop(co);
+                if (co.owner != null)
+                    engine.ReportError(co.owner, e);
+                else
+                    engine.ReportError("A timed sequence", e);
                 return;
             }
             if (co.IsDone)

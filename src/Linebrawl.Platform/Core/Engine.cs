@@ -33,6 +33,8 @@ public sealed class Engine : IDisposable
     readonly List<Component> pendingStarts = [];
     readonly List<Component> startBatch = [];
     readonly List<(GameObject Target, double Due)> delayedDestroys = [];
+    readonly List<Component> failedOut = [];
+    readonly HashSet<string> reportedFaults = [];
     readonly bool throwOnError;
     bool disposed;
 
@@ -87,7 +89,10 @@ public sealed class Engine : IDisposable
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }
 
-    /// <summary>Errors thrown by components and caught by the loop so far.</summary>
+    /// <summary>Failures after which a component is switched off. One is bad luck; three in a row of frames is a broken component.</summary>
+    public const int MaxComponentFailures = 3;
+
+    /// <summary>Errors thrown by components (or by engine work on their behalf) and caught so far, every one counted.</summary>
     public int ErrorCount { get; private set; }
 
     /// <summary>Makes this engine the current one on the calling thread.</summary>
@@ -117,11 +122,13 @@ public sealed class Engine : IDisposable
             RunPendingStarts();
             Run(updaters, static c => c.Update());
             Coroutines.Resume(WaitKind.NextFrame);
+            SwitchOffFailed();
             RunDelayedDestroys();
             Run(lateUpdaters, static c => c.LateUpdate());
             Audio.Update();
             Render.Draw();
             Coroutines.Resume(WaitKind.EndOfFrame);
+            SwitchOffFailed();
             Scenes.EndOfFrame();
             Preferences.Tick(Time.RealTime);
             Compact();
@@ -186,8 +193,10 @@ public sealed class Engine : IDisposable
         {
             RunPendingStarts();
             Run(fixedUpdaters, static c => c.FixedUpdate());
+            SwitchOffFailed();
             Physics.Step(step);
             Coroutines.Resume(WaitKind.FixedStep);
+            SwitchOffFailed();
             Time.FixedStepCount++;
         }
         finally
@@ -252,13 +261,61 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Logs a component's failure and carries on, or rethrows when the options ask for it.</summary>
+    /// <summary>
+    /// Counts a component's failure and carries on, or rethrows when the options ask for it. Only
+    /// the first failure of a component is logged (a broken Update would otherwise write a line
+    /// every frame); at <see cref="MaxComponentFailures"/> it is switched off at the next safe point.
+    /// </summary>
     internal void ReportError(Component c, Exception e)
     {
         ErrorCount++;
         if (throwOnError)
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
-        Log.Error($"{c}: {e}");
+        c.failureCount++;
+        if (c.failureCount == 1)
+            Log.Error($"{c} failed; further failures are counted, not logged: {e}");
+        // Every few failures: one switched on again by the game gets the same allowance.
+        if (c.failureCount % MaxComponentFailures == 0)
+            failedOut.Add(c);
+    }
+
+    /// <summary>A failure of the engine's own work that no component owns; logged once per kind.</summary>
+    internal void ReportError(string what, Exception e)
+    {
+        ErrorCount++;
+        if (throwOnError)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        if (reportedFaults.Add(what))
+            Log.Error($"{what} failed; further failures are counted, not logged: {e}");
+    }
+
+    /// <summary>Runs a lifecycle call of a component with the same guard as the loop's calls.</summary>
+    internal static void Guard(Component c, Action<Component> call)
+    {
+        var engine = c.gameObject?.Scene?.Engine ?? current;
+        if (engine == null)
+        {
+            call(c);
+            return;
+        }
+        engine.Invoke(c, call);
+    }
+
+    // Switching a component off runs its OnDisable, which may change the lists the engine is
+    // walking (bodies, joints, renderers); it waits for a point between phases.
+    void SwitchOffFailed()
+    {
+        if (failedOut.Count == 0)
+            return;
+        for (var i = 0; i < failedOut.Count; i++)
+        {
+            var c = failedOut[i];
+            if (c.destroyed || !c.Enabled)
+                continue;
+            Log.Warning($"{c} switched off after {MaxComponentFailures} failures.");
+            c.Enabled = false;
+        }
+        failedOut.Clear();
     }
 
     internal void DestroyLater(GameObject go, float delay) => delayedDestroys.Add((go, Time.FrameTime + delay));

@@ -273,7 +273,7 @@ public sealed class GameObject
         if (activeInHierarchy && !c.awakened)
         {
             c.awakened = true;
-            c.Awake();
+            Engine.Guard(c, static x => x.Awake());
             if (c.destroyed || destroyed)
                 return;
         }
@@ -281,7 +281,7 @@ public sealed class GameObject
         if (want && !c.onEnableCalled)
         {
             c.onEnableCalled = true;
-            c.OnEnable();
+            Engine.Guard(c, static x => x.OnEnable());
             if (!c.started && !c.startQueued && !c.destroyed)
             {
                 c.startQueued = true;
@@ -291,7 +291,7 @@ public sealed class GameObject
         else if (!want && c.onEnableCalled)
         {
             c.onEnableCalled = false;
-            c.OnDisable();
+            Engine.Guard(c, static x => x.OnDisable());
             scene?.Engine.Coroutines.StopAll(c);
         }
     }
@@ -324,11 +324,11 @@ public sealed class GameObject
             if (c.onEnableCalled)
             {
                 c.onEnableCalled = false;
-                c.OnDisable();
+                Engine.Guard(c, static x => x.OnDisable());
             }
             engine?.Coroutines.StopAll(c);
             if (c.awakened)
-                c.OnDestroy();
+                Engine.Guard(c, static x => x.OnDestroy());
             c.destroyed = true;
         }
         foreach (var child in Transform.Children.ToArray())
@@ -343,11 +343,11 @@ public sealed class GameObject
         if (c.onEnableCalled)
         {
             c.onEnableCalled = false;
-            c.OnDisable();
+            Engine.Guard(c, static x => x.OnDisable());
         }
         scene?.Engine.Coroutines.StopAll(c);
         if (c.awakened)
-            c.OnDestroy();
+            Engine.Guard(c, static x => x.OnDestroy());
         c.destroyed = true;
         components.Remove(c);
     }

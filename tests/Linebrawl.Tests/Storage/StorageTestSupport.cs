@@ -39,6 +39,8 @@ internal sealed class ThreadLogCapture : IDisposable
 
     public IReadOnlyList<string> Infos => Of(LogLevel.Info);
 
+    public IReadOnlyList<string> Errors => Of(LogLevel.Error);
+
     public IReadOnlyList<string> All
     {
         get

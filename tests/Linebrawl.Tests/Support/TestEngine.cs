@@ -2,13 +2,16 @@ using Linebrawl.Platform;
 
 namespace Linebrawl.Tests;
 
-/// <summary>A headless engine with an empty live scene; component errors fail the test.</summary>
+/// <summary>
+/// A headless engine with an empty live scene. Component errors fail the test unless
+/// <paramref name="throwOnError"/> is false, when the engine handles them as the game does.
+/// </summary>
 public sealed class TestEngine : IDisposable
 {
-    public TestEngine(int seed = 1, bool draw = false)
+    public TestEngine(int seed = 1, bool draw = false, bool throwOnError = true)
     {
         Backend = new HeadlessBackend(draw);
-        Engine = new Engine(new EngineOptions { Backend = Backend, Seed = seed, ThrowOnComponentError = true });
+        Engine = new Engine(new EngineOptions { Backend = Backend, Seed = seed, ThrowOnComponentError = throwOnError });
         Scene = Engine.Scenes.CreateEmpty("Test");
     }
 

@@ -1,0 +1,114 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Linebrawl.Platform;
+
+/// <summary>
+/// Ray casts and sphere overlaps against the world's colliders. The library's callbacks are
+/// made once and read the query's settings from fields, so a query allocates nothing.
+/// </summary>
+internal sealed class PhysicsQueries
+{
+    readonly World world;
+    readonly RayCastReportFixtureDelegate rayCallback;
+    readonly QueryReportFixtureDelegate overlapCallback;
+    int queryMask;
+    bool queryTriggers;
+    Fixture? rayBest;
+    AVector2 rayPoint;
+    AVector2 rayNormal;
+    float rayFraction;
+
+    readonly CircleShape queryCircle = new(1f, 1f);
+    ATransform queryTransform;
+    List<Collider>? overlapResults;
+
+    public PhysicsQueries(World world)
+    {
+        this.world = world;
+        rayCallback = RayCallback;
+        overlapCallback = OverlapCallback;
+    }
+
+    float RayCallback(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.Tag is not Collider c || !c.IsActiveAndEnabled)
+            return -1f;
+        if (fixture.IsSensor && !queryTriggers)
+            return -1f;
+        if ((queryMask & (1 << c.GameObject.Layer)) == 0)
+            return -1f;
+        if (fraction < rayFraction)
+        {
+            rayFraction = fraction;
+            rayBest = fixture;
+            rayPoint = point;
+            rayNormal = normal;
+        }
+        return fraction;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask, bool hitTriggers)
+    {
+        hit = default;
+        var dir = new Vector3(0f, direction.Y, direction.Z);
+        if (!Mathf.IsFinite(origin) || !Mathf.IsFinite(dir) || !float.IsFinite(maxDistance) || maxDistance <= 0f || dir.LengthSquared() < 1e-12f)
+            return false;
+        dir = Vector3.Normalize(dir);
+        var p1 = PlaneMapping.ToPlane(origin);
+        var p2 = PlaneMapping.ToPlane(origin + dir * maxDistance);
+        queryMask = layerMask;
+        queryTriggers = hitTriggers;
+        rayBest = null;
+        rayFraction = float.MaxValue;
+        world.RayCast(rayCallback, p1, p2);
+        if (rayBest == null)
+            return false;
+        hit = new RaycastHit(PlaneMapping.FromPlane(rayPoint), PlaneMapping.FromPlane(rayNormal), rayFraction * maxDistance, (Collider)rayBest.Tag);
+        rayBest = null;
+        return true;
+    }
+
+    bool OverlapCallback(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider c || !c.IsActiveAndEnabled)
+            return true;
+        if (fixture.IsSensor && !queryTriggers)
+            return true;
+        if ((queryMask & (1 << c.GameObject.Layer)) == 0)
+            return true;
+        if (overlapResults!.Contains(c))
+            return true;
+        fixture.Body.GetTransform(out var xf);
+        for (var child = 0; child < fixture.Shape.ChildCount; child++)
+        {
+            if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(queryCircle, 0, fixture.Shape, child, ref queryTransform, ref xf))
+            {
+                overlapResults.Add(c);
+                break;
+            }
+        }
+        return true;
+    }
+
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, bool hitTriggers)
+    {
+        if (!Mathf.IsFinite(center) || !float.IsFinite(radius) || radius <= 0f)
+            return 0;
+        var before = results.Count;
+        var c = PlaneMapping.ToPlane(center);
+        queryCircle.Radius = radius;
+        queryTransform = new ATransform(c, 0f);
+        queryMask = layerMask;
+        queryTriggers = hitTriggers;
+        overlapResults = results;
+        var box = new AABB(new AVector2(c.X - radius, c.Y - radius), new AVector2(c.X + radius, c.Y + radius));
+        world.QueryAABB(overlapCallback, ref box);
+        overlapResults = null;
+        return results.Count - before;
+    }
+}
