@@ -1,11 +1,13 @@
+using Linebrawl.Platform;
+
 namespace Linebrawl.Desktop;
 
-/// <summary>A clock for runs without a window: every frame lasts exactly one target frame, and nothing waits.</summary>
+/// <summary>A clock for runs without a window: every frame lasts exactly one tick, and nothing waits.</summary>
 internal sealed class FixedFrameClock : IFrameClock
 {
-    float seconds = 1f / 60f;
+    public float NextFrameSeconds() => Engine.TickSeconds;
 
-    public float NextFrameSeconds() => seconds;
-
-    public void SetTargetFrameRate(int framesPerSecond) => seconds = 1f / (framesPerSecond > 0 ? framesPerSecond : 60);
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+    }
 }

@@ -41,6 +41,9 @@ public sealed class AIController : Component
     public const float JumpAcross = 3.4f;
     public const float SafeDrop = 4.5f;
 
+    /// <summary>A weapon chased this long without reaching it is given up (out of reach on a ledge, say), s.</summary>
+    public const float WeaponChaseLimit = 5f;
+
     /// <summary>The layer the arena's platforms are on, as a mask for the drop check.</summary>
     const int ArenaMask = 1 << 0;
 
@@ -83,6 +86,10 @@ public sealed class AIController : Component
     public float playingRange => fighting != null && fighting.hasWeapon ? gunRange : punchRange;
 
     bool Armed => fighting != null && fighting.hasWeapon;
+
+    Weapon? chased;
+    float chasedSince;
+    Weapon? givenUp;
 
     protected override void Awake()
     {
@@ -242,7 +249,7 @@ public sealed class AIController : Component
         var bestDistance = 1000f;
         foreach (var w in Weapon.Present)
         {
-            if (w.owner != null || !Exists(w))
+            if (w.owner != null || !w.canFire || w == givenUp || !Exists(w))
                 continue;
             var p = w.Transform.Position;
             if (p.Y <= LostWeaponHeight)
@@ -285,6 +292,17 @@ public sealed class AIController : Component
 
     void ToTargetWeapon(Weapon w)
     {
+        if (w != chased)
+        {
+            chased = w;
+            chasedSince = Time.GameTime;
+        }
+        else if (Time.GameTime - chasedSince > WeaponChaseLimit)
+        {
+            givenUp = w;
+            targetWeapon = null;
+            return;
+        }
         var d = w.Transform.Position.Z - info!.mainRig!.Position.Z >= 0f ? 1f : -1f;
         Walk(d);
     }

@@ -32,7 +32,7 @@ public static class MatchSimulation
             var result = "unfinished";
             while (true)
             {
-                engine.Frame(1f / 60f);
+                engine.Tick();
                 var game = referee.Game;
                 if (start < 0 && game.Player != null)
                     start = engine.Time.FrameTime;
@@ -126,7 +126,8 @@ public static class MatchSimulation
                         }
                     }
                 }
-            }, 16 * 1024 * 1024) { Name = "simulation " + worker, IsBackground = true };
+            }, 16 * 1024 * 1024)
+            { Name = "simulation " + worker, IsBackground = true };
             threads[j].Start();
         }
         foreach (var t in threads)

@@ -97,7 +97,13 @@ public sealed class CharacterStanding : Component
             var forward = movement.rotation != null && movement.rotation.lookingRight ? -1f : 1f;
             target = forward * StickmanBody.Tuning.CrouchLean * Mathf.Deg2Rad;
         }
-        var torque = -(postureStrength * (lean - target) + postureDamping * torso.AngularVelocity.X) * scale;
+        // Within the dead band the gait leans as it likes; beyond it the torque pulls back.
+        var off = lean - target;
+        var dead = StickmanBody.Tuning.PostureDeadBand * Mathf.Deg2Rad;
+        if (MathF.Abs(off) <= dead)
+            return;
+        off -= MathF.CopySign(dead, off);
+        var torque = -(postureStrength * off + postureDamping * torso.AngularVelocity.X) * scale;
         torso.AddTorque(new Vector3(Math.Clamp(torque, -postureMax, postureMax), 0f, 0f), ForceMode.Force);
     }
 }

@@ -115,6 +115,7 @@ public static class StickmanBody
         public static readonly float PostureAir = Env("LB_PA", 1f);
         public static readonly float PostureSit = Env("LB_PSIT", 1f);
         public static readonly float CrouchLean = Env("LB_CL", 30f);
+        public static readonly float PostureDeadBand = Env("LB_DB", 12f);
 
         static float Env(string name, float value) => float.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : value;
 

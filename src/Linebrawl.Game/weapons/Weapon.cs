@@ -22,6 +22,9 @@ public sealed class Weapon : Component
     public Rigidbody? body;
     public Collider[] cols = [];
 
+    /// <summary>Whether the weapon can shoot at all; the stand-ins cannot, so nobody goes out of their way for one.</summary>
+    public bool canFire;
+
     /// <summary>The weapons present in the running engine's scenes (enabled, not templates), in the order they appeared.</summary>
     public static IReadOnlyList<Weapon> Present => PresentList(Engine.Current);
 

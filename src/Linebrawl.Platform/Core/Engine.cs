@@ -98,8 +98,31 @@ public sealed class Engine : IDisposable
     /// <summary>Makes this engine the current one on the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
-    /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds.</summary>
-    public void Frame(float realDelta)
+    /// <summary>Real seconds of one tick: the game moves in ticks of this length, whatever the display does.</summary>
+    public const float TickSeconds = 1f / 60f;
+
+    /// <summary>
+    /// One tick of the game: <see cref="TickSeconds"/> of real time, with the frame work and the
+    /// physics steps the tick's game time calls for, and no drawing. Hosts run ticks and draw in
+    /// between, so a window and a headless run give the same state tick for tick.
+    /// </summary>
+    public void Tick() => Advance(TickSeconds, draw: false);
+
+    /// <summary>Draws the state the last tick left; nothing happens without graphics.</summary>
+    public void Draw()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
+        Render.Draw();
+    }
+
+    /// <summary>
+    /// A frame of <paramref name="realDelta"/> real seconds with its drawing: a tick and a draw at
+    /// 1/60 s. Tests of the clocks use other lengths; the game's hosts only ever tick.
+    /// </summary>
+    public void Frame(float realDelta) => Advance(realDelta, draw: true);
+
+    void Advance(float realDelta, bool draw)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
@@ -126,7 +149,8 @@ public sealed class Engine : IDisposable
             RunDelayedDestroys();
             Run(lateUpdaters, static c => c.LateUpdate());
             Audio.Update();
-            Render.Draw();
+            if (draw)
+                Render.Draw();
             Coroutines.Resume(WaitKind.EndOfFrame);
             SwitchOffFailed();
             Scenes.EndOfFrame();
@@ -141,7 +165,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Runs frames of a fixed real length: the headless way to move time.</summary>
-    public void RunFrames(int frames, float realDelta = 1f / 60f)
+    public void RunFrames(int frames, float realDelta = TickSeconds)
     {
         for (var i = 0; i < frames; i++)
             Frame(realDelta);
@@ -158,7 +182,7 @@ public sealed class Engine : IDisposable
         {
             if (condition())
                 return true;
-            Frame(1f / 60f);
+            Frame(TickSeconds);
         }
         return condition();
     }

@@ -1,5 +1,6 @@
 using Linebrawl.Desktop;
 using Linebrawl.Platform;
+using Linebrawl.Stages;
 
 namespace Linebrawl.Tests.Desktop;
 
@@ -127,13 +128,46 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void The_fixed_clock_lasts_one_target_frame()
+    public void The_fixed_clock_lasts_one_tick_whatever_the_target_frame_rate()
     {
         var fixedClock = new FixedFrameClock();
-        Assert.Equal(1f / 60f, fixedClock.NextFrameSeconds());
+        Assert.Equal(Engine.TickSeconds, fixedClock.NextFrameSeconds());
         fixedClock.SetTargetFrameRate(30);
-        Assert.Equal(1f / 30f, fixedClock.NextFrameSeconds());
-        fixedClock.SetTargetFrameRate(0);
-        Assert.Equal(1f / 60f, fixedClock.NextFrameSeconds());
+        Assert.Equal(Engine.TickSeconds, fixedClock.NextFrameSeconds());
+    }
+
+    /// <summary>A display whose frames come late, early and in bursts.</summary>
+    sealed class JitteryClock : IFrameClock
+    {
+        static readonly float[] frames = [0.004f, 0.031f, 0.016f, 0.052f, 0.001f, 0.0166f, 0.2f, 0.012f, 0.045f];
+        int next;
+
+        public float NextFrameSeconds() => frames[next++ % frames.Length];
+
+        public void SetTargetFrameRate(int framesPerSecond)
+        {
+        }
+    }
+
+    // The game runs in fixed ticks whatever the display does: a window whose frames jitter and
+    // stall goes through the same states as a headless run of the same seed.
+    [Theory]
+    [InlineData("jump")]
+    [InlineData("turn")]
+    public void A_jittery_display_gives_the_same_run_as_the_fixed_clock_tick_for_tick(string scenario)
+    {
+        string Run(IFrameClock display)
+        {
+            using var e = new Engine(new EngineOptions { Backend = new HeadlessBackend(), Seed = 3, ThrowOnComponentError = true });
+            GameScenes.Register(e.Scenes);
+            e.Scenes.Load(GameScenes.Scenario(scenario));
+            var loop = new FrameLoop(e, display, window: null) { MaxFrames = 300 };
+            loop.Run();
+            Assert.Equal(300, loop.FramesRun);
+            var s = StickmanScenario.Current!;
+            return s.Report(s.Elapsed).ToJson() + s.Stickman.mainRig!.Position;
+        }
+        var jittery = new JitteryClock();
+        Assert.Equal(Run(new FixedFrameClock()), Run(jittery));
     }
 }
