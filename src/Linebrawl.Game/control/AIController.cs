@@ -41,6 +41,9 @@ public sealed class AIController : Component
     public const float JumpAcross = 3.4f;
     public const float SafeDrop = 4.5f;
 
+    /// <summary>With a punch ready, a bare-handed opponent holds between this share of its reach and its reach.</summary>
+    public const float StepInShare = 0.5f;
+
     /// <summary>A weapon chased this long without reaching it is given up (out of reach on a ledge, say), s.</summary>
     public const float WeaponChaseLimit = 5f;
 
@@ -359,14 +362,7 @@ public sealed class AIController : Component
     {
         var me = info!.mainRig!.Position.Z;
         var them = target.mainRig!.Position.Z;
-        var dz = MathF.Abs(them - me);
-        // Just punched: back off to twice the distance, out of the counter-punch.
-        var m = !Armed && fighting != null && fighting.sincePunch < CharacterFighting.PunchPause ? 2f : 1f;
-        var r = playingRange;
-        var inner = r * (1f - rangeDelta) * m;
-        var outer = r * (1f + rangeDelta) * m;
-        var w = dz < inner ? -1f : dz > outer ? 1f : 0f;
-        var move = w * (them - me >= 0f ? 1f : -1f);
+        var move = BandStep(MathF.Abs(them - me)) * (them - me >= 0f ? 1f : -1f);
         if (move == 0f)
         {
             step?.StopRunAnimation();
@@ -375,6 +371,33 @@ public sealed class AIController : Component
         }
         Walk(move);
         canAttack = false;
+    }
+
+    /// <summary>
+    /// At a distance <paramref name="dz"/> along z from the target: +1 to close in, −1 to back off,
+    /// 0 inside the band. Armed, the band is <see cref="playingRange"/> × (1 ± <see cref="rangeDelta"/>).
+    /// Bare-handed it works like a boxer's feet: with a punch ready it steps in to
+    /// <see cref="StepInShare"/>…1 × r × (1 − δ), well inside reach; for half a second after a
+    /// punch it backs off to twice r × (1 ± δ), out of the counter-punch.
+    /// </summary>
+    internal float BandStep(float dz)
+    {
+        var r = playingRange;
+        float inner, outer;
+        if (Armed)
+        {
+            (inner, outer) = (r * (1f - rangeDelta), r * (1f + rangeDelta));
+        }
+        else if (fighting != null && fighting.sincePunch < CharacterFighting.PunchPause)
+        {
+            (inner, outer) = (2f * r * (1f - rangeDelta), 2f * r * (1f + rangeDelta));
+        }
+        else
+        {
+            outer = r * (1f - rangeDelta);
+            inner = outer * StepInShare;
+        }
+        return dz < inner ? -1f : dz > outer ? 1f : 0f;
     }
 
     void CheckWallToJump()

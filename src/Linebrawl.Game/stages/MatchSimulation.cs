@@ -17,8 +17,8 @@ public static class MatchSimulation
     /// <summary>A match still running after this much game time is stopped as unfinished, s.</summary>
     public const float TimeLimit = 600f;
 
-    /// <summary>Plays the match of one seed to its end.</summary>
-    public static SimulatedMatch Run(int seed)
+    /// <summary>Plays the match of one seed to its end, or until <paramref name="timeLimit"/> game seconds.</summary>
+    public static SimulatedMatch Run(int seed, float timeLimit = TimeLimit)
     {
         var watch = Stopwatch.StartNew();
         Engine? engine = null;
@@ -43,7 +43,7 @@ public static class MatchSimulation
                     result = game.isWinQuickPlay ? "won" : "lost";
                     break;
                 }
-                if (engine.Time.FrameTime - start >= TimeLimit)
+                if (engine.Time.FrameTime - start >= timeLimit)
                     break;
             }
             return Report(seed, referee, result, (float)(engine.Time.FrameTime - start), watch.Elapsed.TotalSeconds, engine.ErrorCount, null);
@@ -92,7 +92,7 @@ public static class MatchSimulation
     /// <paramref name="jobs"/> threads; each match's report goes to <paramref name="onMatch"/> in
     /// seed order as soon as it and every match before it are done.
     /// </summary>
-    public static SimulationSummary RunMany(int count, int firstSeed, int jobs, Action<SimulatedMatch>? onMatch = null)
+    public static SimulationSummary RunMany(int count, int firstSeed, int jobs, Action<SimulatedMatch>? onMatch = null, float timeLimit = TimeLimit)
     {
         jobs = Math.Clamp(jobs, 1, Math.Max(1, count));
         var results = new SimulatedMatch?[count];
@@ -113,7 +113,7 @@ public static class MatchSimulation
                     var index = Interlocked.Increment(ref next);
                     if (index >= count)
                         return;
-                    var match = Run(firstSeed + index);
+                    var match = Run(firstSeed + index, timeLimit);
                     workerGame[worker] += match.gameSeconds;
                     workerWall[worker] += match.wallSeconds;
                     lock (gate)

@@ -29,6 +29,9 @@ public abstract class Joint : Component
     /// <summary>True once the joint acts in the physics world.</summary>
     public bool IsActive => joint != null;
 
+    /// <summary>How far apart the joint's anchor points on its two bodies are now, units: about 0 while it holds.</summary>
+    public float Separation => joint == null ? 0f : (joint.WorldAnchorA - joint.WorldAnchorB).Length();
+
     /// <summary>The pivot in world space.</summary>
     public Vector3 WorldAnchor => Transform.TransformPoint(anchor);
 

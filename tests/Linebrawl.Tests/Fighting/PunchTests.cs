@@ -214,4 +214,30 @@ public class PunchTests
         var speed = Momentum(target).Length() / Mass(target);
         Assert.InRange(speed, 2f, 8f);
     }
+    // Half a punch's knock-back on a 0.3 kg hand was a speed of about 190 u/s: the shoulder
+    // opened 0.43 for a step. The push is shared over the body and capped, however hard the hit.
+    [Theory]
+    [InlineData(StickmanBody.RightHand, 1f)]
+    [InlineData(StickmanBody.Head, 1f)]
+    [InlineData(StickmanBody.RightHand, 10f)]
+    public void A_blow_shoves_the_body_without_flinging_a_part_or_opening_a_joint(string partName, float strength)
+    {
+        using var stage = new StickmanStage();
+        var s = stage.Spawn();
+        stage.Seconds(1f);
+        var part = s.rigidbodies.First(rb => rb.Name == partName);
+        var before = s.rigidbodies.ToDictionary(rb => rb, rb => rb.Velocity);
+        var force = Knockback.Punch(new Vector3(0f, 0f, -1f), StickmanBody.Tuning.PunchForceMultiplier * strength);
+        part.GetComponent<CharacterPart>()!.TakeDamage(5f, null, force);
+        var fastest = s.rigidbodies.Max(rb => (rb.Velocity - before[rb]).Length());
+        Assert.InRange(fastest, 0.5f, Knockback.MaxSpeedChange + 1e-3f);
+        var joints = s.GetComponentsInChildren<HingeJoint>();
+        var widest = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            stage.Frames(1);
+            widest = MathF.Max(widest, joints.Max(j => j.Separation));
+        }
+        Assert.True(widest <= 0.1f, $"a joint opened {widest:0.00}");
+    }
 }
