@@ -287,6 +287,7 @@ public class MatchFlowTests
     public void What_the_players_stickman_reports_feeds_the_missions_and_story_counters_and_every_hit_shows_a_number()
     {
         using var h = new GameplayHarness();
+        h.Game.AllowComputer = false;
         StartFight(h);
         var missions = h.Game.dailyMission!;
         var story = h.Game.storyUI!;
