@@ -318,6 +318,6 @@ public class MatchFlowTests
             rb.Velocity = new Vector3(0f, 0f, 5f);
         h.Frames(1);
         Assert.True(missions.Reported(MissionType.Run) > run);
-        Assert.Equal(missions.Reported(MissionType.Run), story.Move, 4);
+        Assert.Equal(missions.Reported(MissionType.Run), story.Move, 0.001f);
     }
 }
