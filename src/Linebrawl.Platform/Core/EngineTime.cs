@@ -3,12 +3,23 @@ namespace Linebrawl.Platform;
 /// <summary>
 /// The engine's clocks. Game time advances by the real frame time × the time scale; the physics
 /// step is the time scale / 60 game seconds, so physics runs 60 steps per real second at any scale.
+/// Settings out of range are clamped (one warning each) or refused, so that no frame's game time
+/// exceeds <see cref="MaxFrameDelta"/> × <see cref="MaxTimeScale"/>.
 /// </summary>
 public sealed class EngineTime
 {
     public const float BaseStepsPerSecond = 60f;
+
+    /// <summary>Fastest game speed: 100 game seconds per real second. Faster ones only make every per-frame loop of the game huge.</summary>
+    public const float MaxTimeScale = 100f;
+
+    /// <summary>Longest real frame, in seconds, that <see cref="MaximumFrameDelta"/> may allow: anything longer is a stall, not a frame.</summary>
+    public const float MaxFrameDelta = 1f;
+
     float timeScale = 1f;
     float fixedDeltaTime = 1f / BaseStepsPerSecond;
+    float maximumFrameDelta = 0.25f;
+    bool warnedTimeScale;
 
     /// <summary>Scaled seconds of the current frame, or the physics step inside a step.</summary>
     public float DeltaTime => InFixedStep ? fixedDeltaTime : FrameDelta;
@@ -19,18 +30,18 @@ public sealed class EngineTime
     /// <summary>Real seconds of the current frame.</summary>
     public float UnscaledDeltaTime { get; internal set; }
 
-    /// <summary>Game seconds per physics step. Setting the time scale sets it to scale / 60.</summary>
+    /// <summary>Game seconds per physics step, at most <see cref="MaxTimeScale"/> / 60. Setting the time scale sets it to scale / 60.</summary>
     public float FixedDeltaTime
     {
         get => fixedDeltaTime;
         set
         {
             if (float.IsFinite(value) && value > 0f)
-                fixedDeltaTime = value;
+                fixedDeltaTime = MathF.Min(value, MaxTimeScale / BaseStepsPerSecond);
         }
     }
 
-    /// <summary>0 pauses (no physics step runs), 1 is normal speed.</summary>
+    /// <summary>0 pauses (no physics step runs), 1 is normal speed, at most <see cref="MaxTimeScale"/>.</summary>
     public float TimeScale
     {
         get => timeScale;
@@ -38,6 +49,13 @@ public sealed class EngineTime
         {
             if (!float.IsFinite(value) || value < 0f)
                 return;
+            if (value > MaxTimeScale)
+            {
+                if (!warnedTimeScale)
+                    Log.Warning($"Time scale {value} lowered to {MaxTimeScale}; later ones are lowered without a warning.");
+                warnedTimeScale = true;
+                value = MaxTimeScale;
+            }
             timeScale = value;
             if (value > 0f)
                 fixedDeltaTime = value / BaseStepsPerSecond;
@@ -63,8 +81,19 @@ public sealed class EngineTime
     /// <summary>Frames per second the host should pace to; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>Longest real frame the engine accepts; longer frames are shortened to it.</summary>
-    public float MaximumFrameDelta { get; set; } = 0.25f;
+    /// <summary>Longest real frame the engine accepts, in seconds (at most <see cref="MaxFrameDelta"/>); longer frames are shortened to it. A value that is not finite and positive is refused: it would stop the clock.</summary>
+    public float MaximumFrameDelta
+    {
+        get => maximumFrameDelta;
+        set
+        {
+            if (float.IsFinite(value) && value > 0f)
+                maximumFrameDelta = MathF.Min(value, MaxFrameDelta);
+        }
+    }
+
+    /// <summary>The most game time one frame can move: the longest real frame at the fastest scale.</summary>
+    internal static float MaxScaledFrameDelta => MaxFrameDelta * MaxTimeScale;
 
     /// <summary>Physics steps a single frame may run to catch up; the rest of a backlog is dropped.</summary>
     public int MaximumStepsPerFrame { get; set; } = 4;
