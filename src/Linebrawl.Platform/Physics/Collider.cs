@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -16,6 +17,11 @@ namespace Linebrawl.Platform;
 public abstract class Collider : Component
 {
     internal readonly List<Fixture> fixtures = [];
+
+    // For exact overlap tests without allocation: each fixture's shape as the distance test reads
+    // it, and its mirror image in the body's frame (the same proxy when the shape is symmetric).
+    internal readonly List<DistanceProxy> proxies = [];
+    internal readonly List<DistanceProxy> mirroredProxies = [];
     internal Body? body;
     internal Body? ownStaticBody;
     internal Rigidbody? attached;
@@ -102,7 +108,7 @@ public abstract class Collider : Component
 
     internal override void OnCloned()
     {
-        fixtures.Clear();
+        ForgetFixtures();
         body = null;
         ownStaticBody = null;
         attached = null;
@@ -111,6 +117,14 @@ public abstract class Collider : Component
     }
 
     internal void OnLayerChanged() => world?.Refilter(this);
+
+    /// <summary>Drops the records of this collider's fixtures, once they are off their body.</summary>
+    internal void ForgetFixtures()
+    {
+        fixtures.Clear();
+        proxies.Clear();
+        mirroredProxies.Clear();
+    }
 
     /// <summary>Describes this collider's shapes in the body's plane frame.</summary>
     internal abstract void Build(ShapeBuilder builder);

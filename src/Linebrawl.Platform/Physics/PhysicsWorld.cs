@@ -63,7 +63,7 @@ public sealed class PhysicsWorld
         stepper = new PhysicsStepper(engine, world, bodies, staticColliders);
         contacts = new ContactDispatcher(engine, world);
         queries = new PhysicsQueries(world);
-        mirror = new BodyMirror(joints, fixtures);
+        mirror = new BodyMirror(world, joints, fixtures);
     }
 
     /// <summary>World gravity; only y and z count.</summary>
@@ -280,7 +280,7 @@ public sealed class PhysicsWorld
             foreach (var f in c.fixtures)
                 c.body.Remove(f);
         }
-        c.fixtures.Clear();
+        c.ForgetFixtures();
         c.attached?.colliders.Remove(c);
         c.attached = null;
         c.body = null;
@@ -295,7 +295,7 @@ public sealed class PhysicsWorld
         var owner = c.attached;
         if (c.ownStaticBody != null)
         {
-            c.fixtures.Clear();
+            c.ForgetFixtures();
             world.Remove(c.ownStaticBody);
             c.ownStaticBody = null;
             c.body = null;
@@ -477,7 +477,8 @@ public sealed class PhysicsWorld
     /// pose is mirrored across that line, each body's base orientation turns by 180 degrees, its
     /// tilt and spin change sign, and velocities relative to <paramref name="pivotVelocity"/> are
     /// mirrored (so the group keeps its common motion). Joints inside the group keep their limits in
-    /// each body's own sense.
+    /// each body's own sense. The turn is a teleport: ask <see cref="CanTurnAround"/> first to keep
+    /// parts out of thin ledges and other fighters' limbs.
     /// </summary>
     public void TurnAround(IReadOnlyList<Rigidbody> group, float pivotZ, Vector3 pivotVelocity)
     {
@@ -485,6 +486,16 @@ public sealed class PhysicsWorld
             return;
         mirror.TurnAround(group, pivotZ, pivotVelocity);
     }
+
+    /// <summary>
+    /// Whether <see cref="TurnAround"/> with the same group and pivot would leave every mirrored
+    /// shape clear of what the group collides with: static geometry and bodies outside the group
+    /// whose layers collide with the shape's (triggers and disabled colliders do not count). A
+    /// shape may sink 0.02 units into another, so resting on the floor does not block. Teleports
+    /// nothing and allocates nothing. A pivot that is not finite or out of range cannot be turned about.
+    /// </summary>
+    public bool CanTurnAround(IReadOnlyList<Rigidbody> group, float pivotZ) =>
+        PivotInRange(pivotZ) && mirror.CanTurnAround(group, pivotZ);
 
     static bool PivotInRange(float pivotZ)
     {
