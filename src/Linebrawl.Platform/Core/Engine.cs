@@ -137,7 +137,7 @@ public sealed class Engine : IDisposable
             Input.BeginFrame();
             Scenes.PumpBackground();
 
-            var scaled = realDelta * Time.TimeScale;
+            var scaled = MathF.Min(realDelta * Time.TimeScale, EngineTime.MaxScaledFrameDelta);
             Time.FrameDelta = scaled;
             Time.FrameTime += scaled;
             RunPhysicsSteps(scaled);

@@ -3,12 +3,23 @@ namespace Linebrawl.Platform;
 /// <summary>
 /// The engine's clocks. Game time advances by the real frame time × the time scale; the physics
 /// step is the time scale / 60 game seconds, so physics runs 60 steps per real second at any scale.
+/// Settings out of range are clamped (one warning each) or refused, so that no frame's game time
+/// exceeds <see cref="MaxFrameDelta"/> × <see cref="MaxTimeScale"/>.
 /// </summary>
 public sealed class EngineTime
 {
     public const float BaseStepsPerSecond = 60f;
+
+    /// <summary>Fastest game speed: 100 game seconds per real second. Faster ones only make every per-frame loop of the game huge.</summary>
+    public const float MaxTimeScale = 100f;
+
+    /// <summary>Longest real frame, in seconds, that <see cref="MaximumFrameDelta"/> may allow: anything longer is a stall, not a frame.</summary>
+    public const float MaxFrameDelta = 1f;
+
     float timeScale = 1f;
     float fixedDeltaTime = 1f / BaseStepsPerSecond;
+    float maximumFrameDelta = 0.25f;
+    bool warnedTimeScale;
 
     /// <summary>Scaled seconds of the current frame, or the physics step inside a step.</summary>
     public float DeltaTime => InFixedStep ? fixedDeltaTime : FrameDelta;
@@ -22,7 +33,7 @@ public sealed class EngineTime
     /// <summary>Game seconds per physics step: the time scale ÷ 60, set with it (a pause keeps the last one).</summary>
     public float FixedDeltaTime => fixedDeltaTime;
 
-    /// <summary>0 pauses (no physics step runs), 1 is normal speed.</summary>
+    /// <summary>0 pauses (no physics step runs), 1 is normal speed, at most <see cref="MaxTimeScale"/>.</summary>
     public float TimeScale
     {
         get => timeScale;
@@ -30,6 +41,13 @@ public sealed class EngineTime
         {
             if (!float.IsFinite(value) || value < 0f)
                 return;
+            if (value > MaxTimeScale)
+            {
+                if (!warnedTimeScale)
+                    Log.Warning($"Time scale {value} lowered to {MaxTimeScale}; later ones are lowered without a warning.");
+                warnedTimeScale = true;
+                value = MaxTimeScale;
+            }
             timeScale = value;
             if (value > 0f)
                 fixedDeltaTime = value / BaseStepsPerSecond;
@@ -55,8 +73,19 @@ public sealed class EngineTime
     /// <summary>Frames per second the host should pace to; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>Longest real frame the engine accepts; longer frames are shortened to it.</summary>
-    public float MaximumFrameDelta { get; set; } = 0.25f;
+    /// <summary>Longest real frame the engine accepts, in seconds (at most <see cref="MaxFrameDelta"/>); longer frames are shortened to it. A value that is not finite and positive is refused: it would stop the clock.</summary>
+    public float MaximumFrameDelta
+    {
+        get => maximumFrameDelta;
+        set
+        {
+            if (float.IsFinite(value) && value > 0f)
+                maximumFrameDelta = MathF.Min(value, MaxFrameDelta);
+        }
+    }
+
+    /// <summary>The most game time one frame can move: the longest real frame at the fastest scale.</summary>
+    internal static float MaxScaledFrameDelta => MaxFrameDelta * MaxTimeScale;
 
     /// <summary>Physics steps a single frame may run to catch up; the rest of a backlog is dropped.</summary>
     public int MaximumStepsPerFrame { get; set; } = 4;

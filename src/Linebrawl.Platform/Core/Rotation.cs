@@ -76,6 +76,29 @@ public static class Rotation
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>
+    /// The rotation scaled to unit length; false when a component is not finite or all are zero.
+    /// A plain normalise squares huge components into infinity and tiny ones into zero, so those
+    /// are first divided by the largest component.
+    /// </summary>
+    internal static bool TryNormalize(Quaternion q, out Quaternion unit)
+    {
+        unit = Quaternion.Identity;
+        if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W))
+            return false;
+        var lengthSquared = q.LengthSquared();
+        if (lengthSquared > 1e-12f && float.IsFinite(lengthSquared))
+        {
+            unit = Quaternion.Normalize(q);
+            return true;
+        }
+        var m = MathF.Max(MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Y)), MathF.Max(MathF.Abs(q.Z), MathF.Abs(q.W)));
+        if (!(m > 0f))
+            return false;
+        unit = Quaternion.Normalize(new Quaternion(q.X / m, q.Y / m, q.Z / m, q.W / m));
+        return true;
+    }
+
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {

@@ -61,9 +61,9 @@ public sealed class Transform
         get => localRotation;
         set
         {
-            if (!IsFinite(value))
+            if (!Platform.Rotation.TryNormalize(value, out var q))
                 return;
-            localRotation = Quaternion.Normalize(value);
+            localRotation = q;
             Changed();
         }
     }
@@ -111,9 +111,8 @@ public sealed class Transform
         }
         set
         {
-            if (!IsFinite(value))
+            if (!Platform.Rotation.TryNormalize(value, out var q))
                 return;
-            var q = Quaternion.Normalize(value);
             localRotation = parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
             Changed();
         }
@@ -160,10 +159,10 @@ public sealed class Transform
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (!Mathf.IsFinite(position) || !IsFinite(rotation))
+        if (!Mathf.IsFinite(position) || !Platform.Rotation.TryNormalize(rotation, out var q))
             return;
         localPosition = position;
-        localRotation = Quaternion.Normalize(rotation);
+        localRotation = q;
         Changed();
     }
 
@@ -282,7 +281,4 @@ public sealed class Transform
         }
         worldDirty = false;
     }
-
-    static bool IsFinite(Quaternion q) =>
-        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f;
 }

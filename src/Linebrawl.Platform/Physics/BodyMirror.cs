@@ -1,4 +1,8 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -7,11 +11,38 @@ namespace Linebrawl.Platform;
 /// <summary>
 /// Turns a group of bodies round about a vertical line: a mirror of their pose across the line,
 /// carried out as a teleport of each body. Shapes that are not the same mirrored are rebuilt and
-/// joints inside the group keep their limits in each body's own sense.
+/// joints inside the group keep their limits in each body's own sense. Before a turn it can tell
+/// whether the mirrored shapes would land inside anything the group collides with.
 /// </summary>
-internal sealed class BodyMirror(List<Joint> joints, FixtureBuilder fixtures)
+internal sealed class BodyMirror
 {
+    /// <summary>
+    /// Units a mirrored shape may sink into another before the turn counts as blocked: more than
+    /// resting contacts sink (the solver allows 0.005), and no more than the two polygon skins
+    /// (0.01 each), so shapes whose cores overlap always block.
+    /// </summary>
+    public const float TurnSkin = 0.02f;
+
+    readonly World world;
+    readonly List<Joint> joints;
+    readonly FixtureBuilder fixtures;
     readonly HashSet<Rigidbody> turnSet = [];
+    readonly QueryReportFixtureDelegate overlapCallback;
+
+    // The mirrored shape under test, read by the query callback.
+    Fixture? probeFixture;
+    Body? probeBody;
+    DistanceProxy probe;
+    ATransform probeTransform;
+    bool blocked;
+
+    public BodyMirror(World world, List<Joint> joints, FixtureBuilder fixtures)
+    {
+        this.world = world;
+        this.joints = joints;
+        this.fixtures = fixtures;
+        overlapCallback = OverlapCallback;
+    }
 
     public void TurnAround(IReadOnlyList<Rigidbody> group, float pivotZ, Vector3 pivotVelocity)
     {
@@ -42,7 +73,7 @@ internal sealed class BodyMirror(List<Joint> joints, FixtureBuilder fixtures)
                 {
                     foreach (var f in c.fixtures)
                         body.Remove(f);
-                    c.fixtures.Clear();
+                    c.ForgetFixtures();
                     // Rebuild from the turned pose: write the transform first.
                     rb.WriteTransform();
                     fixtures.Build(c, body, rb.Transform.Position, body.Rotation);
@@ -63,5 +94,105 @@ internal sealed class BodyMirror(List<Joint> joints, FixtureBuilder fixtures)
                 j.Mirror(aTurned, bTurned);
         }
         turnSet.Clear();
+    }
+
+    /// <summary>
+    /// Whether the group could turn round about <paramref name="pivotZ"/> without any of its
+    /// mirrored shapes sinking more than <see cref="TurnSkin"/> into a fixture outside the group
+    /// that it would collide with. Each shape's mirrored box is looked up in the broad phase, then
+    /// the exact distance between the shapes decides: the test Collision.TestOverlap runs, but on
+    /// the distance proxies made with the fixtures (TestOverlap makes two on every call, about 100
+    /// bytes) and without radii, so that the depth is known for the skin. Allocates nothing.
+    /// </summary>
+    public bool CanTurnAround(IReadOnlyList<Rigidbody> group, float pivotZ)
+    {
+        // Indexed loops: a foreach over the interface would box its enumerator.
+        turnSet.Clear();
+        for (var i = 0; i < group.Count; i++)
+        {
+            if (group[i].body != null)
+                turnSet.Add(group[i]);
+        }
+        var mirrorX = -2f * pivotZ;
+        blocked = false;
+        for (var g = 0; g < group.Count && !blocked; g++)
+        {
+            var rb = group[g];
+            var body = rb.body;
+            if (body == null)
+                continue;
+            body.GetTransform(out var current);
+            var p = body.Position;
+            probeTransform = new ATransform(new AVector2(mirrorX - p.X, p.Y), -body.Rotation);
+            probeBody = body;
+            foreach (var c in rb.colliders)
+            {
+                if (c.IsTrigger || !c.IsActiveAndEnabled)
+                    continue;
+                for (var i = 0; i < c.fixtures.Count && !blocked; i++)
+                {
+                    var f = c.fixtures[i];
+                    // The mirror of the shape's box is the box of the mirrored shape.
+                    f.Shape.ComputeAABB(out var box, ref current, 0);
+                    var query = new AABB(
+                        new AVector2(mirrorX - box.UpperBound.X, box.LowerBound.Y),
+                        new AVector2(mirrorX - box.LowerBound.X, box.UpperBound.Y));
+                    probeFixture = f;
+                    probe = c.mirroredProxies[i];
+                    world.QueryAABB(overlapCallback, ref query);
+                }
+            }
+        }
+        turnSet.Clear();
+        probeFixture = null;
+        probeBody = null;
+        probe = default;
+        return !blocked;
+    }
+
+    bool OverlapCallback(Fixture other)
+    {
+        if (other.IsSensor || other.Tag is not Collider c || !c.IsActiveAndEnabled)
+            return true;
+        var otherBody = other.Body;
+        if (otherBody.Tag is Rigidbody rb && turnSet.Contains(rb))
+            return true;
+        if (!WouldCollide(probeFixture!, probeBody!, other, otherBody))
+            return true;
+        var index = c.fixtures.IndexOf(other);
+        if (index < 0)
+            return true;
+        otherBody.GetTransform(out var xf);
+        var input = new DistanceInput
+        {
+            ProxyA = probe,
+            ProxyB = c.proxies[index],
+            TransformA = probeTransform,
+            TransformB = xf,
+            UseRadii = false,
+        };
+        // The distance between the cores; the shapes' radii (a circle's, a polygon's skin) lie
+        // around them. Cores that touch always block.
+        Distance.ComputeDistance(out var output, out _, input);
+        var depth = probeFixture!.Shape.Radius + other.Shape.Radius - output.Distance;
+        if (output.Distance >= 10f * Settings.Epsilon && depth <= TurnSkin)
+            return true;
+        blocked = true;
+        return false;
+    }
+
+    /// <summary>The library's own filter: collision groups, then categories, then joints that switch collision off.</summary>
+    static bool WouldCollide(Fixture a, Body bodyA, Fixture b, Body bodyB)
+    {
+        if (a.CollisionGroup != 0 && a.CollisionGroup == b.CollisionGroup)
+            return a.CollisionGroup > 0;
+        if ((a.CollidesWith & b.CollisionCategories) == 0 || (b.CollidesWith & a.CollisionCategories) == 0)
+            return false;
+        for (var je = bodyA.JointList; je != null; je = je.Next)
+        {
+            if (je.Other == bodyB && !je.Joint.CollideConnected)
+                return false;
+        }
+        return true;
     }
 }

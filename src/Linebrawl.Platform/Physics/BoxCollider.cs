@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Linebrawl.Platform;
 
-/// <summary>A box, <see cref="Size"/> in local units, centred on <see cref="Collider.Center"/>.</summary>
+/// <summary>A box, <see cref="Size"/> in local units (at most 1000 along each axis), centred on <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
     Vector3 size = Vector3.One;
@@ -12,7 +12,7 @@ public sealed class BoxCollider : Collider
         get => size;
         set
         {
-            if (!Mathf.IsFinite(value))
+            if (!PhysicsLimits.ClampEach(ref value, PhysicsLimits.MaxExtent, "BoxCollider.Size", this))
                 return;
             size = value;
             ShapeChanged();

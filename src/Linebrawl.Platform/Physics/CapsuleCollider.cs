@@ -17,7 +17,7 @@ public sealed class CapsuleCollider : Collider
         get => radius;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
+            if (!PhysicsLimits.NonNegative(ref value, PhysicsLimits.MaxExtent, "CapsuleCollider.Radius", this))
                 return;
             radius = value;
             ShapeChanged();
@@ -29,7 +29,7 @@ public sealed class CapsuleCollider : Collider
         get => height;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
+            if (!PhysicsLimits.NonNegative(ref value, 2f * PhysicsLimits.MaxExtent, "CapsuleCollider.Height", this))
                 return;
             height = value;
             ShapeChanged();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -16,6 +17,11 @@ namespace Linebrawl.Platform;
 public abstract class Collider : Component
 {
     internal readonly List<Fixture> fixtures = [];
+
+    // For exact overlap tests without allocation: each fixture's shape as the distance test reads
+    // it, and its mirror image in the body's frame (the same proxy when the shape is symmetric).
+    internal readonly List<DistanceProxy> proxies = [];
+    internal readonly List<DistanceProxy> mirroredProxies = [];
     internal Body? body;
     internal Body? ownStaticBody;
     internal Rigidbody? attached;
@@ -30,13 +36,13 @@ public abstract class Collider : Component
 
     Vector3 center;
 
-    /// <summary>Centre of the shape in the object's local space.</summary>
+    /// <summary>Centre of the shape in the object's local space, within 1000 units of its origin.</summary>
     public Vector3 Center
     {
         get => center;
         set
         {
-            if (!Mathf.IsFinite(value))
+            if (!PhysicsLimits.ClampEach(ref value, PhysicsLimits.MaxExtent, "Collider.Center", this))
                 return;
             center = value;
             ShapeChanged();
@@ -74,7 +80,7 @@ public abstract class Collider : Component
         get => friction;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
+            if (!PhysicsLimits.NonNegative(ref value, PhysicsLimits.MaxFriction, "Collider.Friction", this))
                 return;
             friction = value;
             foreach (var f in fixtures)
@@ -87,7 +93,7 @@ public abstract class Collider : Component
         get => bounciness;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
+            if (!PhysicsLimits.NonNegative(ref value, PhysicsLimits.MaxBounciness, "Collider.Bounciness", this))
                 return;
             bounciness = value;
             foreach (var f in fixtures)
@@ -114,7 +120,7 @@ public abstract class Collider : Component
 
     internal override void OnCloned()
     {
-        fixtures.Clear();
+        ForgetFixtures();
         body = null;
         ownStaticBody = null;
         attached = null;
@@ -124,10 +130,22 @@ public abstract class Collider : Component
 
     internal void OnLayerChanged() => world?.Refilter(this);
 
+    /// <summary>Drops the records of this collider's fixtures, once they are off their body.</summary>
+    internal void ForgetFixtures()
+    {
+        fixtures.Clear();
+        proxies.Clear();
+        mirroredProxies.Clear();
+    }
+
     /// <summary>Describes this collider's shapes in the body's plane frame.</summary>
     internal abstract void Build(ShapeBuilder builder);
 
-    /// <summary>Collects 2D shapes for one collider.</summary>
+    /// <summary>
+    /// Collects 2D shapes for one collider. Points and radii in the body's frame are kept within
+    /// <see cref="PhysicsLimits.MaxExtent"/> (a huge scale gets this far even when every setter
+    /// was in range); a shape with a point that is not finite is dropped.
+    /// </summary>
     internal sealed class ShapeBuilder
     {
         readonly List<AVector2> scratch = [];
@@ -139,7 +157,13 @@ public abstract class Collider : Component
         {
             if (!(radius > 1e-4f) || !float.IsFinite(radius))
                 return;
-            Shapes.Add(new CircleShape(radius * RadiusScale, 1f) { Position = ToPlane(localCenter) });
+            var r = radius * RadiusScale;
+            if (!PhysicsLimits.Clamp(ref r, 0f, PhysicsLimits.MaxExtent, "Collider shape size"))
+                return;
+            var at = ToPlane(localCenter);
+            if (!InRange(ref at))
+                return;
+            Shapes.Add(new CircleShape(r, 1f) { Position = at });
         }
 
         /// <summary>A convex polygon from local points; duplicates and points inside are dropped.</summary>
@@ -147,7 +171,12 @@ public abstract class Collider : Component
         {
             scratch.Clear();
             foreach (var p in localPoints)
-                scratch.Add(ToPlane(p));
+            {
+                var q = ToPlane(p);
+                if (!InRange(ref q))
+                    return;
+                scratch.Add(q);
+            }
             var hull = ConvexHull(scratch);
             if (hull.Count < 3 || Area(hull) < 1e-4f)
                 return;
@@ -161,7 +190,13 @@ public abstract class Collider : Component
         public void PlanePolygon(params AVector2[] points)
         {
             scratch.Clear();
-            scratch.AddRange(points);
+            foreach (var p in points)
+            {
+                var q = p;
+                if (!InRange(ref q))
+                    return;
+                scratch.Add(q);
+            }
             var hull = ConvexHull(scratch);
             if (hull.Count < 3 || Area(hull) < 1e-4f)
                 return;
@@ -169,6 +204,15 @@ public abstract class Collider : Component
             foreach (var v in hull)
                 verts.Add(v);
             Shapes.Add(new PolygonShape(verts, 1f));
+        }
+
+        static bool InRange(ref AVector2 p)
+        {
+            var v = new Vector3(p.X, p.Y, 0f);
+            if (!PhysicsLimits.ClampEach(ref v, PhysicsLimits.MaxExtent, "Collider shape size"))
+                return false;
+            p = new AVector2(v.X, v.Y);
+            return true;
         }
 
         static float Area(List<AVector2> pts)

@@ -1,6 +1,9 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Linebrawl.Platform;
@@ -36,7 +39,11 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
             f.CollisionCategories = (Category)(1 << layer);
             f.CollidesWith = (Category)(owner.MaskOf(layer) & ~c.ExcludeLayers);
             c.fixtures.Add(f);
-            symmetric &= IsMirrorSymmetric(shape);
+            var proxy = new DistanceProxy(shape, 0);
+            c.proxies.Add(proxy);
+            var alike = IsMirrorSymmetric(shape);
+            c.mirroredProxies.Add(alike ? proxy : new DistanceProxy(Mirror(shape), 0));
+            symmetric &= alike;
         }
         c.mirrorSymmetric = symmetric;
     }
@@ -46,8 +53,28 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
     {
         foreach (var f in c.fixtures)
             body.Remove(f);
-        c.fixtures.Clear();
+        c.ForgetFixtures();
         Build(c, body, origin, tilt);
+    }
+
+    /// <summary>The shape reflected across the body's vertical axis (x to −x).</summary>
+    static Shape Mirror(Shape shape)
+    {
+        switch (shape)
+        {
+            case CircleShape circle:
+                return new CircleShape(circle.Radius, 1f) { Position = new AVector2(-circle.Position.X, circle.Position.Y) };
+            case PolygonShape poly:
+                {
+                    // Reversed, so the reflected outline still winds counter-clockwise.
+                    var verts = new Vertices(poly.Vertices.Count);
+                    for (var i = poly.Vertices.Count - 1; i >= 0; i--)
+                        verts.Add(new AVector2(-poly.Vertices[i].X, poly.Vertices[i].Y));
+                    return new PolygonShape(verts, 1f);
+                }
+            default:
+                return shape;
+        }
     }
 
     static bool IsMirrorSymmetric(Shape shape)

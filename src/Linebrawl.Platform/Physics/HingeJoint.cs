@@ -12,6 +12,8 @@ namespace Linebrawl.Platform;
 /// With a <see cref="LimitSpring"/> of zero the limits are hard; with a positive spring they are
 /// soft: past a limit the joint pulls back with up to spring × excess (degrees) + damper × speed
 /// of torque — a loose knee with a small spring, a firm one with a big spring.
+/// Settings that are not finite are refused; angles stay within a full turn either way and
+/// gains, springs and torques within <see cref="PhysicsLimits"/>.
 /// </summary>
 public sealed class HingeJoint : Joint
 {
@@ -21,6 +23,11 @@ public sealed class HingeJoint : Joint
     bool limitsApplied;
     float appliedLower;
     float appliedUpper;
+    JointSpring limitSpring;
+    JointSpring spring;
+    float servoMaxTorque;
+    float servoGain = 10f;
+    float servoTarget;
 
     public bool UseLimits
     {
@@ -34,7 +41,7 @@ public sealed class HingeJoint : Joint
         get => lowerAngle;
         set
         {
-            if (float.IsFinite(value))
+            if (PhysicsLimits.Clamp(ref value, -PhysicsLimits.MaxJointAngle, PhysicsLimits.MaxJointAngle, "HingeJoint.LowerAngle", this))
                 lowerAngle = value;
         }
     }
@@ -45,13 +52,21 @@ public sealed class HingeJoint : Joint
         get => upperAngle;
         set
         {
-            if (float.IsFinite(value))
+            if (PhysicsLimits.Clamp(ref value, -PhysicsLimits.MaxJointAngle, PhysicsLimits.MaxJointAngle, "HingeJoint.UpperAngle", this))
                 upperAngle = value;
         }
     }
 
     /// <summary>Spring of the limits (torque per degree past a limit); zero keeps them hard.</summary>
-    public JointSpring LimitSpring { get; set; }
+    public JointSpring LimitSpring
+    {
+        get => limitSpring;
+        set
+        {
+            if (Accept(ref value, "HingeJoint.LimitSpring"))
+                limitSpring = value;
+        }
+    }
 
     public bool UseSpring { get; set; }
 
@@ -60,17 +75,64 @@ public sealed class HingeJoint : Joint
     /// <see cref="ServoGain"/> × the error per second, with at most <see cref="ServoMaxTorque"/>.
     /// Solved with the joint, so it stays stable however stiff it is; 0 torque switches it off.
     /// </summary>
-    public float ServoMaxTorque { get; set; }
+    public float ServoMaxTorque
+    {
+        get => servoMaxTorque;
+        set
+        {
+            if (PhysicsLimits.Clamp(ref value, 0f, PhysicsLimits.MaxTorque, "HingeJoint.ServoMaxTorque", this))
+                servoMaxTorque = value;
+        }
+    }
 
-    public float ServoGain { get; set; } = 10f;
+    /// <summary>Per second, 0 to 1000.</summary>
+    public float ServoGain
+    {
+        get => servoGain;
+        set
+        {
+            if (PhysicsLimits.Clamp(ref value, 0f, PhysicsLimits.MaxServoGain, "HingeJoint.ServoGain", this))
+                servoGain = value;
+        }
+    }
 
-    public float ServoTarget { get; set; }
+    public float ServoTarget
+    {
+        get => servoTarget;
+        set
+        {
+            if (PhysicsLimits.Clamp(ref value, -PhysicsLimits.MaxJointAngle, PhysicsLimits.MaxJointAngle, "HingeJoint.ServoTarget", this))
+                servoTarget = value;
+        }
+    }
 
     /// <summary>How fast a soft limit pulls back, per second per unit of excess.</summary>
     public const float SoftLimitGain = 20f;
 
     /// <summary>An angular spring towards <see cref="JointSpring.TargetPosition"/> (degrees).</summary>
-    public JointSpring Spring { get; set; }
+    public JointSpring Spring
+    {
+        get => spring;
+        set
+        {
+            if (Accept(ref value, "HingeJoint.Spring"))
+                spring = value;
+        }
+    }
+
+    /// <summary>Refuses a spring with a part that is not finite; clamps stiffness and damping into [0, max] and the target into a turn.</summary>
+    bool Accept(ref JointSpring value, string what)
+    {
+        var k = value.Spring;
+        var c = value.Damper;
+        var target = value.TargetPosition;
+        if (!PhysicsLimits.Clamp(ref k, 0f, PhysicsLimits.MaxSpring, what, this)
+            || !PhysicsLimits.Clamp(ref c, 0f, PhysicsLimits.MaxSpring, what, this)
+            || !PhysicsLimits.Clamp(ref target, -PhysicsLimits.MaxJointAngle, PhysicsLimits.MaxJointAngle, what, this))
+            return false;
+        value = new JointSpring(k, c, target);
+        return true;
+    }
 
     int Sign => mirrored ? -1 : 1;
 

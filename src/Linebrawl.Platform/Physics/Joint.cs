@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
 using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -35,6 +36,19 @@ public abstract class Joint : Component
     /// <summary>The pivot in world space.</summary>
     public Vector3 WorldAnchor => Transform.TransformPoint(anchor);
 
+    /// <summary>
+    /// The pivot the joint is made at. <see cref="anchor"/> is a plain field, so it is checked
+    /// here: one that is not finite falls back to the object's origin, one farther than any shape
+    /// reaches is brought in.
+    /// </summary>
+    internal Vector3 PivotForCreation()
+    {
+        var local = anchor;
+        if (!PhysicsLimits.ClampEach(ref local, PhysicsLimits.MaxExtent, "Joint.anchor", this))
+            local = Vector3.Zero;
+        return Transform.TransformPoint(local);
+    }
+
     protected internal override void OnEnable()
     {
         base.OnEnable();
@@ -60,6 +74,30 @@ public abstract class Joint : Component
     /// <summary>Work done before each physics step (springs, limit changes).</summary>
     internal virtual void BeforeStep(float dt)
     {
+    }
+
+    /// <summary>
+    /// Makes the library joint again in the same frame, with the same reference angle, limits and
+    /// motor: only the impulses it carries from step to step are dropped (after a blow-up they are NaN).
+    /// </summary>
+    internal void Renew()
+    {
+        if (joint is not RevoluteJoint old || old.World is not { } w)
+            return;
+        var fresh = new RevoluteJoint(old.BodyA, old.BodyB, old.LocalAnchorA, old.LocalAnchorB)
+        {
+            ReferenceAngle = old.ReferenceAngle,
+            CollideConnected = old.CollideConnected,
+            LimitEnabled = old.LimitEnabled,
+            MotorEnabled = old.MotorEnabled,
+            MaxMotorTorque = old.MaxMotorTorque,
+            MotorSpeed = old.MotorSpeed,
+            Tag = this,
+        };
+        fresh.SetLimits(old.LowerLimit, old.UpperLimit);
+        w.Remove(old);
+        w.Add(fresh);
+        joint = fresh;
     }
 
     /// <summary>Called when the joined bodies turn around; mirrors what the joint keeps in body frames.</summary>

@@ -59,6 +59,8 @@ internal sealed class PhysicsQueries
         if (!Mathf.IsFinite(origin) || !Mathf.IsFinite(dir) || !float.IsFinite(maxDistance) || maxDistance <= 0f || dir.LengthSquared() < 1e-12f)
             return false;
         dir = Vector3.Normalize(dir);
+        // Nothing lies farther than across the whole working range; longer rays only overflow.
+        maxDistance = MathF.Min(maxDistance, 4f * PhysicsLimits.MaxPosition);
         var p1 = PlaneMapping.ToPlane(origin);
         var p2 = PlaneMapping.ToPlane(origin + dir * maxDistance);
         queryMask = layerMask;
@@ -99,6 +101,7 @@ internal sealed class PhysicsQueries
     {
         if (!Mathf.IsFinite(center) || !float.IsFinite(radius) || radius <= 0f)
             return 0;
+        radius = MathF.Min(radius, 4f * PhysicsLimits.MaxPosition);
         var before = results.Count;
         var c = PlaneMapping.ToPlane(center);
         queryCircle.Radius = radius;

@@ -1,16 +1,23 @@
 using nkast.Aether.Physics2D.Dynamics;
+using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Linebrawl.Platform;
 
 /// <summary>
 /// Moves the library world through one engine physics step: transforms moved by code teleport
-/// their bodies, forces of the step act through every substep, then turning speeds are capped,
-/// bodies that blew up are put back and transforms follow their bodies.
+/// their bodies, forces of the step act through every substep, then turning speeds are capped and
+/// transforms follow their bodies.
+/// <para>A body whose state is not finite is put back before every substep and after each one.
+/// Left alone, its NaN spreads for good: the solver writes NaN into the static bodies it stands on
+/// (the floor, the anchor of fixed joints), which hand it to every body touching them; its box in
+/// the broad phase overlaps every other box; and its contacts and joints carry NaN impulses into
+/// every later step.</para>
 /// </summary>
 internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody> bodies, List<Collider> staticColliders)
 {
     SolverIterations iterations = new() { VelocityIterations = 8, PositionIterations = 3 };
+    readonly List<AJoint> renewals = [];
 
     public int VelocityIterations
     {
@@ -26,6 +33,9 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
 
     /// <summary>Bodies found with a non-finite state and reset so far.</summary>
     public int ResetCount { get; private set; }
+
+    /// <summary>The static body that joints without a connected body hang from, once made.</summary>
+    public Body? Ground { get; set; }
 
     /// <summary>Teleports bodies and static colliders whose transforms code moved since the last step.</summary>
     public void SyncFromTransforms()
@@ -48,7 +58,9 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             var t = c.Transform;
             if (!t.physicsDirty || c.ownStaticBody == null)
                 continue;
-            c.ownStaticBody.SetTransform(PlaneMapping.ToPlane(t.Position), PlaneMapping.TiltOf(t.Rotation));
+            var position = t.Position;
+            PhysicsLimits.ClampEach(ref position, PhysicsLimits.MaxPosition, "Transform.Position", c);
+            c.ownStaticBody.SetTransform(PlaneMapping.ToPlane(position), PlaneMapping.TiltOf(t.Rotation));
             t.physicsDirty = false;
         }
     }
@@ -60,6 +72,8 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             rb.RememberVelocity();
         var n = Math.Max(1, substeps);
         var sub = dt / n;
+        // Whatever code left behind since the last step never reaches the solver.
+        PutBackBlownUp();
         // Forces of this step act through every substep; the library keeps forces unless cleared.
         for (var i = 0; i < n; i++)
         {
@@ -75,12 +89,78 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
                 engine.ReportError("The physics step", e);
             }
             world.ClearForces();
+            PutBackBlownUp();
         }
         foreach (var rb in bodies)
             rb.ClearPendingForces();
     }
 
-    /// <summary>Caps turning speeds, puts back bodies that blew up and writes poses to the transforms.</summary>
+    void PutBackBlownUp()
+    {
+        foreach (var c in staticColliders)
+        {
+            if (c.ownStaticBody != null && !IsFinite(c.ownStaticBody))
+                PutBackStatic(c.ownStaticBody, PlaneMapping.ToPlane(c.Transform.Position), PlaneMapping.TiltOf(c.Transform.Rotation));
+        }
+        if (Ground != null && !IsFinite(Ground))
+            PutBackStatic(Ground, AVector2.Zero, 0f);
+        foreach (var rb in bodies)
+        {
+            var body = rb.body!;
+            if (body.BodyType == BodyType.Static || IsFinite(body))
+                continue;
+            PutBack(rb, body);
+        }
+    }
+
+    void PutBackStatic(Body body, AVector2 position, float angle)
+    {
+        ResetCount++;
+        // The library keeps a static body's velocity out of reach of its setters; making the body
+        // static again zeroes it (and drops its contacts, NaN impulses and all).
+        body.BodyType = BodyType.Kinematic;
+        body.BodyType = BodyType.Static;
+        body.SetTransform(position, angle);
+    }
+
+    static bool IsFinite(Body body) =>
+        PlaneMapping.IsFinite(body.Position) && float.IsFinite(body.Rotation)
+        && PlaneMapping.IsFinite(body.LinearVelocity) && float.IsFinite(body.AngularVelocity);
+
+    /// <summary>
+    /// Puts a body that blew up back where its transform last was, at rest. Its contacts and
+    /// joints keep their impulses from step to step (the solver starts from them): a NaN left
+    /// there would blow the body up again, and whatever touches it, every step for good.
+    /// </summary>
+    void PutBack(Rigidbody rb, Body body)
+    {
+        ResetCount++;
+        body.SetTransform(PlaneMapping.ToPlane(rb.Transform.Position), PlaneMapping.TiltOf(rb.Transform.Rotation));
+        body.LinearVelocity = AVector2.Zero;
+        body.AngularVelocity = 0f;
+        // Whatever pushed it this step does not push again in the next substep.
+        rb.ClearPendingForces();
+        for (var e = body.ContactList; e != null; e = e.Next)
+        {
+            var contact = e.Contact;
+            for (var k = 0; k < contact.Manifold.PointCount; k++)
+            {
+                var point = contact.Manifold.Points[k];
+                point.NormalImpulse = 0f;
+                point.TangentImpulse = 0f;
+                contact.Manifold.Points[k] = point;
+            }
+        }
+        // Renewing a joint takes it out of the body's list: collect them first.
+        renewals.Clear();
+        for (var je = body.JointList; je != null; je = je.Next)
+            renewals.Add(je.Joint);
+        foreach (var native in renewals)
+            (native.Tag as Joint)?.Renew();
+        renewals.Clear();
+    }
+
+    /// <summary>Caps turning speeds and writes poses to the transforms.</summary>
     public void AfterStep()
     {
         foreach (var rb in bodies)
@@ -94,16 +174,6 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
                 body.AngularVelocity = max;
             else if (w < -max)
                 body.AngularVelocity = -max;
-            if (!PlaneMapping.IsFinite(body.Position) || !float.IsFinite(body.Rotation)
-                || !PlaneMapping.IsFinite(body.LinearVelocity) || !float.IsFinite(body.AngularVelocity))
-            {
-                // Survive a blow-up: put the body back where its transform last was, at rest.
-                ResetCount++;
-                body.SetTransform(PlaneMapping.ToPlane(rb.Transform.Position), PlaneMapping.TiltOf(rb.Transform.Rotation));
-                body.LinearVelocity = AVector2.Zero;
-                body.AngularVelocity = 0f;
-                continue;
-            }
             rb.WriteTransform();
         }
     }

@@ -39,6 +39,9 @@ public sealed class PhysicsWorld
     readonly BodyMirror mirror;
     int nextColliderId = 1;
 
+    /// <summary>Kinds of out-of-range input already warned about in this world.</summary>
+    internal readonly HashSet<string> warned = [];
+
     static PhysicsWorld()
     {
         // The continuous pass allocates every step; fast projectiles use ray casts instead.
@@ -60,7 +63,7 @@ public sealed class PhysicsWorld
         stepper = new PhysicsStepper(engine, world, bodies, staticColliders);
         contacts = new ContactDispatcher(engine, world);
         queries = new PhysicsQueries(world);
-        mirror = new BodyMirror(joints, fixtures);
+        mirror = new BodyMirror(world, joints, fixtures);
     }
 
     /// <summary>World gravity; only y and z count.</summary>
@@ -69,24 +72,31 @@ public sealed class PhysicsWorld
         get => PlaneMapping.FromPlane(world.Gravity);
         set
         {
-            if (Mathf.IsFinite(value))
+            if (PhysicsLimits.ClampLength(ref value, PhysicsLimits.MaxAcceleration, "PhysicsWorld.Gravity"))
                 world.Gravity = PlaneMapping.ToPlane(value);
         }
     }
 
-    /// <summary>Library steps per engine physics step; more keeps fast limbs inside their joint limits.</summary>
-    public int Substeps { get; set; } = 2;
+    int substeps = 2;
 
+    /// <summary>Library steps per engine physics step, 1 to 16; more keeps fast limbs inside their joint limits.</summary>
+    public int Substeps
+    {
+        get => substeps;
+        set => substeps = Math.Clamp(value, 1, PhysicsLimits.MaxSubsteps);
+    }
+
+    /// <summary>Solver iterations per library step, 1 to 100.</summary>
     public int VelocityIterations
     {
         get => stepper.VelocityIterations;
-        set => stepper.VelocityIterations = Math.Max(1, value);
+        set => stepper.VelocityIterations = Math.Clamp(value, 1, PhysicsLimits.MaxIterations);
     }
 
     public int PositionIterations
     {
         get => stepper.PositionIterations;
-        set => stepper.PositionIterations = Math.Max(1, value);
+        set => stepper.PositionIterations = Math.Clamp(value, 1, PhysicsLimits.MaxIterations);
     }
 
     public int BodyCount => world.BodyList.Count;
@@ -149,7 +159,9 @@ public sealed class PhysicsWorld
         var rot = t.Rotation;
         var tilt = PlaneMapping.TiltOf(rot);
         rb.baseRotation = Quaternion.Normalize(Quaternion.Inverse(PlaneMapping.TiltRotation(tilt)) * rot);
-        var body = world.CreateBody(PlaneMapping.ToPlane(t.Position), tilt, rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        var position = t.Position;
+        PhysicsLimits.ClampEach(ref position, PhysicsLimits.MaxPosition, "Transform.Position", rb);
+        var body = world.CreateBody(PlaneMapping.ToPlane(position), tilt, rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
         body.Tag = rb;
         body.SleepingAllowed = false;
         body.LinearDamping = rb.Drag;
@@ -236,7 +248,9 @@ public sealed class PhysicsWorld
         }
         var t = c.Transform;
         var tilt = PlaneMapping.TiltOf(t.Rotation);
-        var body = world.CreateBody(PlaneMapping.ToPlane(t.Position), tilt, BodyType.Static);
+        var position = t.Position;
+        PhysicsLimits.ClampEach(ref position, PhysicsLimits.MaxPosition, "Transform.Position", c);
+        var body = world.CreateBody(PlaneMapping.ToPlane(position), tilt, BodyType.Static);
         body.Tag = c;
         c.ownStaticBody = body;
         c.body = body;
@@ -266,7 +280,7 @@ public sealed class PhysicsWorld
             foreach (var f in c.fixtures)
                 c.body.Remove(f);
         }
-        c.fixtures.Clear();
+        c.ForgetFixtures();
         c.attached?.colliders.Remove(c);
         c.attached = null;
         c.body = null;
@@ -281,7 +295,7 @@ public sealed class PhysicsWorld
         var owner = c.attached;
         if (c.ownStaticBody != null)
         {
-            c.fixtures.Clear();
+            c.ForgetFixtures();
             world.Remove(c.ownStaticBody);
             c.ownStaticBody = null;
             c.body = null;
@@ -370,6 +384,7 @@ public sealed class PhysicsWorld
             if (j.connectedBody == null)
             {
                 groundBody ??= world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+                stepper.Ground = groundBody;
                 a = groundBody;
             }
             else
@@ -380,8 +395,9 @@ public sealed class PhysicsWorld
                 continue;
             try
             {
-                var anchor = PlaneMapping.ToPlane(j.WorldAnchor);
+                var anchor = PlaneMapping.ToPlane(j.PivotForCreation());
                 var native = j.Create(a, b, anchor);
+                native.Tag = j;
                 world.Add(native);
                 j.joint = native;
                 j.mirrored = j.body!.Facing < 0;
@@ -461,8 +477,31 @@ public sealed class PhysicsWorld
     /// pose is mirrored across that line, each body's base orientation turns by 180 degrees, its
     /// tilt and spin change sign, and velocities relative to <paramref name="pivotVelocity"/> are
     /// mirrored (so the group keeps its common motion). Joints inside the group keep their limits in
-    /// each body's own sense.
+    /// each body's own sense. The turn is a teleport: ask <see cref="CanTurnAround"/> first to keep
+    /// parts out of thin ledges and other fighters' limbs.
     /// </summary>
-    public void TurnAround(IReadOnlyList<Rigidbody> group, float pivotZ, Vector3 pivotVelocity) =>
+    public void TurnAround(IReadOnlyList<Rigidbody> group, float pivotZ, Vector3 pivotVelocity)
+    {
+        if (!PivotInRange(pivotZ) || !PhysicsLimits.ClampLength(ref pivotVelocity, PhysicsLimits.MaxSpeed, "PhysicsWorld.TurnAround velocity"))
+            return;
         mirror.TurnAround(group, pivotZ, pivotVelocity);
+    }
+
+    /// <summary>
+    /// Whether <see cref="TurnAround"/> with the same group and pivot would leave every mirrored
+    /// shape clear of what the group collides with: static geometry and bodies outside the group
+    /// whose layers collide with the shape's (triggers and disabled colliders do not count). A
+    /// shape may sink 0.02 units into another, so resting on the floor does not block. Teleports
+    /// nothing and allocates nothing. A pivot that is not finite or out of range cannot be turned about.
+    /// </summary>
+    public bool CanTurnAround(IReadOnlyList<Rigidbody> group, float pivotZ) =>
+        PivotInRange(pivotZ) && mirror.CanTurnAround(group, pivotZ);
+
+    static bool PivotInRange(float pivotZ)
+    {
+        if (float.IsFinite(pivotZ) && MathF.Abs(pivotZ) <= PhysicsLimits.MaxPosition)
+            return true;
+        PhysicsLimits.Warn("PhysicsWorld.TurnAround pivot", null, $"{pivotZ} refused: not within {PhysicsLimits.MaxPosition} of the origin");
+        return false;
+    }
 }

@@ -9,7 +9,8 @@ namespace Linebrawl.Platform;
 /// <see cref="PlaneMapping"/> for how vectors map. Colliders on the same object and on
 /// descendants without a body of their own are its shapes. The body is created when the component
 /// is enabled in a playing scene; before that (in a template) its settings are plain data.
-/// Setters ignore non-finite values.
+/// Setters and pushes ignore non-finite values and clamp the rest into the physics layer's
+/// working range (see <see cref="PhysicsLimits"/>).
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -31,13 +32,18 @@ public sealed class Rigidbody : Component
     bool continuous;
     bool freezeRotation;
 
-    /// <summary>Mass in kilograms; shapes share it by area.</summary>
+    /// <summary>Mass in kilograms, 0.001 to 1e6; shapes share it by area.</summary>
     public float Mass
     {
         get => mass;
         set
         {
-            if (!float.IsFinite(value) || value <= 0f)
+            if (value <= 0f)
+            {
+                PhysicsLimits.Warn("Rigidbody.Mass", this, $"{value} refused: a mass must be positive");
+                return;
+            }
+            if (!PhysicsLimits.Clamp(ref value, PhysicsLimits.MinMass, PhysicsLimits.MaxMass, "Rigidbody.Mass", this))
                 return;
             mass = value;
             ApplyMass();
@@ -50,7 +56,7 @@ public sealed class Rigidbody : Component
         get => drag;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
+            if (!PhysicsLimits.NonNegative(ref value, PhysicsLimits.MaxDrag, "Rigidbody.Drag", this))
                 return;
             drag = value;
             if (body != null)
@@ -63,7 +69,7 @@ public sealed class Rigidbody : Component
         get => angularDrag;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
+            if (!PhysicsLimits.NonNegative(ref value, PhysicsLimits.MaxDrag, "Rigidbody.AngularDrag", this))
                 return;
             angularDrag = value;
             if (body != null)
@@ -77,7 +83,7 @@ public sealed class Rigidbody : Component
         get => maxAngularVelocity;
         set
         {
-            if (float.IsFinite(value) && value >= 0f)
+            if (PhysicsLimits.NonNegative(ref value, PhysicsLimits.MaxAngularSpeed, "Rigidbody.MaxAngularVelocity", this))
                 maxAngularVelocity = value;
         }
     }
@@ -152,7 +158,7 @@ public sealed class Rigidbody : Component
         get => body != null ? PlaneMapping.FromPlane(body.Position) : Transform.Position;
         set
         {
-            if (!Mathf.IsFinite(value))
+            if (!PhysicsLimits.ClampEach(ref value, PhysicsLimits.MaxPosition, "Rigidbody.Position", this))
                 return;
             if (body == null)
             {
@@ -174,9 +180,11 @@ public sealed class Rigidbody : Component
                 Transform.Rotation = value;
                 return;
             }
-            var q = Quaternion.Normalize(value);
-            if (!float.IsFinite(q.W))
+            if (!Platform.Rotation.TryNormalize(value, out var q))
+            {
+                PhysicsLimits.Warn("Rigidbody.Rotation", this, $"{value} refused: not a finite rotation");
                 return;
+            }
             var tilt = PlaneMapping.TiltOf(q);
             baseRotation = Quaternion.Normalize(Quaternion.Inverse(PlaneMapping.TiltRotation(tilt)) * q);
             body.SetTransform(body.Position, tilt);
@@ -190,7 +198,7 @@ public sealed class Rigidbody : Component
         get => body != null ? PlaneMapping.FromPlane(body.LinearVelocity) : Vector3.Zero;
         set
         {
-            if (body != null && Mathf.IsFinite(value))
+            if (body != null && PhysicsLimits.ClampLength(ref value, PhysicsLimits.MaxSpeed, "Rigidbody.Velocity", this))
                 body.LinearVelocity = PlaneMapping.ToPlane(value);
         }
     }
@@ -201,8 +209,9 @@ public sealed class Rigidbody : Component
         get => body != null ? new Vector3(body.AngularVelocity, 0f, 0f) : Vector3.Zero;
         set
         {
-            if (body != null && float.IsFinite(value.X))
-                body.AngularVelocity = value.X;
+            var w = value.X;
+            if (body != null && PhysicsLimits.Clamp(ref w, -PhysicsLimits.MaxAngularSpeed, PhysicsLimits.MaxAngularSpeed, "Rigidbody.AngularVelocity", this))
+                body.AngularVelocity = w;
         }
     }
 
@@ -235,7 +244,7 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!CanPush(force))
+        if (!CanPush(ref force, mode))
             return;
         var f = PlaneMapping.ToPlane(force);
         switch (mode)
@@ -258,7 +267,7 @@ public sealed class Rigidbody : Component
     /// <summary>A force at a world point: it also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (!CanPush(force) || !Mathf.IsFinite(position))
+        if (!CanPush(ref force, mode) || !PhysicsLimits.ClampEach(ref position, PhysicsLimits.MaxPosition, "Rigidbody.AddForceAtPosition", this))
             return;
         var f = PlaneMapping.ToPlane(force);
         var p = PlaneMapping.ToPlane(position);
@@ -285,9 +294,22 @@ public sealed class Rigidbody : Component
     /// <summary>A torque; only its x component turns a body in the play plane.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!CanPush(torque) || freezeRotation)
+        if (body == null || isKinematic || freezeRotation)
             return;
+        if (!Mathf.IsFinite(torque))
+        {
+            PhysicsLimits.Warn("Rigidbody.AddTorque", this, $"{torque} refused: not finite");
+            return;
+        }
         var t = torque.X;
+        var max = mode switch
+        {
+            ForceMode.Force => PhysicsLimits.MaxTorque,
+            ForceMode.Acceleration => PhysicsLimits.MaxAngularAcceleration,
+            ForceMode.Impulse => PhysicsLimits.MaxAngularImpulse,
+            _ => PhysicsLimits.MaxAngularSpeed,
+        };
+        PhysicsLimits.Clamp(ref t, -max, max, "Rigidbody.AddTorque", this);
         switch (mode)
         {
             case ForceMode.Force:
@@ -354,7 +376,20 @@ public sealed class Rigidbody : Component
         pendingTorque = 0f;
     }
 
-    bool CanPush(Vector3 v) => body != null && !isKinematic && Mathf.IsFinite(v);
+    /// <summary>True when the push can act: there is a dynamic body and the push is finite; it is clamped by its kind.</summary>
+    bool CanPush(ref Vector3 push, ForceMode mode)
+    {
+        if (body == null || isKinematic)
+            return false;
+        var (max, what) = mode switch
+        {
+            ForceMode.Force => (PhysicsLimits.MaxForce, "Rigidbody force"),
+            ForceMode.Acceleration => (PhysicsLimits.MaxAcceleration, "Rigidbody acceleration"),
+            ForceMode.Impulse => (PhysicsLimits.MaxImpulse, "Rigidbody impulse"),
+            _ => (PhysicsLimits.MaxSpeed, "Rigidbody velocity change"),
+        };
+        return PhysicsLimits.ClampLength(ref push, max, what, this);
+    }
 
     protected internal override void OnEnable()
     {
@@ -397,6 +432,21 @@ public sealed class Rigidbody : Component
         body.ResetMassData();
     }
 
+    /// <summary>
+    /// For tests of the recovery: puts a NaN into the body's velocity now (as a bad write between
+    /// steps would), or into the force of the next step, so that it turns NaN inside the solver
+    /// (as a blow-up of the solver would).
+    /// </summary>
+    internal void InjectBlowUp(bool insideStep)
+    {
+        if (body == null)
+            return;
+        if (insideStep)
+            pendingForce = new AVector2(float.NaN, float.NaN);
+        else
+            body.LinearVelocity = new AVector2(float.NaN, float.NaN);
+    }
+
     /// <summary>Copies the body's pose into the transform without marking it moved by code.</summary>
     internal void WriteTransform()
     {
@@ -414,7 +464,9 @@ public sealed class Rigidbody : Component
         var rot = Transform.Rotation;
         var tilt = PlaneMapping.TiltOf(rot);
         baseRotation = Quaternion.Normalize(Quaternion.Inverse(PlaneMapping.TiltRotation(tilt)) * rot);
-        body.SetTransform(PlaneMapping.ToPlane(Transform.Position), tilt);
+        var position = Transform.Position;
+        PhysicsLimits.ClampEach(ref position, PhysicsLimits.MaxPosition, "Transform.Position", this);
+        body.SetTransform(PlaneMapping.ToPlane(position), tilt);
         Transform.physicsDirty = false;
     }
 }

@@ -10,7 +10,7 @@ public sealed class SphereCollider : Collider
         get => radius;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
+            if (!PhysicsLimits.NonNegative(ref value, PhysicsLimits.MaxExtent, "SphereCollider.Radius", this))
                 return;
             radius = value;
             ShapeChanged();

@@ -19,6 +19,10 @@ public sealed class ParticleSystem : Renderer
     // Prewarming simulates one cycle in steps this long (s).
     const float PrewarmStep = 1f / 30f;
 
+    // A step longer than this many cycles emits only its last ones: at a million seconds, taking
+    // one cycle off the step no longer changes the float, and the emission loop would never end.
+    const int MaxCyclesPerStep = 64;
+
     struct Particle
     {
         public Vector3 Position;
@@ -288,6 +292,11 @@ public sealed class ParticleSystem : Renderer
     void RunEmission(float dt)
     {
         var length = MathF.Max(duration, 1e-3f);
+        if (loop && dt > length * MaxCyclesPerStep)
+        {
+            var skipped = Math.Floor((double)dt / length) - (MaxCyclesPerStep - 1);
+            dt = (float)(dt - skipped * length);
+        }
         while (dt > 0f)
         {
             var span = MathF.Min(dt, length - cycleTime);
@@ -314,7 +323,8 @@ public sealed class ParticleSystem : Renderer
         rateDebt += rateOverTime * span;
         var n = (int)rateDebt;
         rateDebt -= n;
-        for (var k = 0; k < n; k++)
+        // Past a full pool the rest would be dropped one by one.
+        for (var k = 0; k < n && live < pool.Length; k++)
             EmitOne(laterTime + span * (n - k - 0.5f) / n);
     }
 

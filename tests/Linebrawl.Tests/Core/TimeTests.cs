@@ -53,6 +53,46 @@ public class TimeTests
         Assert.Equal(60, c.Steps);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void A_longest_frame_that_is_not_a_positive_number_is_refused_and_the_clocks_run_on(float bad)
+    {
+        using var t = new TestEngine();
+        var c = new GameObject("c").AddComponent<StepCounter>();
+        t.Frames(1);
+        t.Engine.Time.MaximumFrameDelta = bad;
+        Assert.Equal(0.25f, t.Engine.Time.MaximumFrameDelta);
+        var real = t.Engine.Time.RealTime;
+        var game = t.Engine.Time.FrameTime;
+        c.Steps = 0;
+        t.Frames(60);
+        Assert.Equal(1.0, t.Engine.Time.RealTime - real, 3);
+        Assert.Equal(1.0, t.Engine.Time.FrameTime - game, 3);
+        Assert.Equal(60, c.Steps);
+    }
+
+    [Fact]
+    public void A_huge_time_scale_is_capped_so_a_frame_moves_game_time_a_bounded_amount()
+    {
+        using var t = new TestEngine();
+        var sparks = new GameObject("sparks").AddComponent<ParticleSystem>();
+        sparks.loop = true;
+        sparks.duration = 0.5f;
+        sparks.rateOverTime = 50f;
+        sparks.Play();
+        var c = new GameObject("c").AddComponent<StepCounter>();
+        t.Engine.Time.TimeScale = 1e8f;
+        t.Engine.Frame(10f);
+        t.Frames(2);
+        Assert.Equal(EngineTime.MaxTimeScale, t.Engine.Time.TimeScale);
+        Assert.InRange(t.Engine.Time.FrameDelta, 0f, EngineTime.MaxFrameDelta * EngineTime.MaxTimeScale);
+        Assert.True(float.IsFinite(c.GameSecondsStepped) && c.Steps > 0);
+        Assert.True(sparks.IsEmitting);
+    }
+
     sealed class Waiter : Component
     {
         public bool ScaledDone;

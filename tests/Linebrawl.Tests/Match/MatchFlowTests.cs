@@ -313,11 +313,13 @@ public class MatchFlowTests
         foreach (var rb in a.rigidbodies)
             rb.Velocity = new Vector3(0f, 0f, 5f);
         h.Frames(1);
-        Assert.Equal(run, missions.Reported(MissionType.Run), 4);
+        // The player, standing, sways by a few hundredths of a unit per second: speed ÷ 250 of that is all that counts.
+        Assert.InRange(missions.Reported(MissionType.Run) - run, 0f, 0.002f);
+        run = missions.Reported(MissionType.Run);
         foreach (var rb in h.Player.rigidbodies)
             rb.Velocity = new Vector3(0f, 0f, 5f);
         h.Frames(1);
-        Assert.True(missions.Reported(MissionType.Run) > run);
+        Assert.True(missions.Reported(MissionType.Run) - run > 0.01f, "a running player counts");
         Assert.Equal(missions.Reported(MissionType.Run), story.Move, 0.001f);
     }
 }

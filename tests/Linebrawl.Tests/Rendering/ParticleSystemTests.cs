@@ -38,6 +38,24 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_huge_simulation_speed_ends_the_frame_and_the_stream_goes_on_after_it()
+    {
+        using var world = new RenderWorld();
+        var ps = Burst(world, 0, 0.5f);
+        ps.loop = true;
+        ps.duration = 0.2f;
+        ps.rateOverTime = 100f;
+        ps.simulationSpeed = 1e10f;
+        ps.Play();
+        world.Engine.RunFrames(2);
+        ps.simulationSpeed = 1f;
+        world.Engine.RunFrames(60);
+        Assert.True(ps.IsEmitting);
+        // A steady 100 per second living half a second.
+        Assert.InRange(ps.ParticleCount, 45, 55);
+    }
+
+    [Fact]
     public void Playing_a_running_one_shot_again_adds_a_new_burst()
     {
         using var world = new RenderWorld();
