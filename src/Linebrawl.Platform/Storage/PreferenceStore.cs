@@ -65,13 +65,16 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public static PreferenceStore Open(string filePath) => Open(filePath, TimeProvider.System);
 
-    internal static PreferenceStore Open(string filePath, TimeProvider clock)
+    internal static PreferenceStore Open(string filePath, TimeProvider clock) => Open(filePath, clock, RegularFile.Read);
+
+    /// <summary>Opens with <paramref name="read"/> in place of reading from the disk, to stand in for a failing one.</summary>
+    internal static PreferenceStore Open(string filePath, TimeProvider clock, Func<string, FileRead> read)
     {
         var full = Path.GetFullPath(filePath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         // Left behind by a save that was cut short; the file it was meant to replace is intact.
         AtomicFile.TryDelete(full + AtomicFile.TempSuffix);
-        var values = Load(full, out var fileIsGood);
+        var values = Load(full, read, out var fileIsGood);
         return new PreferenceStore(full, values, fileIsGood, clock);
     }
 
@@ -293,17 +296,17 @@ public sealed class PreferenceStore : IDisposable
             Log.Write(m.Level, m.Line);
     }
 
-    static Dictionary<string, PreferenceValue> Load(string path, out bool fileIsGood)
+    static Dictionary<string, PreferenceValue> Load(string path, Func<string, FileRead> read, out bool fileIsGood)
     {
         fileIsGood = false;
-        var main = TryLoad(path, out var mainExisted);
+        var main = TryLoad(path, read, out var mainExisted);
         if (main != null)
         {
             fileIsGood = true;
             return main;
         }
         var backupPath = path + BackupSuffix;
-        var backup = TryLoad(backupPath, out var backupExisted);
+        var backup = TryLoad(backupPath, read, out var backupExisted);
         if (backup != null)
         {
             Log.Warning(mainExisted
@@ -316,22 +319,17 @@ public sealed class PreferenceStore : IDisposable
         return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
     }
 
-    static Dictionary<string, PreferenceValue>? TryLoad(string path, out bool existed)
+    static Dictionary<string, PreferenceValue>? TryLoad(string path, Func<string, FileRead> read, out bool existed)
     {
-        existed = File.Exists(path);
+        var file = read(path);
+        existed = file.Outcome != FileReadOutcome.Missing;
         if (!existed)
             return null;
         string reason;
-        try
-        {
-            var bytes = File.ReadAllBytes(path);
-            if (PreferenceFile.TryParse(bytes, out var values, out reason))
-                return values;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = "cannot be read: " + e.Message;
-        }
+        if (file.Outcome != FileReadOutcome.Read)
+            reason = "cannot be read: " + file.Problem;
+        else if (PreferenceFile.TryParse(file.Bytes, out var values, out reason))
+            return values;
         // Moved aside, never deleted or saved over, so nothing in it is lost; and it never becomes the backup.
         var aside = AtomicFile.MoveAside(path);
         Log.Warning(aside != null
