@@ -41,27 +41,33 @@ public sealed class PreferenceStore : IDisposable
     long dueAt; // clock timestamp the scheduled save is due at
     bool pending; // a save is scheduled for the changes since the last snapshot
     bool fileIsGood; // the file at the path is one this store read or wrote: fit to become the backup
+    InTheWay? fileInTheWay; // under saveGate, like fileIsGood
+    InTheWay? backupInTheWay;
     bool failing;
     bool disposed;
     bool closed;
 
-    PreferenceStore(string? path, Dictionary<string, PreferenceValue> values, bool fileIsGood, TimeProvider clock)
+    PreferenceStore(string? path, Loaded loaded, TimeProvider clock)
     {
         this.path = path;
-        this.values = values;
-        this.fileIsGood = fileIsGood;
+        values = loaded.Values;
+        fileIsGood = loaded.FileIsGood;
+        fileInTheWay = loaded.FileInTheWay;
+        backupInTheWay = loaded.BackupInTheWay;
         this.clock = clock;
         if (path != null)
             timer = clock.CreateTimer(static s => ((PreferenceStore)s!).SaveFromTimer(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     /// <summary>A store that lives in memory only.</summary>
-    public static PreferenceStore InMemory() => new(null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), false, TimeProvider.System);
+    public static PreferenceStore InMemory() => new(null, new Loaded(Empty(), false, null, null), TimeProvider.System);
 
     /// <summary>
     /// Loads the store saved at <paramref name="filePath"/> (its folder is created when missing).
-    /// A file that cannot be read as a preference file is moved aside with a warning, and the
-    /// backup or, failing that, an empty store is used instead; this never throws for bad content.
+    /// A damaged file is moved aside with a warning, and the backup or, failing that, an empty
+    /// store is used instead; a file that cannot be read is left where it is, with a warning, until
+    /// a save needs its name. Nothing found is ever deleted or saved over, and this never throws
+    /// for bad content.
     /// </summary>
     public static PreferenceStore Open(string filePath) => Open(filePath, TimeProvider.System);
 
@@ -74,8 +80,7 @@ public sealed class PreferenceStore : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         // Left behind by a save that was cut short; the file it was meant to replace is intact.
         AtomicFile.TryDelete(full + AtomicFile.TempSuffix);
-        var values = Load(full, read, out var fileIsGood);
-        return new PreferenceStore(full, values, fileIsGood, clock);
+        return new PreferenceStore(full, Load(full, read, clock.GetUtcNow()), clock);
     }
 
     /// <summary>The file this store saves to; null for an in-memory store.</summary>
@@ -264,7 +269,23 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             var bytes = PreferenceFile.Serialize(snapshot);
-            AtomicFile.Write(path, bytes, fileIsGood ? path + BackupSuffix : null);
+            var now = clock.GetUtcNow();
+            // Only the file this store read or wrote becomes the backup; anything else at the path
+            // is moved aside, never replaced.
+            var keepAsBackup = fileIsGood && File.Exists(path);
+            if (!keepAsBackup && Path.Exists(path))
+            {
+                MoveOutOfTheWay(path, fileInTheWay ?? new InTheWay("appeared while the game ran", AtomicFile.AsideSuffix), now);
+                fileInTheWay = null;
+            }
+            var backupPath = path + BackupSuffix;
+            if (keepAsBackup && backupInTheWay is { } held)
+            {
+                if (Path.Exists(backupPath))
+                    MoveOutOfTheWay(backupPath, held, now);
+                backupInTheWay = null;
+            }
+            AtomicFile.Write(path, bytes, keepAsBackup ? backupPath : null);
             fileIsGood = true;
             lock (gate)
                 savedChanges = version;
@@ -289,6 +310,14 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    // Under saveGate.
+    void MoveOutOfTheWay(string at, InTheWay what, DateTimeOffset now)
+    {
+        var aside = AtomicFile.MoveAside(at, what.Suffix, now)
+            ?? throw new IOException($"{at} {what.Why} and could not be moved aside");
+        messages.Enqueue((LogLevel.Warning, $"Preferences: {at} {what.Why}; moved it to {aside} to make way for the save."));
+    }
+
     // Log sinks expect the main thread, so background news waits for a frame, a flush or the end.
     void ReportMessages()
     {
@@ -296,45 +325,69 @@ public sealed class PreferenceStore : IDisposable
             Log.Write(m.Level, m.Line);
     }
 
-    static Dictionary<string, PreferenceValue> Load(string path, Func<string, FileRead> read, out bool fileIsGood)
+    static Loaded Load(string path, Func<string, FileRead> read, DateTimeOffset now)
     {
-        fileIsGood = false;
-        var main = TryLoad(path, read, out var mainExisted);
+        var main = TryLoad(path, read, now, out var mainExisted, out var mainInTheWay);
         if (main != null)
-        {
-            fileIsGood = true;
-            return main;
-        }
+            return new Loaded(main, true, null, null);
         var backupPath = path + BackupSuffix;
-        var backup = TryLoad(backupPath, read, out var backupExisted);
+        var backup = TryLoad(backupPath, read, now, out var backupExisted, out var backupInTheWay);
         if (backup != null)
         {
             Log.Warning(mainExisted
                 ? $"Preferences: loaded the backup {backupPath} in place of {path}."
                 : $"Preferences: {path} is missing; loaded the backup {backupPath}.");
-            return backup;
         }
-        if (mainExisted || backupExisted)
+        else if (mainExisted || backupExisted)
+        {
             Log.Warning($"Preferences: neither {path} nor its backup could be loaded; starting from the defaults.");
-        return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        }
+        return new Loaded(backup ?? Empty(), false, mainInTheWay, backupInTheWay);
     }
 
-    static Dictionary<string, PreferenceValue>? TryLoad(string path, Func<string, FileRead> read, out bool existed)
+    /// <summary>Null when there is nothing to load; <paramref name="inTheWay"/> then says what was left at the path, if anything.</summary>
+    static Dictionary<string, PreferenceValue>? TryLoad(string path, Func<string, FileRead> read, DateTimeOffset now, out bool existed, out InTheWay? inTheWay)
     {
+        inTheWay = null;
         var file = read(path);
         existed = file.Outcome != FileReadOutcome.Missing;
-        if (!existed)
-            return null;
-        string reason;
-        if (file.Outcome != FileReadOutcome.Read)
-            reason = "cannot be read: " + file.Problem;
-        else if (PreferenceFile.TryParse(file.Bytes, out var values, out reason))
-            return values;
-        // Moved aside, never deleted or saved over, so nothing in it is lost; and it never becomes the backup.
-        var aside = AtomicFile.MoveAside(path);
-        Log.Warning(aside != null
-            ? $"Preferences: {path} is damaged ({reason}); moved it to {aside}."
-            : $"Preferences: {path} is damaged ({reason}) and could not be moved aside.");
-        return null;
+        switch (file.Outcome)
+        {
+            case FileReadOutcome.Missing:
+                return null;
+            case FileReadOutcome.Read:
+                if (PreferenceFile.TryParse(file.Bytes, out var values, out var reason))
+                    return values;
+                // Moved aside, never deleted or saved over, so nothing in it is lost; and it never becomes the backup.
+                var aside = AtomicFile.MoveAside(path, AtomicFile.CorruptSuffix, now);
+                if (aside != null)
+                {
+                    Log.Warning($"Preferences: {path} is damaged ({reason}); moved it to {aside}.");
+                    return null;
+                }
+                Log.Warning($"Preferences: {path} is damaged ({reason}) and could not be moved aside; left it as it is.");
+                inTheWay = new InTheWay("is damaged", AtomicFile.CorruptSuffix);
+                return null;
+            default:
+                // Not known to be damaged: it stays for the player to look into, until a save needs the name.
+                var why = file.Outcome switch
+                {
+                    FileReadOutcome.NotAFile => $"is {file.Problem}, not a file",
+                    _ => $"could not be read ({file.Problem})",
+                };
+                Log.Warning($"Preferences: {path} {why}; left it as it is.");
+                inTheWay = new InTheWay(why, AtomicFile.AsideSuffix);
+                return null;
+        }
     }
+
+    static Dictionary<string, PreferenceValue> Empty() => new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Something at one of the store's paths that it did not read, left where it was found: the
+    /// save that needs the name moves it to a free name ending in <paramref name="Suffix"/>.
+    /// </summary>
+    readonly record struct InTheWay(string Why, string Suffix);
+
+    sealed record Loaded(Dictionary<string, PreferenceValue> Values, bool FileIsGood, InTheWay? FileInTheWay, InTheWay? BackupInTheWay);
 }

@@ -128,6 +128,29 @@ public sealed class PreferenceRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void WithEveryNumberedNameTakenADamagedFileStillGetsAFreeName()
+    {
+        var taken = new List<string> { FilePath + ".corrupt" };
+        taken.AddRange(Enumerable.Range(1, 999).Select(n => $"{FilePath}.{n}.corrupt"));
+        foreach (var name in taken)
+            File.WriteAllText(name, "earlier " + name);
+
+        // Two in the same second, so the counter after the time is needed too.
+        foreach (var damaged in new[] { "first damaged", "second damaged" })
+        {
+            File.WriteAllText(FilePath, damaged);
+            using var store = PreferenceStore.Open(FilePath);
+            store.SetInt("coins", 1);
+        }
+
+        foreach (var name in taken)
+            Assert.Equal("earlier " + name, File.ReadAllText(name));
+        var kept = Directory.GetFiles(folder.Path, "*.corrupt").Except(taken).Select(File.ReadAllText).Order();
+        Assert.Equal(["first damaged", "second damaged"], kept);
+        Assert.Equal(1, PreferenceStoreTests.ReadFile(FilePath).GetInt("coins"));
+    }
+
+    [Fact]
     public void ADamagedFileNeverBecomesTheBackup()
     {
         var (_, backup) = SaveTwoGenerations();

@@ -134,3 +134,18 @@ internal sealed class ManualClock : TimeProvider
         }
     }
 }
+
+/// <summary>
+/// A fact that needs file permissions to hold, which they do not for root (the usual user in a
+/// container); the same behaviour is covered for root through <see cref="PreferenceStore"/>'s read seam.
+/// </summary>
+internal sealed class NotAsRootFactAttribute : FactAttribute
+{
+    public NotAsRootFactAttribute()
+    {
+        if (OperatingSystem.IsWindows())
+            Skip = "Unix file permissions only";
+        else if (Environment.IsPrivilegedProcess)
+            Skip = "root reads a file whatever its permissions";
+    }
+}
