@@ -18,8 +18,17 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public static readonly TimeSpan WriteDelay = TimeSpan.FromSeconds(0.2);
 
-    /// <summary>Longest key or string value, in UTF-16 characters (32 MB of text in memory).</summary>
-    public const int MaxTextLength = 16 * 1024 * 1024;
+    /// <summary>
+    /// Longest key or string value, in UTF-16 characters: 2 MB in memory and at most 3 MB of UTF-8,
+    /// so a value of any text fits in a file.
+    /// </summary>
+    public const int MaxTextLength = 1024 * 1024;
+
+    /// <summary>
+    /// Largest file loaded or saved, in bytes. The game's own file is a few kilobytes; past this a
+    /// file costs seconds and hundreds of megabytes to read, so it is left unread.
+    /// </summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     public const string BackupSuffix = ".bak";
 
@@ -71,7 +80,9 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public static PreferenceStore Open(string filePath) => Open(filePath, TimeProvider.System);
 
-    internal static PreferenceStore Open(string filePath, TimeProvider clock) => Open(filePath, clock, RegularFile.Read);
+    internal static PreferenceStore Open(string filePath, TimeProvider clock) => Open(filePath, clock, ReadFromDisk);
+
+    internal static FileRead ReadFromDisk(string path) => RegularFile.Read(path, MaxFileBytes);
 
     /// <summary>Opens with <paramref name="read"/> in place of reading from the disk, to stand in for a failing one.</summary>
     internal static PreferenceStore Open(string filePath, TimeProvider clock, Func<string, FileRead> read)
@@ -269,6 +280,16 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             var bytes = PreferenceFile.Serialize(snapshot);
+            if (bytes.Length > MaxFileBytes)
+            {
+                // It could not be loaded again. Retrying will not help; the next change tries anew.
+                if (!failing)
+                {
+                    failing = true;
+                    messages.Enqueue((LogLevel.Warning, $"Preferences: not saved to {path}: the values come to {bytes.Length:N0} bytes, more than the {MaxFileBytes / (1024 * 1024)} MB a preference file may have; they are kept in memory."));
+                }
+                return;
+            }
             var now = clock.GetUtcNow();
             // Only the file this store read or wrote becomes the backup; anything else at the path
             // is moved aside, never replaced.
@@ -373,6 +394,7 @@ public sealed class PreferenceStore : IDisposable
                 var why = file.Outcome switch
                 {
                     FileReadOutcome.NotAFile => $"is {file.Problem}, not a file",
+                    FileReadOutcome.TooLarge => $"is {file.Problem}, more than the {MaxFileBytes / (1024 * 1024)} MB a preference file may have",
                     _ => $"could not be read ({file.Problem})",
                 };
                 Log.Warning($"Preferences: {path} {why}; left it as it is.");

@@ -9,6 +9,9 @@ namespace Linebrawl.Tests.Storage;
 /// </summary>
 public sealed class PreferenceOddFileTests : IDisposable
 {
+    // Only to turn a load that hangs into a failure; a working one takes milliseconds.
+    static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(30);
+
     readonly TempFolder folder = new();
 
     string FilePath => folder.File("prefs.json");
@@ -34,7 +37,7 @@ public sealed class PreferenceOddFileTests : IDisposable
         [.. Directory.GetFiles(folder.Path).Where(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(bytes))];
 
     static Func<string, FileRead> Denying(string path) =>
-        p => p == path ? FileRead.Refused(FileReadOutcome.Unreadable, "Permission denied") : RegularFile.Read(p);
+        p => p == path ? FileRead.Refused(FileReadOutcome.Unreadable, "Permission denied") : PreferenceStore.ReadFromDisk(p);
 
     [Theory]
     [InlineData(true)]
@@ -91,5 +94,88 @@ public sealed class PreferenceOddFileTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt"));
         File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(intact, File.ReadAllBytes(FilePath));
+    }
+
+    public static TheoryData<string, string> NotFiles() => new()
+    {
+        { "a named pipe", "named pipe" },
+        { "a link to an endless device", "device" },
+        { "a link to a link to an endless device", "device" },
+        { "a link to a folder", "folder" },
+        { "a file over the size limit", "bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public async Task WhatIsNotARegularFileOfSaneSizeIsNotReadAndSurvivesTheNextSave(string what, string named)
+    {
+        SaveTwoGenerations();
+        File.Delete(FilePath);
+        var made = MakeObstacle(what);
+
+        // Opened on another thread so a load that hangs fails the test instead of stalling the run.
+        var opening = Task.Run(() =>
+        {
+            using var log = new ThreadLogCapture();
+            return (Store: PreferenceStore.Open(FilePath), log.Warnings);
+        });
+        var (store, warnings) = await opening.WaitAsync(HangGuard);
+        using (store)
+        {
+            Assert.Equal(100, store.GetInt("coins"));
+            Assert.Contains(warnings, w => w.Contains(FilePath, StringComparison.Ordinal) && w.Contains(named, StringComparison.Ordinal));
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt"));
+            Assert.True(made.IsAt(FilePath), $"{what} was moved while loading");
+
+            store.SetInt("coins", 300);
+            store.Flush();
+        }
+        Assert.Equal(300, PreferenceStoreTests.ReadFile(FilePath).GetInt("coins"));
+        Assert.Equal(100, PreferenceStoreTests.ReadFile(BackupPath).GetInt("coins"));
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, "*.aside"), p => made.IsAt(p));
+    }
+
+    [Fact]
+    public void ALinkToARegularFileIsFollowed()
+    {
+        SaveTwoGenerations();
+        var elsewhere = folder.File("elsewhere.json");
+        File.Move(FilePath, elsewhere);
+        File.CreateSymbolicLink(FilePath, elsewhere);
+
+        using var log = new ThreadLogCapture();
+        using var store = PreferenceStore.Open(FilePath);
+        Assert.Equal(200, store.GetInt("coins"));
+        Assert.Empty(log.Warnings);
+    }
+
+    /// <summary>Something that is not a usable preference file, and how to tell it is still the same one.</summary>
+    sealed record Obstacle(Func<string, bool> IsAt);
+
+    Obstacle MakeObstacle(string what)
+    {
+        switch (what)
+        {
+            case "a named pipe":
+                SpecialFiles.MakeFifo(FilePath);
+                return new Obstacle(p => Path.Exists(p) && new FileInfo(p) is { LinkTarget: null, Length: 0 });
+            case "a link to an endless device":
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                return new Obstacle(p => new FileInfo(p).LinkTarget == "/dev/zero");
+            case "a link to a link to an endless device":
+                File.CreateSymbolicLink(folder.File("zero"), "/dev/zero");
+                File.CreateSymbolicLink(FilePath, folder.File("zero"));
+                return new Obstacle(p => new FileInfo(p).LinkTarget == folder.File("zero"));
+            case "a link to a folder":
+                Directory.CreateDirectory(folder.File("somewhere"));
+                File.CreateSymbolicLink(FilePath, folder.File("somewhere"));
+                return new Obstacle(p => new FileInfo(p).LinkTarget == folder.File("somewhere"));
+            default:
+                // A whole preference file, padded out past the limit: it would load if it were read.
+                var text = "{\"format\": 1, \"int\": {\"coins\": 7}}";
+                var length = PreferenceStore.MaxFileBytes + 1;
+                File.WriteAllText(FilePath, text + new string(' ', length - text.Length));
+                return new Obstacle(p => File.Exists(p) && new FileInfo(p) is { LinkTarget: null } info && info.Length == length);
+        }
     }
 }

@@ -163,6 +163,32 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ValuesThatOutgrowAFileStayInMemoryAndTheFileAsItWas()
+    {
+        using var log = new ThreadLogCapture();
+        using var store = PreferenceStore.Open(FilePath);
+        store.SetInt("a", 1);
+        store.Flush();
+
+        // Each value fits, all of them together do not: a file that large would not load again.
+        var chunk = new string('x', PreferenceStore.MaxTextLength);
+        var count = PreferenceStore.MaxFileBytes / PreferenceStore.MaxTextLength + 1;
+        for (var i = 0; i < count; i++)
+            store.SetString("big" + i, chunk);
+        store.Flush();
+        store.Flush();
+        Assert.False(ReadFile(FilePath).HasKey("big0"));
+        Assert.Single(log.Warnings, w => w.Contains(FilePath, StringComparison.Ordinal) && w.Contains("MB", StringComparison.Ordinal));
+        Assert.Equal(chunk, store.GetString("big0"));
+
+        for (var i = 1; i < count; i++)
+            store.DeleteKey("big" + i);
+        store.Flush();
+        using var reopened = PreferenceStore.Open(FilePath);
+        Assert.Equal(chunk, reopened.GetString("big0"));
+    }
+
+    [Fact]
     public void AFailedSaveIsReportedOnceKeepsTheValuesAndIsRetried()
     {
         using var log = new ThreadLogCapture();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Tests.Storage;
@@ -148,4 +149,13 @@ internal sealed class NotAsRootFactAttribute : FactAttribute
         else if (Environment.IsPrivilegedProcess)
             Skip = "root reads a file whatever its permissions";
     }
+}
+
+internal static class SpecialFiles
+{
+    public static void MakeFifo(string path) =>
+        Assert.True(mkfifo(path, 0x1B6) == 0, $"mkfifo {path}: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }
