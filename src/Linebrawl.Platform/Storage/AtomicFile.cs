@@ -24,9 +24,12 @@ internal static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath)
     {
         var temp = path + TempSuffix;
+        // The name is ours, so whatever is left there goes, and the file is made afresh: the bytes
+        // never go through a link or into a pipe. A folder there stays, and the write fails.
+        TryDelete(temp);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -38,6 +38,9 @@ public sealed class PreferenceStore : IDisposable
     // A save this late has not got a thread-pool thread; the next frame does it instead.
     static readonly TimeSpan OverdueMargin = TimeSpan.FromSeconds(0.15);
 
+    static readonly InTheWay AFolder = new("is a folder, not a file", AtomicFile.AsideSuffix);
+    static readonly InTheWay Appeared = new("appeared while the game ran", AtomicFile.AsideSuffix);
+
     readonly Lock gate = new(); // the map and the change counters
     readonly Lock saveGate = new(); // one save at a time, so snapshots reach the disk in order
     readonly Dictionary<string, PreferenceValue> values;
@@ -291,18 +294,23 @@ public sealed class PreferenceStore : IDisposable
                 return;
             }
             var now = clock.GetUtcNow();
+            var temp = path + AtomicFile.TempSuffix;
+            if (Directory.Exists(temp))
+                MoveOutOfTheWay(temp, AFolder, now);
             // Only the file this store read or wrote becomes the backup; anything else at the path
             // is moved aside, never replaced.
             var keepAsBackup = fileIsGood && File.Exists(path);
             if (!keepAsBackup && Path.Exists(path))
             {
-                MoveOutOfTheWay(path, fileInTheWay ?? new InTheWay("appeared while the game ran", AtomicFile.AsideSuffix), now);
+                MoveOutOfTheWay(path, Directory.Exists(path) ? AFolder : fileInTheWay ?? Appeared, now);
                 fileInTheWay = null;
             }
             var backupPath = path + BackupSuffix;
-            if (keepAsBackup && backupInTheWay is { } held)
+            if (keepAsBackup)
             {
-                if (Path.Exists(backupPath))
+                if (Directory.Exists(backupPath))
+                    MoveOutOfTheWay(backupPath, AFolder, now);
+                else if (backupInTheWay is { } held && Path.Exists(backupPath))
                     MoveOutOfTheWay(backupPath, held, now);
                 backupInTheWay = null;
             }

@@ -98,6 +98,7 @@ public sealed class PreferenceOddFileTests : IDisposable
 
     public static TheoryData<string, string> NotFiles() => new()
     {
+        { "a folder", "folder" },
         { "a named pipe", "named pipe" },
         { "a link to an endless device", "device" },
         { "a link to a link to an endless device", "device" },
@@ -149,6 +150,65 @@ public sealed class PreferenceOddFileTests : IDisposable
         Assert.Empty(log.Warnings);
     }
 
+    [Theory]
+    [InlineData("prefs.json", "a folder")]
+    [InlineData("prefs.json.bak", "a folder")]
+    [InlineData("prefs.json.tmp", "a folder")]
+    [InlineData("prefs.json.tmp", "a link to another file")]
+    [InlineData("prefs.json.tmp", "a named pipe")]
+    public async Task SomethingInTheWayOfASaveIsMovedOrClearedAndTheSaveSucceeds(string name, string what)
+    {
+        // Not disposed when the save hangs: disposing would wait for it.
+        var store = PreferenceStore.Open(FilePath);
+        store.SetInt("coins", 100);
+        store.Flush();
+        store.SetInt("coins", 200);
+        store.Flush();
+
+        var at = folder.File(name);
+        File.Delete(at);
+        var other = folder.File("other.txt");
+        switch (what)
+        {
+            case "a folder":
+                Directory.CreateDirectory(at);
+                File.WriteAllText(Path.Combine(at, "keep.txt"), "mine");
+                break;
+            case "a link to another file":
+                File.WriteAllText(other, "not preferences");
+                File.CreateSymbolicLink(at, other);
+                break;
+            default:
+                SpecialFiles.MakeFifo(at);
+                break;
+        }
+
+        store.SetInt("coins", 300);
+        // On another thread so a save that hangs fails the test instead of stalling the run.
+        var warnings = await Task.Run(() =>
+        {
+            using var log = new ThreadLogCapture();
+            store.Flush();
+            return log.Warnings;
+        }).WaitAsync(HangGuard);
+        store.Dispose();
+
+        Assert.Equal(300, PreferenceStoreTests.ReadFile(FilePath).GetInt("coins"));
+        Assert.Equal(name == "prefs.json" ? 100 : 200, PreferenceStoreTests.ReadFile(BackupPath).GetInt("coins"));
+        Assert.DoesNotContain(warnings, w => w.Contains("cannot save", StringComparison.Ordinal));
+        Assert.False(Path.Exists(FilePath + ".tmp"));
+        if (what == "a folder")
+        {
+            var moved = Assert.Single(Directory.GetDirectories(folder.Path));
+            Assert.Equal("mine", File.ReadAllText(Path.Combine(moved, "keep.txt")));
+            Assert.Single(warnings, w => w.Contains(at + " is a folder", StringComparison.Ordinal) && w.Contains(moved, StringComparison.Ordinal));
+        }
+        else if (what == "a link to another file")
+        {
+            Assert.Equal("not preferences", File.ReadAllText(other));
+        }
+    }
+
     /// <summary>Something that is not a usable preference file, and how to tell it is still the same one.</summary>
     sealed record Obstacle(Func<string, bool> IsAt);
 
@@ -156,6 +216,10 @@ public sealed class PreferenceOddFileTests : IDisposable
     {
         switch (what)
         {
+            case "a folder":
+                Directory.CreateDirectory(FilePath);
+                File.WriteAllText(Path.Combine(FilePath, "keep.txt"), "mine");
+                return new Obstacle(p => File.Exists(Path.Combine(p, "keep.txt")));
             case "a named pipe":
                 SpecialFiles.MakeFifo(FilePath);
                 return new Obstacle(p => Path.Exists(p) && new FileInfo(p) is { LinkTarget: null, Length: 0 });
