@@ -81,7 +81,15 @@ internal static class PreferenceFile
     }
 
     /// <summary>Reads a whole file; false with the reason when it is not a complete preference file.</summary>
-    public static bool TryParse(ReadOnlyMemory<byte> bytes, [NotNullWhen(true)] out Dictionary<string, PreferenceValue>? values, out string error)
+    public static bool TryParse(ReadOnlyMemory<byte> bytes, [NotNullWhen(true)] out Dictionary<string, PreferenceValue>? values, out string error) =>
+        TryParse(bytes, out values, out error, outOfRange: null);
+
+    /// <summary>
+    /// As above. A number of the right kind that its type cannot hold (an int past 32 bits, a float
+    /// past ±3.4e38) is left out rather than taken for damage, named in <paramref name="outOfRange"/>
+    /// with its text, so one bad value does not cost all the others.
+    /// </summary>
+    public static bool TryParse(ReadOnlyMemory<byte> bytes, [NotNullWhen(true)] out Dictionary<string, PreferenceValue>? values, out string error, List<string>? outOfRange)
     {
         values = null;
         // A byte order mark from a hand edit is harmless.
@@ -107,7 +115,7 @@ internal static class PreferenceFile
                     case IntSection:
                     case FloatSection:
                     case StringSection:
-                        if (!ReadSection(section, read, out error))
+                        if (!ReadSection(section, read, outOfRange, out error))
                             return false;
                         break;
                     default:
@@ -132,7 +140,7 @@ internal static class PreferenceFile
         }
     }
 
-    static bool ReadSection(JsonProperty section, Dictionary<string, PreferenceValue> into, out string error)
+    static bool ReadSection(JsonProperty section, Dictionary<string, PreferenceValue> into, List<string>? outOfRange, out string error)
     {
         if (section.Value.ValueKind != JsonValueKind.Object)
             return Fail($"\"{section.Name}\" is not an object", out error);
@@ -144,8 +152,12 @@ internal static class PreferenceFile
                 case IntSection when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
                     into[entry.Name] = PreferenceValue.Of(i);
                     break;
-                case FloatSection when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f):
-                    into[entry.Name] = PreferenceValue.Of(f);
+                case IntSection when value.ValueKind == JsonValueKind.Number && IsWholeNumberPastInt(value):
+                case FloatSection when value.ValueKind == JsonValueKind.Number && !(value.TryGetSingle(out var f) && float.IsFinite(f)):
+                    outOfRange?.Add($"\"{Short(entry.Name)}\" ({Short(value.GetRawText())})");
+                    break;
+                case FloatSection when value.ValueKind == JsonValueKind.Number:
+                    into[entry.Name] = PreferenceValue.Of(value.GetSingle());
                     break;
                 case FloatSection when value.ValueKind == JsonValueKind.String && TryParseBits(value.GetString()!, out var bits):
                     into[entry.Name] = PreferenceValue.Of(bits);
@@ -160,6 +172,10 @@ internal static class PreferenceFile
         error = "";
         return true;
     }
+
+    // 5.5 or 1e3 in the int section is not an int at all, which is damage; 4294967296 is one too large.
+    static bool IsWholeNumberPastInt(JsonElement value) =>
+        value.TryGetDouble(out var d) && (double.IsInfinity(d) || (d == Math.Floor(d) && (d > int.MaxValue || d < int.MinValue)));
 
     static bool TryParseBits(string text, out float value)
     {

@@ -385,8 +385,13 @@ public sealed class PreferenceStore : IDisposable
             case FileReadOutcome.Missing:
                 return null;
             case FileReadOutcome.Read:
-                if (PreferenceFile.TryParse(file.Bytes, out var values, out var reason))
+                var outOfRange = new List<string>();
+                if (PreferenceFile.TryParse(file.Bytes, out var values, out var reason, outOfRange))
+                {
+                    if (outOfRange.Count > 0)
+                        Log.Warning($"Preferences: in {path}, {Listed(outOfRange)} out of range for {(outOfRange.Count == 1 ? "its type and reads" : "their types and read")} as absent.");
                     return values;
+                }
                 // Moved aside, never deleted or saved over, so nothing in it is lost; and it never becomes the backup.
                 var aside = AtomicFile.MoveAside(path, AtomicFile.CorruptSuffix, now);
                 if (aside != null)
@@ -412,6 +417,19 @@ public sealed class PreferenceStore : IDisposable
     }
 
     static Dictionary<string, PreferenceValue> Empty() => new(StringComparer.Ordinal);
+
+    // A file full of bad values gets one line, not one per value.
+    static string Listed(List<string> names)
+    {
+        const int Shown = 5;
+        var list = string.Join(", ", names.Take(Shown));
+        return names.Count switch
+        {
+            1 => list + " is",
+            <= Shown => list + " are",
+            _ => $"{list} and {names.Count - Shown} more are",
+        };
+    }
 
     /// <summary>
     /// Something at one of the store's paths that it did not read, left where it was found: the

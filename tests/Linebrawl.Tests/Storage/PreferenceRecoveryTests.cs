@@ -79,7 +79,6 @@ public sealed class PreferenceRecoveryTests : IDisposable
             { "a later format", Text("{\"format\": 2, \"int\": {\"coins\": 5}}") },
             { "an int that is text", Text("{\"format\": 1, \"int\": {\"coins\": \"5\"}}") },
             { "an int with a fraction", Text("{\"format\": 1, \"int\": {\"coins\": 5.5}}") },
-            { "an int too large", Text("{\"format\": 1, \"int\": {\"coins\": 4294967296}}") },
             { "float bits that are not hex", Text("{\"format\": 1, \"float\": {\"scale\": \"7FC0000G\"}}") },
             { "a string that is a number", Text("{\"format\": 1, \"string\": {\"name\": 5}}") },
             { "an escaped lone surrogate", Text("{\"format\": 1, \"string\": {\"name\": \"\\uD800\"}}") },
@@ -110,6 +109,31 @@ public sealed class PreferenceRecoveryTests : IDisposable
         using (var store = PreferenceStore.Open(FilePath))
             Assert.False(store.HasKey("coins"));
         Assert.Equal(garbage, File.ReadAllBytes(BackupPath + ".corrupt"));
+    }
+
+    [Theory]
+    [InlineData("int", "4294967296")]
+    [InlineData("int", "-2147483649")]
+    [InlineData("int", "1e400")]
+    [InlineData("float", "1e39")]
+    [InlineData("float", "-3.5e38")]
+    [InlineData("float", "1e400")]
+    public void ANumberOutOfRangeReadsAsAbsentWithAWarningAndTheOthersLoad(string section, string number)
+    {
+        SaveTwoGenerations();
+        var ints = section == "int" ? $"\"coins\": 5, \"bad\": {number}" : "\"coins\": 5";
+        var floats = section == "float" ? $"\"bad\": {number}, \"scale\": 0.5" : "\"scale\": 0.5";
+        var text = $"{{\"format\": 1, \"int\": {{{ints}}}, \"float\": {{{floats}}}, \"string\": {{\"name\": \"kept\"}}}}";
+        File.WriteAllText(FilePath, text);
+
+        using var log = new ThreadLogCapture();
+        using var store = PreferenceStore.Open(FilePath);
+        Assert.Equal((5, 0.5f, "kept"), (store.GetInt("coins"), store.GetFloat("scale"), store.GetString("name")));
+        Assert.False(store.HasKey("bad"));
+        Assert.Equal((-1, -1f), (store.GetInt("bad", -1), store.GetFloat("bad", -1f)));
+        Assert.Single(log.Warnings, w => w.Contains(FilePath, StringComparison.Ordinal) && w.Contains("\"bad\"", StringComparison.Ordinal) && w.Contains(number, StringComparison.Ordinal));
+        Assert.Equal(text, File.ReadAllText(FilePath));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt"));
     }
 
     [Fact]
