@@ -1,24 +1,38 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Linebrawl.Platform;
 
 /// <summary>
-/// The preference file: a JSON object with the format number and one section per value type, so
-/// an int stays an int and a float a float.
+/// The preference file: a JSON object with the format number, a checksum, and one section per
+/// value type, so an int stays an int and a float a float.
 /// <code>
-/// { "format": 1, "int": { "UserCoin": 120 }, "float": { "IngameTimeScale": 1.5 }, "string": { "DailyRewardDay": "2024:3:5:2" } }
+/// { "format": 1, "sha256": "9f86d0...", "int": { "UserCoin": 120 }, "float": { "IngameTimeScale": 1.5 }, "string": { "DailyRewardDay": "2024:3:5:2" } }
 /// </code>
 /// Finite floats are written as the shortest number that reads back to the same bits; NaN and the
 /// infinities, which JSON has no number for, as a string of their eight hexadecimal bit digits.
+/// <para>
+/// The checksum is the SHA-256, in lowercase hexadecimal, of the values rather than of the text, so
+/// layout, key order and escapes do not change it: every entry of the three sections in ordinal
+/// order of key, each as a kind byte ('i', 'f' or 's'), the key's UTF-8 length (32-bit little
+/// endian) and bytes, then the value: an int as 32-bit little endian, a float as its 32 bits
+/// little endian, a string as its UTF-8 length and bytes. A file whose values do not match it is
+/// damaged. A file without one, from before it existed or from a hand edit that removed it, is
+/// read as it is; so an edit by hand that changes a value should delete the "sha256" line. Older
+/// versions skip the member as a section they do not know.
+/// </para>
 /// </summary>
 internal static class PreferenceFile
 {
     public const int Format = 1;
     const string FormatName = "format";
+    const string ChecksumName = "sha256";
     const string IntSection = "int";
     const string FloatSection = "float";
     const string StringSection = "string";
@@ -38,6 +52,7 @@ internal static class PreferenceFile
         {
             writer.WriteStartObject();
             writer.WriteNumber(FormatName, Format);
+            writer.WriteString(ChecksumName, Convert.ToHexStringLower(Checksum(entries)));
             WriteSection(writer, entries, PreferenceKind.Int);
             WriteSection(writer, entries, PreferenceKind.Float);
             WriteSection(writer, entries, PreferenceKind.String);
@@ -103,6 +118,7 @@ internal static class PreferenceFile
                 return Fail("the top level is not an object", out error);
             var read = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             var formatSeen = false;
+            byte[]? checksum = null;
             foreach (var section in root.EnumerateObject())
             {
                 switch (section.Name)
@@ -111,6 +127,12 @@ internal static class PreferenceFile
                         if (section.Value.ValueKind != JsonValueKind.Number || !section.Value.TryGetInt32(out var format) || format != Format)
                             return Fail($"the format is not {Format}", out error);
                         formatSeen = true;
+                        break;
+                    case ChecksumName:
+                        if (section.Value.ValueKind != JsonValueKind.String || section.Value.GetString() is not { Length: 2 * SHA256.HashSizeInBytes } hex
+                            || !hex.All(char.IsAsciiHexDigit))
+                            return Fail($"the checksum is not {2 * SHA256.HashSizeInBytes} hexadecimal digits", out error);
+                        checksum = Convert.FromHexString(hex);
                         break;
                     case IntSection:
                     case FloatSection:
@@ -125,6 +147,13 @@ internal static class PreferenceFile
             }
             if (!formatSeen)
                 return Fail("there is no format number", out error);
+            if (checksum != null)
+            {
+                KeyValuePair<string, PreferenceValue>[] entries = [.. read];
+                Array.Sort(entries, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+                if (!checksum.AsSpan().SequenceEqual(Checksum(entries)))
+                    return Fail("its values do not match its checksum", out error);
+            }
             values = read;
             error = "";
             return true;
@@ -171,6 +200,46 @@ internal static class PreferenceFile
         }
         error = "";
         return true;
+    }
+
+    /// <summary>The checksum of entries in ordinal order of key, laid out as the class summary says.</summary>
+    static byte[] Checksum(KeyValuePair<string, PreferenceValue>[] sortedEntries)
+    {
+        var canonical = new ArrayBufferWriter<byte>(1024);
+        foreach (var (key, value) in sortedEntries)
+        {
+            var kind = value.Kind switch
+            {
+                PreferenceKind.Int => (byte)'i',
+                PreferenceKind.Float => (byte)'f',
+                _ => (byte)'s',
+            };
+            canonical.Write([kind]);
+            WriteText(canonical, key);
+            switch (value.Kind)
+            {
+                case PreferenceKind.Int:
+                    BinaryPrimitives.WriteInt32LittleEndian(canonical.GetSpan(4), value.Int);
+                    canonical.Advance(4);
+                    break;
+                case PreferenceKind.Float:
+                    BinaryPrimitives.WriteUInt32LittleEndian(canonical.GetSpan(4), BitConverter.SingleToUInt32Bits(value.Float));
+                    canonical.Advance(4);
+                    break;
+                default:
+                    WriteText(canonical, value.Text!);
+                    break;
+            }
+        }
+        return SHA256.HashData(canonical.WrittenSpan);
+    }
+
+    static void WriteText(ArrayBufferWriter<byte> into, string text)
+    {
+        var span = into.GetSpan(4 + Encoding.UTF8.GetMaxByteCount(text.Length));
+        var length = Encoding.UTF8.GetBytes(text, span[4..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span, length);
+        into.Advance(4 + length);
     }
 
     // 5.5 or 1e3 in the int section is not an int at all, which is damage; 4294967296 is one too large.

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Tests.Storage;
@@ -110,6 +111,108 @@ public sealed class PreferenceRecoveryTests : IDisposable
             Assert.False(store.HasKey("coins"));
         Assert.Equal(garbage, File.ReadAllBytes(BackupPath + ".corrupt"));
     }
+
+    [Fact]
+    public void NoSingleBitFlipLoadsChangedValues()
+    {
+        var (whole, _) = SaveTwoGenerations();
+        Assert.True(PreferenceFile.TryParse(whole, out var original, out var error), error);
+
+        var changed = new List<string>();
+        for (var bit = 0; bit < whole.Length * 8; bit++)
+        {
+            var flipped = (byte[])whole.Clone();
+            flipped[bit / 8] ^= (byte)(1 << (bit % 8));
+            if (PreferenceFile.TryParse(flipped, out var values, out _) && !SameValues(original, values))
+                changed.Add($"byte {bit / 8} bit {bit % 8}: {Encoding.UTF8.GetString(flipped)}");
+        }
+        Assert.True(changed.Count == 0, $"{changed.Count} of {whole.Length * 8} flips load other values, such as {changed.FirstOrDefault()}");
+    }
+
+    public static TheoryData<string, string, string> EditsThatStillParse() => new()
+    {
+        { "a changed int", "\"coins\": 200", "\"coins\": 201" },
+        { "a changed float", "\"scale\": 0.35", "\"scale\": 0.25" },
+        { "a changed string", "\"second\"", "\"secone\"" },
+        { "a changed key", "\"coins\"", "\"coint\"" },
+        { "a removed entry", "\"name\": \"second\"", "" },
+        { "a changed checksum", "\"sha256\": \"", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EditsThatStillParse))]
+    public void AFileWhoseChecksumDoesNotMatchIsKeptAsideAndTheBackupLoaded(string what, string from, string to)
+    {
+        _ = what;
+        SaveTwoGenerations();
+        var text = File.ReadAllText(FilePath);
+        Assert.Contains(from, text, StringComparison.Ordinal);
+        var edited = text.Replace(from, to, StringComparison.Ordinal);
+        if (what == "a changed checksum")
+        {
+            var digit = text.IndexOf(from, StringComparison.Ordinal) + from.Length;
+            edited = string.Concat(text.AsSpan(0, digit), text[digit] == '0' ? "1" : "0", text.AsSpan(digit + 1));
+        }
+        File.WriteAllText(FilePath, edited);
+
+        using (var log = new ThreadLogCapture())
+        using (var store = PreferenceStore.Open(FilePath))
+        {
+            Assert.Equal((100, "first \"generation\" ✓"), (store.GetInt("coins"), store.GetString("name")));
+            Assert.Single(log.Warnings, w => w.Contains("damaged", StringComparison.Ordinal) && w.Contains("checksum", StringComparison.Ordinal));
+        }
+        Assert.Equal(edited, File.ReadAllText(FilePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void TheChecksumCoversTheValuesNotTheLayout()
+    {
+        SaveTwoGenerations();
+        // The same file without its line breaks and indents, its sections in another order.
+        using (var document = JsonDocument.Parse(File.ReadAllBytes(FilePath)))
+        {
+            var members = document.RootElement.EnumerateObject().Reverse().Select(m => $"\"{m.Name}\":{m.Value.GetRawText()}");
+            File.WriteAllText(FilePath, "{" + string.Join(",", members).Replace("\n", "", StringComparison.Ordinal).Replace("  ", "", StringComparison.Ordinal) + "}");
+        }
+
+        using var log = new ThreadLogCapture();
+        using var store = PreferenceStore.Open(FilePath);
+        Assert.Equal((200, "second", 0.35f), (store.GetInt("coins"), store.GetString("name"), store.GetFloat("scale")));
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void AFileFromBeforeTheChecksumLoadsAndIsSavedWithOne()
+    {
+        File.WriteAllText(FilePath, """
+            {
+              "format": 1,
+              "int": {
+                "UserCoin": 120
+              },
+              "float": {
+                "IngameTimeScale": 1.5
+              },
+              "string": {
+                "DailyRewardDay": "2024:3:5:2"
+              }
+            }
+
+            """);
+
+        using (var log = new ThreadLogCapture())
+        using (var store = PreferenceStore.Open(FilePath))
+        {
+            Assert.Equal((120, 1.5f, "2024:3:5:2"), (store.GetInt("UserCoin"), store.GetFloat("IngameTimeScale"), store.GetString("DailyRewardDay")));
+            Assert.Empty(log.Warnings);
+            store.SetInt("UserCoin", 130);
+        }
+        Assert.Contains("\"sha256\"", File.ReadAllText(FilePath), StringComparison.Ordinal);
+        Assert.Equal(130, PreferenceStoreTests.ReadFile(FilePath).GetInt("UserCoin"));
+    }
+
+    static bool SameValues(Dictionary<string, PreferenceValue> a, Dictionary<string, PreferenceValue> b) =>
+        a.Count == b.Count && a.All(e => b.TryGetValue(e.Key, out var v) && v.SameAs(e.Value));
 
     [Theory]
     [InlineData("int", "4294967296")]
