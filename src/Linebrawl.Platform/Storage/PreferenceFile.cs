@@ -23,9 +23,10 @@ namespace Linebrawl.Platform;
 /// order of key, each as a kind byte ('i', 'f' or 's'), the key's UTF-8 length (32-bit little
 /// endian) and bytes, then the value: an int as 32-bit little endian, a float as its 32 bits
 /// little endian, a string as its UTF-8 length and bytes. A file whose values do not match it is
-/// damaged. A file without one, from before it existed or from a hand edit that removed it, is
-/// read as it is; so an edit by hand that changes a value should delete the "sha256" line. Older
-/// versions skip the member as a section they do not know.
+/// damaged. Any top-level member holding 64 hexadecimal digits is taken for the checksum, so a
+/// damaged name cannot pass the file off as one without. A file without one, from before it existed
+/// or from a hand edit that removed it, is read as it is; so an edit by hand that changes a value
+/// should delete the "sha256" line. Older versions skip the member as a section they do not know.
 /// </para>
 /// </summary>
 internal static class PreferenceFile
@@ -97,14 +98,14 @@ internal static class PreferenceFile
 
     /// <summary>Reads a whole file; false with the reason when it is not a complete preference file.</summary>
     public static bool TryParse(ReadOnlyMemory<byte> bytes, [NotNullWhen(true)] out Dictionary<string, PreferenceValue>? values, out string error) =>
-        TryParse(bytes, out values, out error, outOfRange: null);
+        TryParse(bytes, out values, out error, notes: null);
 
     /// <summary>
-    /// As above. A number of the right kind that its type cannot hold (an int past 32 bits, a float
-    /// past ±3.4e38) is left out rather than taken for damage, named in <paramref name="outOfRange"/>
-    /// with its text, so one bad value does not cost all the others.
+    /// As above, telling <paramref name="notes"/> what else it found. A number of the right kind
+    /// that its type cannot hold (an int past 32 bits, a float past ±3.4e38) is left out rather
+    /// than taken for damage, so one bad value does not cost all the others.
     /// </summary>
-    public static bool TryParse(ReadOnlyMemory<byte> bytes, [NotNullWhen(true)] out Dictionary<string, PreferenceValue>? values, out string error, List<string>? outOfRange)
+    public static bool TryParse(ReadOnlyMemory<byte> bytes, [NotNullWhen(true)] out Dictionary<string, PreferenceValue>? values, out string error, ParseNotes? notes)
     {
         values = null;
         // A byte order mark from a hand edit is harmless.
@@ -129,19 +130,19 @@ internal static class PreferenceFile
                         formatSeen = true;
                         break;
                     case ChecksumName:
-                        if (section.Value.ValueKind != JsonValueKind.String || section.Value.GetString() is not { Length: 2 * SHA256.HashSizeInBytes } hex
-                            || !hex.All(char.IsAsciiHexDigit))
+                        if (!TryReadChecksum(section.Value, out checksum))
                             return Fail($"the checksum is not {2 * SHA256.HashSizeInBytes} hexadecimal digits", out error);
-                        checksum = Convert.FromHexString(hex);
                         break;
                     case IntSection:
                     case FloatSection:
                     case StringSection:
-                        if (!ReadSection(section, read, outOfRange, out error))
+                        if (!ReadSection(section, read, notes?.OutOfRange, out error))
                             return false;
                         break;
                     default:
-                        // Sections a later version may add are skipped.
+                        // Sections a later version may add are skipped; a checksum under a damaged name is not.
+                        if (TryReadChecksum(section.Value, out var renamed))
+                            checksum = renamed;
                         break;
                 }
             }
@@ -154,6 +155,7 @@ internal static class PreferenceFile
                 if (!checksum.AsSpan().SequenceEqual(Checksum(entries)))
                     return Fail("its values do not match its checksum", out error);
             }
+            notes?.Checked = checksum != null;
             values = read;
             error = "";
             return true;
@@ -199,6 +201,15 @@ internal static class PreferenceFile
             }
         }
         error = "";
+        return true;
+    }
+
+    static bool TryReadChecksum(JsonElement value, [NotNullWhen(true)] out byte[]? checksum)
+    {
+        checksum = null;
+        if (value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: 2 * SHA256.HashSizeInBytes } hex || !hex.All(char.IsAsciiHexDigit))
+            return false;
+        checksum = Convert.FromHexString(hex);
         return true;
     }
 
@@ -261,5 +272,15 @@ internal static class PreferenceFile
     {
         error = reason;
         return false;
+    }
+
+    /// <summary>What a parse found besides the values.</summary>
+    internal sealed class ParseNotes
+    {
+        /// <summary>Each number left out as one its type cannot hold: its key in quotes, then its text.</summary>
+        public List<string> OutOfRange { get; } = [];
+
+        /// <summary>The file has a checksum, and its values match it.</summary>
+        public bool Checked { get; set; }
     }
 }

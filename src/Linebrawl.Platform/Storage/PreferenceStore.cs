@@ -120,6 +120,13 @@ public sealed class PreferenceStore : IDisposable
         Put(key, PreferenceValue.Of(value));
     }
 
+    /// <summary>A copy of every entry, in no particular order.</summary>
+    internal KeyValuePair<string, PreferenceValue>[] Snapshot()
+    {
+        lock (gate)
+            return [.. values];
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -356,11 +363,19 @@ public sealed class PreferenceStore : IDisposable
 
     static Loaded Load(string path, Func<string, FileRead> read, DateTimeOffset now)
     {
-        var main = TryLoad(path, read, now, out var mainExisted, out var mainInTheWay);
-        if (main != null)
-            return new Loaded(main, true, null, null);
         var backupPath = path + BackupSuffix;
-        var backup = TryLoad(backupPath, read, now, out var backupExisted, out var backupInTheWay);
+        var main = TryLoad(path, read, now, out var mainExisted, out var mainInTheWay, out var mainChecked);
+        if (main != null)
+        {
+            if (mainChecked || BackupPredatesChecksums(backupPath, read))
+                return new Loaded(main, true, null, null);
+            // Damage to a name can make a file look older than checksums, so one without is not
+            // trusted over a backup that has one (or is damaged): it is used, but it does not
+            // replace the backup.
+            Log.Warning($"Preferences: {path} has no checksum, unlike its backup; loaded it as it is, and the next save moves it aside and keeps the backup.");
+            return new Loaded(main, false, new InTheWay("has no checksum, unlike its backup", AtomicFile.AsideSuffix), null);
+        }
+        var backup = TryLoad(backupPath, read, now, out var backupExisted, out var backupInTheWay, out _);
         if (backup != null)
         {
             Log.Warning(mainExisted
@@ -375,9 +390,10 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>Null when there is nothing to load; <paramref name="inTheWay"/> then says what was left at the path, if anything.</summary>
-    static Dictionary<string, PreferenceValue>? TryLoad(string path, Func<string, FileRead> read, DateTimeOffset now, out bool existed, out InTheWay? inTheWay)
+    static Dictionary<string, PreferenceValue>? TryLoad(string path, Func<string, FileRead> read, DateTimeOffset now, out bool existed, out InTheWay? inTheWay, out bool isChecked)
     {
         inTheWay = null;
+        isChecked = false;
         var file = read(path);
         existed = file.Outcome != FileReadOutcome.Missing;
         switch (file.Outcome)
@@ -385,11 +401,12 @@ public sealed class PreferenceStore : IDisposable
             case FileReadOutcome.Missing:
                 return null;
             case FileReadOutcome.Read:
-                var outOfRange = new List<string>();
-                if (PreferenceFile.TryParse(file.Bytes, out var values, out var reason, outOfRange))
+                var notes = new PreferenceFile.ParseNotes();
+                if (PreferenceFile.TryParse(file.Bytes, out var values, out var reason, notes))
                 {
-                    if (outOfRange.Count > 0)
-                        Log.Warning($"Preferences: in {path}, {Listed(outOfRange)} out of range for {(outOfRange.Count == 1 ? "its type and reads" : "their types and read")} as absent.");
+                    if (notes.OutOfRange.Count > 0)
+                        Log.Warning($"Preferences: in {path}, {Listed(notes.OutOfRange)} out of range for {(notes.OutOfRange.Count == 1 ? "its type and reads" : "their types and read")} as absent.");
+                    isChecked = notes.Checked;
                     return values;
                 }
                 // Moved aside, never deleted or saved over, so nothing in it is lost; and it never becomes the backup.
@@ -417,6 +434,17 @@ public sealed class PreferenceStore : IDisposable
     }
 
     static Dictionary<string, PreferenceValue> Empty() => new(StringComparer.Ordinal);
+
+    // True when there is no backup or one from before checksums: then a file without one is an
+    // older version's, to be rotated into the backup as usual.
+    static bool BackupPredatesChecksums(string backupPath, Func<string, FileRead> read)
+    {
+        var backup = read(backupPath);
+        if (backup.Outcome == FileReadOutcome.Missing)
+            return true;
+        var notes = new PreferenceFile.ParseNotes();
+        return backup.Outcome == FileReadOutcome.Read && PreferenceFile.TryParse(backup.Bytes, out _, out _, notes) && !notes.Checked;
+    }
 
     // A file full of bad values gets one line, not one per value.
     static string Listed(List<string> names)

@@ -165,6 +165,40 @@ public sealed class PreferenceRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void AChecksumWhoseNameIsDamagedStillCounts()
+    {
+        SaveTwoGenerations();
+        var text = File.ReadAllText(FilePath);
+        File.WriteAllText(FilePath, text.Replace("\"sha256\"", "\"wha256\"", StringComparison.Ordinal).Replace("200", "201", StringComparison.Ordinal));
+
+        using var log = new ThreadLogCapture();
+        using var store = PreferenceStore.Open(FilePath);
+        Assert.Equal(100, store.GetInt("coins"));
+        Assert.Single(log.Warnings, w => w.Contains("checksum", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFileWithoutAChecksumNeverTakesTheBackupsPlaceWhenTheBackupHasOne()
+    {
+        var (_, backup) = SaveTwoGenerations();
+        // A hand edit as the file's summary asks for one: the value changed, the checksum line gone.
+        var lines = File.ReadAllLines(FilePath).Where(l => !l.Contains("\"sha256\"", StringComparison.Ordinal));
+        var edited = string.Join("\n", lines).Replace("200", "201", StringComparison.Ordinal);
+        File.WriteAllText(FilePath, edited);
+
+        using (var log = new ThreadLogCapture())
+        using (var store = PreferenceStore.Open(FilePath))
+        {
+            Assert.Equal(201, store.GetInt("coins"));
+            Assert.Single(log.Warnings, w => w.Contains(FilePath, StringComparison.Ordinal) && w.Contains("checksum", StringComparison.Ordinal));
+            store.SetInt("gems", 1);
+        }
+        Assert.Equal(backup, File.ReadAllBytes(BackupPath));
+        Assert.Equal(edited, File.ReadAllText(FilePath + ".aside"));
+        Assert.Equal(201, PreferenceStoreTests.ReadFile(FilePath).GetInt("coins"));
+    }
+
+    [Fact]
     public void TheChecksumCoversTheValuesNotTheLayout()
     {
         SaveTwoGenerations();
@@ -209,6 +243,104 @@ public sealed class PreferenceRecoveryTests : IDisposable
         }
         Assert.Contains("\"sha256\"", File.ReadAllText(FilePath), StringComparison.Ordinal);
         Assert.Equal(130, PreferenceStoreTests.ReadFile(FilePath).GetInt("UserCoin"));
+    }
+
+    [Fact]
+    public void MutatedFilesNeverThrowAndNeverLoseTheBackupSilently()
+    {
+        const int Mutations = 3000;
+        using (var store = PreferenceStore.Open(FilePath))
+        {
+            GameLikePreferences.Fill(store, 1);
+            store.Flush();
+            GameLikePreferences.Fill(store, 2);
+        }
+        var (file, backup) = (File.ReadAllBytes(FilePath), File.ReadAllBytes(BackupPath));
+        var fileValues = Parsed(file);
+        var backupValues = Parsed(backup);
+        var random = new Random(20250317);
+        var failures = new List<string>();
+        var setAside = 0;
+
+        for (var i = 0; i < Mutations; i++)
+        {
+            foreach (var entry in Directory.GetFileSystemEntries(folder.Path))
+                File.Delete(entry);
+            var (mutated, how) = Mutate(file, random);
+            // Now and then the backup is cut short too: then only the defaults are left.
+            var backupDamaged = random.Next(10) == 0;
+            var backupWritten = backupDamaged ? backup[..random.Next(backup.Length - 1)] : backup;
+            File.WriteAllBytes(FilePath, mutated);
+            File.WriteAllBytes(BackupPath, backupWritten);
+
+            using var log = new ThreadLogCapture();
+            using var store = PreferenceStore.Open(FilePath);
+            var loaded = new Dictionary<string, PreferenceValue>(store.Snapshot(), StringComparer.Ordinal);
+            var warned = log.Warnings.Any(w => w.Contains(FilePath, StringComparison.Ordinal));
+            var keptAside = Directory.GetFiles(folder.Path, "*.corrupt").Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(mutated));
+
+            // The file came through whole; or it was set aside with a warning and the backup (or,
+            // that being damaged too, nothing) loaded; or it loaded with a warning, and then the
+            // next save must leave the backup as it was and keep the file.
+            if (SameValues(loaded, fileValues))
+                continue;
+            if (warned && keptAside && SameValues(loaded, backupDamaged ? [] : backupValues))
+            {
+                setAside++;
+                continue;
+            }
+            if (warned && BackupSurvivesASave(store, backupWritten, mutated))
+                continue;
+            failures.Add($"mutation {i} ({how}{(backupDamaged ? ", backup cut" : "")}): {loaded.Count} values, warned {warned}, kept aside {keptAside}");
+        }
+        Assert.True(failures.Count == 0, $"{failures.Count} of {Mutations} mutations went wrong:\n" + string.Join("\n", failures.Take(10)));
+        // Most mutations are damage that has to be caught, or the test proves little.
+        Assert.InRange(setAside, Mutations / 2, Mutations);
+    }
+
+    bool BackupSurvivesASave(PreferenceStore store, byte[] backupWritten, byte[] mutated)
+    {
+        store.SetInt("AfterTheMutation", 1);
+        store.Flush();
+        return File.ReadAllBytes(BackupPath).AsSpan().SequenceEqual(backupWritten)
+            && Directory.GetFiles(folder.Path).Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(mutated));
+    }
+
+    static (byte[] Bytes, string How) Mutate(byte[] original, Random random)
+    {
+        var bytes = (byte[])original.Clone();
+        switch (random.Next(5))
+        {
+            case 0:
+                var bit = random.Next(bytes.Length * 8);
+                bytes[bit / 8] ^= (byte)(1 << (bit % 8));
+                return (bytes, $"bit {bit % 8} of byte {bit / 8} flipped");
+            case 1:
+                var flips = random.Next(2, 9);
+                for (var n = 0; n < flips; n++)
+                    bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+                return (bytes, $"{flips} bits flipped");
+            case 2:
+                // A torn sector: a run of bytes replaced by noise.
+                var start = random.Next(bytes.Length);
+                var run = bytes.AsSpan(start, Math.Min(random.Next(1, 33), bytes.Length - start));
+                random.NextBytes(run);
+                return (bytes, $"{run.Length} bytes from {start} replaced");
+            case 3:
+                var length = random.Next(bytes.Length);
+                return (bytes[..length], $"cut to {length} bytes");
+            default:
+                var cut = random.Next(1, bytes.Length);
+                var at = random.Next(cut * 8);
+                bytes[at / 8] ^= (byte)(1 << (at % 8));
+                return (bytes[..cut], $"bit {at} flipped and cut to {cut} bytes");
+        }
+    }
+
+    static Dictionary<string, PreferenceValue> Parsed(byte[] bytes)
+    {
+        Assert.True(PreferenceFile.TryParse(bytes, out var values, out var error), error);
+        return values;
     }
 
     static bool SameValues(Dictionary<string, PreferenceValue> a, Dictionary<string, PreferenceValue> b) =>
