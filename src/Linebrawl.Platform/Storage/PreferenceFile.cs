@@ -53,7 +53,11 @@ internal static class PreferenceFile
         {
             writer.WriteStartObject();
             writer.WriteNumber(FormatName, Format);
-            writer.WriteString(ChecksumName, Convert.ToHexStringLower(Checksum(entries)));
+            Span<byte> checksum = stackalloc byte[SHA256.HashSizeInBytes];
+            Checksum(entries, checksum);
+            Span<char> hex = stackalloc char[2 * SHA256.HashSizeInBytes];
+            Convert.TryToHexStringLower(checksum, hex, out _);
+            writer.WriteString(ChecksumName, hex);
             WriteSection(writer, entries, PreferenceKind.Int);
             WriteSection(writer, entries, PreferenceKind.Float);
             WriteSection(writer, entries, PreferenceKind.String);
@@ -152,7 +156,9 @@ internal static class PreferenceFile
             {
                 KeyValuePair<string, PreferenceValue>[] entries = [.. read];
                 Array.Sort(entries, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-                if (!checksum.AsSpan().SequenceEqual(Checksum(entries)))
+                Span<byte> actual = stackalloc byte[SHA256.HashSizeInBytes];
+                Checksum(entries, actual);
+                if (!checksum.AsSpan().SequenceEqual(actual))
                     return Fail("its values do not match its checksum", out error);
             }
             notes?.Checked = checksum != null;
@@ -214,43 +220,52 @@ internal static class PreferenceFile
     }
 
     /// <summary>The checksum of entries in ordinal order of key, laid out as the class summary says.</summary>
-    static byte[] Checksum(KeyValuePair<string, PreferenceValue>[] sortedEntries)
+    static void Checksum(KeyValuePair<string, PreferenceValue>[] sortedEntries, Span<byte> hash)
     {
-        var canonical = new ArrayBufferWriter<byte>(1024);
+        var length = 0;
         foreach (var (key, value) in sortedEntries)
+            length = checked(length + 1 + 4 + Encoding.UTF8.GetByteCount(key) + 4 + (value.Kind == PreferenceKind.String ? Encoding.UTF8.GetByteCount(value.Text!) : 0));
+        var canonical = ArrayPool<byte>.Shared.Rent(length);
+        try
         {
-            var kind = value.Kind switch
+            var at = 0;
+            foreach (var (key, value) in sortedEntries)
             {
-                PreferenceKind.Int => (byte)'i',
-                PreferenceKind.Float => (byte)'f',
-                _ => (byte)'s',
-            };
-            canonical.Write([kind]);
-            WriteText(canonical, key);
-            switch (value.Kind)
-            {
-                case PreferenceKind.Int:
-                    BinaryPrimitives.WriteInt32LittleEndian(canonical.GetSpan(4), value.Int);
-                    canonical.Advance(4);
-                    break;
-                case PreferenceKind.Float:
-                    BinaryPrimitives.WriteUInt32LittleEndian(canonical.GetSpan(4), BitConverter.SingleToUInt32Bits(value.Float));
-                    canonical.Advance(4);
-                    break;
-                default:
-                    WriteText(canonical, value.Text!);
-                    break;
+                canonical[at++] = value.Kind switch
+                {
+                    PreferenceKind.Int => (byte)'i',
+                    PreferenceKind.Float => (byte)'f',
+                    _ => (byte)'s',
+                };
+                at += WriteText(canonical.AsSpan(at), key);
+                switch (value.Kind)
+                {
+                    case PreferenceKind.Int:
+                        BinaryPrimitives.WriteInt32LittleEndian(canonical.AsSpan(at), value.Int);
+                        at += 4;
+                        break;
+                    case PreferenceKind.Float:
+                        BinaryPrimitives.WriteUInt32LittleEndian(canonical.AsSpan(at), BitConverter.SingleToUInt32Bits(value.Float));
+                        at += 4;
+                        break;
+                    default:
+                        at += WriteText(canonical.AsSpan(at), value.Text!);
+                        break;
+                }
             }
+            SHA256.HashData(canonical.AsSpan(0, at), hash);
         }
-        return SHA256.HashData(canonical.WrittenSpan);
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(canonical);
+        }
     }
 
-    static void WriteText(ArrayBufferWriter<byte> into, string text)
+    static int WriteText(Span<byte> into, string text)
     {
-        var span = into.GetSpan(4 + Encoding.UTF8.GetMaxByteCount(text.Length));
-        var length = Encoding.UTF8.GetBytes(text, span[4..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span, length);
-        into.Advance(4 + length);
+        var length = Encoding.UTF8.GetBytes(text, into[4..]);
+        BinaryPrimitives.WriteInt32LittleEndian(into, length);
+        return 4 + length;
     }
 
     // 5.5 or 1e3 in the int section is not an int at all, which is damage; 4294967296 is one too large.
