@@ -190,11 +190,13 @@ internal static class PreferenceFile
                     into[entry.Name] = PreferenceValue.Of(i);
                     break;
                 case IntSection when value.ValueKind == JsonValueKind.Number && IsWholeNumberPastInt(value):
-                case FloatSection when value.ValueKind == JsonValueKind.Number && !(value.TryGetSingle(out var f) && float.IsFinite(f)):
-                    outOfRange?.Add($"\"{Short(entry.Name)}\" ({Short(value.GetRawText())})");
+                    outOfRange?.Add(OutOfRange(entry));
                     break;
                 case FloatSection when value.ValueKind == JsonValueKind.Number:
-                    into[entry.Name] = PreferenceValue.Of(value.GetSingle());
+                    if (value.TryGetSingle(out var f) && float.IsFinite(f))
+                        into[entry.Name] = PreferenceValue.Of(f);
+                    else
+                        outOfRange?.Add(OutOfRange(entry));
                     break;
                 case FloatSection when value.ValueKind == JsonValueKind.String && TryParseBits(value.GetString()!, out var bits):
                     into[entry.Name] = PreferenceValue.Of(bits);
@@ -267,6 +269,8 @@ internal static class PreferenceFile
         BinaryPrimitives.WriteInt32LittleEndian(into, length);
         return 4 + length;
     }
+
+    static string OutOfRange(JsonProperty entry) => $"\"{Short(entry.Name)}\" ({Short(entry.Value.GetRawText())})";
 
     // 5.5 or 1e3 in the int section is not an int at all, which is damage; 4294967296 is one too large.
     static bool IsWholeNumberPastInt(JsonElement value) =>

@@ -19,8 +19,9 @@ public sealed class PreferenceStore : IDisposable
     public static readonly TimeSpan WriteDelay = TimeSpan.FromSeconds(0.2);
 
     /// <summary>
-    /// Longest key or string value, in UTF-16 characters: 2 MB in memory and at most 3 MB of UTF-8,
-    /// so a value of any text fits in a file.
+    /// Longest key or string value, in UTF-16 characters (2 MB in memory). A value of ordinary text
+    /// this long fits in a file; values that come to more than <see cref="MaxFileBytes"/> in all
+    /// are kept in memory and not saved, with a warning.
     /// </summary>
     public const int MaxTextLength = 1024 * 1024;
 
@@ -38,8 +39,10 @@ public sealed class PreferenceStore : IDisposable
     // A save this late has not got a thread-pool thread; the next frame does it instead.
     static readonly TimeSpan OverdueMargin = TimeSpan.FromSeconds(0.15);
 
+    static readonly string SizeLimit = $"{MaxFileBytes / (1024 * 1024)} MB";
     static readonly InTheWay AFolder = new("is a folder, not a file", AtomicFile.AsideSuffix);
     static readonly InTheWay Appeared = new("appeared while the game ran", AtomicFile.AsideSuffix);
+    static readonly InTheWay Damaged = new("is damaged", AtomicFile.CorruptSuffix);
 
     readonly Lock gate = new(); // the map and the change counters
     readonly Lock saveGate = new(); // one save at a time, so snapshots reach the disk in order
@@ -296,7 +299,7 @@ public sealed class PreferenceStore : IDisposable
                 if (!failing)
                 {
                     failing = true;
-                    messages.Enqueue((LogLevel.Warning, $"Preferences: not saved to {path}: the values come to {bytes.Length:N0} bytes, more than the {MaxFileBytes / (1024 * 1024)} MB a preference file may have; they are kept in memory."));
+                    messages.Enqueue((LogLevel.Warning, $"Preferences: not saved to {path}: the values come to {bytes.Length:N0} bytes, more than the {SizeLimit} a preference file may have; they are kept in memory."));
                 }
                 return;
             }
@@ -313,11 +316,12 @@ public sealed class PreferenceStore : IDisposable
                 fileInTheWay = null;
             }
             var backupPath = path + BackupSuffix;
-            if (keepAsBackup)
+            if (keepAsBackup && Directory.Exists(backupPath))
+                MoveOutOfTheWay(backupPath, AFolder, now);
+            // At the first save, kept or not: a later session would not know to keep it.
+            if (backupInTheWay is { } held)
             {
-                if (Directory.Exists(backupPath))
-                    MoveOutOfTheWay(backupPath, AFolder, now);
-                else if (backupInTheWay is { } held && Path.Exists(backupPath))
+                if (Path.Exists(backupPath))
                     MoveOutOfTheWay(backupPath, held, now);
                 backupInTheWay = null;
             }
@@ -367,13 +371,14 @@ public sealed class PreferenceStore : IDisposable
         var main = TryLoad(path, read, now, out var mainExisted, out var mainInTheWay, out var mainChecked);
         if (main != null)
         {
-            if (mainChecked || BackupPredatesChecksums(backupPath, read))
+            if (mainChecked || BackupPredatesChecksums(backupPath, read, out var unusableBackup))
                 return new Loaded(main, true, null, null);
             // Damage to a name can make a file look older than checksums, so one without is not
-            // trusted over a backup that has one (or is damaged): it is used, but it does not
-            // replace the backup.
-            Log.Warning($"Preferences: {path} has no checksum, unlike its backup; loaded it as it is, and the next save moves it aside and keeps the backup.");
-            return new Loaded(main, false, new InTheWay("has no checksum, unlike its backup", AtomicFile.AsideSuffix), null);
+            // trusted over a backup that has one, or that is damaged: it is used, but it does not
+            // take the backup's place.
+            var why = unusableBackup == null ? "has no checksum, unlike its backup" : $"has no checksum, and its backup {unusableBackup.Value.Why}";
+            Log.Warning($"Preferences: {path} {why}; loaded it as it is, and the next save moves it aside and keeps the backup.");
+            return new Loaded(main, false, new InTheWay(why, AtomicFile.AsideSuffix), unusableBackup);
         }
         var backup = TryLoad(backupPath, read, now, out var backupExisted, out var backupInTheWay, out _);
         if (backup != null)
@@ -417,33 +422,48 @@ public sealed class PreferenceStore : IDisposable
                     return null;
                 }
                 Log.Warning($"Preferences: {path} is damaged ({reason}) and could not be moved aside; left it as it is.");
-                inTheWay = new InTheWay("is damaged", AtomicFile.CorruptSuffix);
+                inTheWay = Damaged;
                 return null;
             default:
                 // Not known to be damaged: it stays for the player to look into, until a save needs the name.
-                var why = file.Outcome switch
-                {
-                    FileReadOutcome.NotAFile => $"is {file.Problem}, not a file",
-                    FileReadOutcome.TooLarge => $"is {file.Problem}, more than the {MaxFileBytes / (1024 * 1024)} MB a preference file may have",
-                    _ => $"could not be read ({file.Problem})",
-                };
-                Log.Warning($"Preferences: {path} {why}; left it as it is.");
-                inTheWay = new InTheWay(why, AtomicFile.AsideSuffix);
+                inTheWay = Refused(file);
+                Log.Warning($"Preferences: {path} {inTheWay.Value.Why}; left it as it is.");
                 return null;
         }
     }
 
+    static InTheWay Refused(FileRead file) => new(file.Outcome switch
+    {
+        FileReadOutcome.NotAFile => $"is {file.Problem}, not a file",
+        FileReadOutcome.TooLarge => $"is {file.Problem}, more than the {SizeLimit} a preference file may have",
+        _ => $"could not be read ({file.Problem})",
+    }, AtomicFile.AsideSuffix);
+
     static Dictionary<string, PreferenceValue> Empty() => new(StringComparer.Ordinal);
 
-    // True when there is no backup or one from before checksums: then a file without one is an
-    // older version's, to be rotated into the backup as usual.
-    static bool BackupPredatesChecksums(string backupPath, Func<string, FileRead> read)
+    /// <summary>
+    /// True when there is no backup or one from before checksums: then a file without one is an
+    /// older version's, to be rotated into the backup as usual. <paramref name="unusable"/> says
+    /// what is wrong with a backup that is damaged or cannot be read, to keep it when it is replaced.
+    /// </summary>
+    static bool BackupPredatesChecksums(string backupPath, Func<string, FileRead> read, out InTheWay? unusable)
     {
+        unusable = null;
         var backup = read(backupPath);
-        if (backup.Outcome == FileReadOutcome.Missing)
-            return true;
-        var notes = new PreferenceFile.ParseNotes();
-        return backup.Outcome == FileReadOutcome.Read && PreferenceFile.TryParse(backup.Bytes, out _, out _, notes) && !notes.Checked;
+        switch (backup.Outcome)
+        {
+            case FileReadOutcome.Missing:
+                return true;
+            case FileReadOutcome.Read:
+                var notes = new PreferenceFile.ParseNotes();
+                if (PreferenceFile.TryParse(backup.Bytes, out _, out _, notes))
+                    return !notes.Checked;
+                unusable = Damaged;
+                return false;
+            default:
+                unusable = Refused(backup);
+                return false;
+        }
     }
 
     // A file full of bad values gets one line, not one per value.

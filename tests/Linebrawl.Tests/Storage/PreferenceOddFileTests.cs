@@ -66,6 +66,24 @@ public sealed class PreferenceOddFileTests : IDisposable
     }
 
     [Fact]
+    public void ABackupThatCannotBeReadOutlastsTheSavesAfterIt()
+    {
+        SaveTwoGenerations();
+        File.Delete(FilePath);
+        var intact = File.ReadAllBytes(BackupPath);
+
+        using (var store = PreferenceStore.Open(FilePath, TimeProvider.System, Denying(BackupPath)))
+        {
+            Assert.Equal(0, store.GetInt("coins"));
+            store.SetInt("gems", 1);
+        }
+        // The next session rotates the file into the backup's place.
+        using (var store = PreferenceStore.Open(FilePath))
+            store.SetInt("gems", 2);
+        Assert.Single(FilesHolding(intact));
+    }
+
+    [Fact]
     public void ALoopOfLinksIsLeftInPlaceAndTheBackupUsed()
     {
         SaveTwoGenerations();

@@ -177,10 +177,17 @@ public sealed class PreferenceRecoveryTests : IDisposable
         Assert.Single(log.Warnings, w => w.Contains("checksum", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void AFileWithoutAChecksumNeverTakesTheBackupsPlaceWhenTheBackupHasOne()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileWithoutAChecksumNeverTakesTheBackupsPlaceWhenTheBackupHasOneOrIsDamaged(bool backupDamaged)
     {
         var (_, backup) = SaveTwoGenerations();
+        if (backupDamaged)
+        {
+            backup = backup[..(backup.Length / 2)];
+            File.WriteAllBytes(BackupPath, backup);
+        }
         // A hand edit as the file's summary asks for one: the value changed, the checksum line gone.
         var lines = File.ReadAllLines(FilePath).Where(l => !l.Contains("\"sha256\"", StringComparison.Ordinal));
         var edited = string.Join("\n", lines).Replace("200", "201", StringComparison.Ordinal);
@@ -193,9 +200,17 @@ public sealed class PreferenceRecoveryTests : IDisposable
             Assert.Single(log.Warnings, w => w.Contains(FilePath, StringComparison.Ordinal) && w.Contains("checksum", StringComparison.Ordinal));
             store.SetInt("gems", 1);
         }
-        Assert.Equal(backup, File.ReadAllBytes(BackupPath));
         Assert.Equal(edited, File.ReadAllText(FilePath + ".aside"));
         Assert.Equal(201, PreferenceStoreTests.ReadFile(FilePath).GetInt("coins"));
+        if (!backupDamaged)
+            Assert.Equal(backup, File.ReadAllBytes(BackupPath));
+
+        // The next session's save rotates the file into the backup's place: a damaged backup is
+        // kept aside then, not deleted.
+        using (var store = PreferenceStore.Open(FilePath))
+            store.SetInt("gems", 2);
+        if (backupDamaged)
+            Assert.Equal(backup, File.ReadAllBytes(BackupPath + ".corrupt"));
     }
 
     [Fact]
