@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Linebrawl.Platform;
@@ -12,6 +13,9 @@ internal static class AtomicFile
     public const string TempSuffix = ".tmp";
     public const string CorruptSuffix = ".corrupt";
 
+    /// <summary>For something that is not damaged but stands where a save has to write.</summary>
+    public const string AsideSuffix = ".aside";
+
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/>. With a backup path, the file
     /// being replaced stays there as the backup (a hard link on Linux, so no moment passes
@@ -20,9 +24,12 @@ internal static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath)
     {
         var temp = path + TempSuffix;
+        // The name is ours, so whatever is left there goes, and the file is made afresh: the bytes
+        // never go through a link or into a pipe. A folder there stays, and the write fails.
+        TryDelete(temp);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -41,23 +48,29 @@ internal static class AtomicFile
     }
 
     /// <summary>
-    /// Renames a damaged file to "name.corrupt", or "name.1.corrupt" and on when that is taken,
-    /// so an earlier one is never overwritten. Null when it could not be moved.
+    /// Renames the file (or folder, or whatever else is there) at <paramref name="path"/> to a
+    /// free name ending in <paramref name="suffix"/>, so nothing already there is overwritten:
+    /// "name.corrupt", then "name.1.corrupt" to "name.999.corrupt", then names with the time in
+    /// UTC and a counter, "name.20250317T101502Z.corrupt", "name.20250317T101502Z-2.corrupt" and on.
+    /// Null when it could not be moved.
     /// </summary>
-    public static string? MoveAside(string path)
+    public static string? MoveAside(string path, string suffix, DateTimeOffset now)
     {
-        for (var n = 0; n < 1000; n++)
+        foreach (var target in FreeNameCandidates(path, suffix, now))
         {
-            var target = n == 0 ? path + CorruptSuffix : $"{path}.{n}{CorruptSuffix}";
-            if (File.Exists(target) || Directory.Exists(target))
+            // Path.Exists also sees a link that leads nowhere.
+            if (Path.Exists(target))
                 continue;
             try
             {
-                File.Move(path, target, overwrite: false);
+                if (Directory.Exists(path))
+                    Directory.Move(path, target);
+                else
+                    File.Move(path, target, overwrite: false);
                 SyncDirectory(Path.GetDirectoryName(path)!);
                 return target;
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (Path.Exists(target))
             {
                 // Taken in the meantime: try the next name.
             }
@@ -71,6 +84,17 @@ internal static class AtomicFile
             }
         }
         return null;
+    }
+
+    static IEnumerable<string> FreeNameCandidates(string path, string suffix, DateTimeOffset now)
+    {
+        yield return path + suffix;
+        for (var n = 1; n < 1000; n++)
+            yield return $"{path}.{n}{suffix}";
+        var stamp = now.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        yield return $"{path}.{stamp}{suffix}";
+        for (var n = 2; n < int.MaxValue; n++)
+            yield return $"{path}.{stamp}-{n}{suffix}";
     }
 
     public static void TryDelete(string path)

@@ -163,27 +163,58 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveIsReportedOnceKeepsTheValuesAndIsRetried()
+    public void ValuesThatOutgrowAFileStayInMemoryAndTheFileAsItWas()
     {
         using var log = new ThreadLogCapture();
         using var store = PreferenceStore.Open(FilePath);
         store.SetInt("a", 1);
         store.Flush();
 
-        // A folder where the temporary file should go makes every save fail.
-        Directory.CreateDirectory(FilePath + ".tmp");
+        // Each value fits, all of them together do not: a file that large would not load again.
+        var chunk = new string('x', PreferenceStore.MaxTextLength);
+        var count = PreferenceStore.MaxFileBytes / PreferenceStore.MaxTextLength + 1;
+        for (var i = 0; i < count; i++)
+            store.SetString("big" + i, chunk);
+        store.Flush();
+        store.Flush();
+        Assert.False(ReadFile(FilePath).HasKey("big0"));
+        Assert.Single(log.Warnings, w => w.Contains(FilePath, StringComparison.Ordinal) && w.Contains("MB", StringComparison.Ordinal));
+        Assert.Equal(chunk, store.GetString("big0"));
+
+        for (var i = 1; i < count; i++)
+            store.DeleteKey("big" + i);
+        store.Flush();
+        using var reopened = PreferenceStore.Open(FilePath);
+        Assert.Equal(chunk, reopened.GetString("big0"));
+    }
+
+    [Fact]
+    public void AFailedSaveIsReportedOnceKeepsTheValuesAndIsRetried()
+    {
+        var home = folder.File("home");
+        var path = Path.Combine(home, "prefs.json");
+        using var log = new ThreadLogCapture();
+        using var store = PreferenceStore.Open(path);
+        store.SetInt("a", 1);
+        store.Flush();
+
+        // A file where the store's folder should be makes every save fail; what stands at the
+        // store's own paths is moved aside instead.
+        Directory.Move(home, home + ".away");
+        File.WriteAllText(home, "");
         store.SetInt("a", 2);
         store.Flush();
         store.SetInt("a", 3);
         store.Flush();
         Assert.Single(log.Warnings);
-        Assert.Contains(FilePath, log.Warnings[0], StringComparison.Ordinal);
+        Assert.Contains(path, log.Warnings[0], StringComparison.Ordinal);
         Assert.Equal(3, store.GetInt("a"));
-        Assert.Equal(1, ReadFile(FilePath).GetInt("a"));
+        Assert.Equal(1, ReadFile(Path.Combine(home + ".away", "prefs.json")).GetInt("a"));
 
-        Directory.Delete(FilePath + ".tmp");
+        File.Delete(home);
+        Directory.Move(home + ".away", home);
         store.Flush();
-        Assert.Equal(3, ReadFile(FilePath).GetInt("a"));
+        Assert.Equal(3, ReadFile(path).GetInt("a"));
         Assert.Contains(log.Infos, l => l.Contains("again", StringComparison.Ordinal));
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Tests.Storage;
@@ -134,5 +135,57 @@ internal sealed class ManualClock : TimeProvider
             Dispose();
             return ValueTask.CompletedTask;
         }
+    }
+}
+
+/// <summary>
+/// A fact that needs file permissions to hold, which they do not for root (the usual user in a
+/// container); the same behaviour is covered for root through <see cref="PreferenceStore"/>'s read seam.
+/// </summary>
+internal sealed class NotAsRootFactAttribute : FactAttribute
+{
+    public NotAsRootFactAttribute()
+    {
+        if (OperatingSystem.IsWindows())
+            Skip = "Unix file permissions only";
+        else if (Environment.IsPrivilegedProcess)
+            Skip = "root reads a file whatever its permissions";
+    }
+}
+
+internal static class SpecialFiles
+{
+    public static void MakeFifo(string path) =>
+        Assert.True(mkfifo(path, 0x1B6) == 0, $"mkfifo {path}: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+}
+
+/// <summary>
+/// Values shaped like the game's own file (see PersistenData): settings, the coin balance, a level
+/// per weapon and outfit, a star string per adventure. Each generation changes some of them.
+/// </summary>
+internal static class GameLikePreferences
+{
+    public static void Fill(PreferenceStore store, int generation)
+    {
+        store.SetInt("UserCoin", 1200 + 35 * generation);
+        store.SetInt("Sound", 1);
+        store.SetInt("Music", generation % 2);
+        store.SetInt("Language", 3);
+        store.SetInt("TutorialCompleted", 1);
+        store.SetFloat("IngameTimeScale", 1f + 0.05f * generation);
+        store.SetString("DailyRewardDay", $"2024:3:{5 + generation}:{generation % 7}");
+        store.SetInt("UsingOutfit", 4);
+        store.SetInt("UsingWeapon", generation % 12);
+        store.SetInt("QuickPlayLevel", 7 + generation);
+        store.SetInt("LastPlayedGroup", 2);
+        for (var id = 0; id < 12; id++)
+            store.SetInt("Weapon" + id, (id + generation) % 5 - 1);
+        for (var id = 0; id < 9; id++)
+            store.SetInt("Outfit" + id, id < 3 + generation ? id % 3 : -1);
+        for (var id = 0; id < 4; id++)
+            store.SetString("Adventure" + id, string.Join(':', Enumerable.Range(0, 8).Select(l => l < id + generation ? (l + id) % 4 : -1)));
     }
 }
