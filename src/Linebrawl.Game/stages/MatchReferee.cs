@@ -207,7 +207,7 @@ public sealed class MatchReferee : Component
     bool InsideStatic(Vector3 point)
     {
         overlaps.Clear();
-        Engine.Physics.OverlapSphere(point, 0.01f, overlaps, PhysicsWorld.AllLayers, hitTriggers: false);
+        Engine.Physics.OverlapSphere(point, 0.001f, overlaps, PhysicsWorld.AllLayers, hitTriggers: false);
         foreach (var c in overlaps)
         {
             if (c.AttachedRigidbody == null)

@@ -6,7 +6,8 @@ namespace Linebrawl.Stickman;
 /// <summary>
 /// Faces the stickman left or right. Turning round is a mirror of the whole body about the hip's
 /// vertical line (see <see cref="PhysicsWorld.TurnAround"/>): knees and elbows keep bending the
-/// right way, and the walk's momentum is kept.
+/// right way, and the walk's momentum is kept. A turn that would put a part inside a platform or
+/// through another fighter waits until the body is clear.
 /// </summary>
 public sealed class CharacterRotation : Component
 {
@@ -55,6 +56,8 @@ public sealed class CharacterRotation : Component
         var held = fighting?.weapon?.body;
         if (held != null && Exists(held))
             group.Add(held);
-        Engine.Physics.TurnAround(group, pivotZ, pivotVelocity);
+        var physics = Engine.Physics;
+        if (physics.CanTurnAround(group, pivotZ))
+            physics.TurnAround(group, pivotZ, pivotVelocity);
     }
 }

@@ -182,6 +182,8 @@ public static class StickmanTemplate
         rb.Mass = part.Mass;
         rb.Drag = StickmanBody.Tuning.Drag;
         rb.AngularDrag = StickmanBody.Tuning.AngularDrag;
+        // Thin ledges are thinner than a swung fist travels in a step: no part may pass into one.
+        rb.Continuous = true;
         go.AddComponent<CharacterPart>();
         foreach (var (label, at) in new[] { ("Top", part.Top), ("Bottom", part.Bottom), ("Center", center) })
         {

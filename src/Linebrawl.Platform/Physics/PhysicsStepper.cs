@@ -16,8 +16,18 @@ namespace Linebrawl.Platform;
 /// </summary>
 internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody> bodies, List<Collider> staticColliders)
 {
+    /// <summary>A continuous body moving less than this in a substep is not swept, units: it cannot pass through anything.</summary>
+    const float SweepFrom = 0.04f;
+
+    /// <summary>How far in front of the surface a swept body is put back, units.</summary>
+    const float SweepSkin = 0.03f;
+
     SolverIterations iterations = new() { VelocityIterations = 8, PositionIterations = 3 };
     readonly List<AJoint> renewals = [];
+    RayCastReportFixtureDelegate? sweepCallback;
+    Rigidbody? swept;
+    float sweepFraction;
+    AVector2 sweepNormal;
 
     public int VelocityIterations
     {
@@ -78,7 +88,11 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
         for (var i = 0; i < n; i++)
         {
             foreach (var rb in bodies)
+            {
                 rb.ApplyPendingForces(dt);
+                if (rb.Continuous)
+                    rb.positionBeforeSubstep = rb.body!.Position;
+            }
             try
             {
                 world.Step(sub, ref iterations);
@@ -90,9 +104,57 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             }
             world.ClearForces();
             PutBackBlownUp();
+            SweepContinuous();
         }
         foreach (var rb in bodies)
             rb.ClearPendingForces();
+    }
+
+    /// <summary>Puts continuous bodies that crossed into static geometry during the substep back at its surface.</summary>
+    void SweepContinuous()
+    {
+        foreach (var rb in bodies)
+        {
+            if (!rb.Continuous || rb.body is not { BodyType: BodyType.Dynamic } body)
+                continue;
+            var from = rb.positionBeforeSubstep;
+            var to = body.Position;
+            var move = to - from;
+            if (move.LengthSquared() < SweepFrom * SweepFrom || !PlaneMapping.IsFinite(to))
+                continue;
+            swept = rb;
+            sweepFraction = 2f;
+            sweepCallback ??= SweepHit;
+            world.RayCast(sweepCallback, from, to);
+            swept = null;
+            if (sweepFraction > 1f)
+                continue;
+            var n = sweepNormal;
+            body.Position = from + move * sweepFraction + n * SweepSkin;
+            var v = body.LinearVelocity;
+            var into = v.X * n.X + v.Y * n.Y;
+            if (into < 0f)
+                body.LinearVelocity = v - n * into;
+        }
+    }
+
+    float SweepHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.Body.BodyType != BodyType.Static || fixture.IsSensor || swept?.body is not { } body)
+            return -1f;
+        // Only what the body's own shapes would collide with.
+        var touches = false;
+        var own = body.FixtureList;
+        for (var k = 0; k < own.Count && !touches; k++)
+            touches = (own[k].CollidesWith & fixture.CollisionCategories) != 0 && (fixture.CollidesWith & own[k].CollisionCategories) != 0;
+        if (!touches)
+            return -1f;
+        if (fraction < sweepFraction)
+        {
+            sweepFraction = fraction;
+            sweepNormal = normal;
+        }
+        return fraction;
     }
 
     void PutBackBlownUp()

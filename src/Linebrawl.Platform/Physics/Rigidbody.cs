@@ -122,7 +122,12 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Continuous collision detection against fast tunnelling.</summary>
+    /// <summary>
+    /// Kept out of static geometry however fast it moves: after each substep a move longer than a
+    /// few hundredths is swept against the static shapes, and a body that crossed into one is
+    /// put back at the surface with the speed into it taken away. (The library's own continuous
+    /// pass is off: it allocates every step.)
+    /// </summary>
     public bool Continuous
     {
         get => continuous;
@@ -233,6 +238,8 @@ public sealed class Rigidbody : Component
         var w = angularVelocityBeforeStep;
         return PlaneMapping.FromPlane(velocityBeforeStep + new AVector2(-w * r.Y, w * r.X));
     }
+
+    internal AVector2 positionBeforeSubstep;
 
     internal void RememberVelocity()
     {
