@@ -29,6 +29,7 @@ internal static class CommandLine
         Value("--scenario", "NAME", "put one stickman through a scenario: " + string.Join(", ", StickmanScenario.Names), (o, v) => o.Scenario = ScenarioName(v)),
         Value("--seconds", "S", "run for S seconds of game time (with --scenario)", (o, v) => o.Seconds = Seconds(v)),
         Flag("--demo", "open the physics demo instead of the game", o => o.Demo = true),
+        Value("--scene", "NAME", "start on a registered scene instead of the game (Simulation plays a computer-only match; Fight, Lineup, Demo)", (o, v) => o.Scene = v),
         Value("--simulate", "N", "play N quick play matches with no window, the computer driving all four stickmen (seeds from --seed on); print a JSON line per match and a summary", (o, v) => o.Simulate = WholeNumber(v, 1)),
         Value("--jobs", "J", "worker threads for --simulate (default: every core)", (o, v) => o.Jobs = WholeNumber(v, 1)),
     ];
@@ -105,6 +106,8 @@ internal static class CommandLine
             { Simulate: not null } when o.Scenario != null || o.Demo || o.Autostart || o.Screenshot != null || o.Report != null || o.Frames != null
                 => "--simulate runs on its own: it cannot be used with --scenario, --demo, --autostart, --screenshot, --report or --frames",
             { Jobs: not null, Simulate: null } => "--jobs only goes with --simulate",
+            { Scene: not null } when o.Scenario != null || o.Demo || o.Autostart => "--scene cannot be used with --scenario, --demo or --autostart",
+            { Scene: { } name } when !GameScenes.Names.Contains(name) => $"'{name}' is not a scene (one of {string.Join(", ", GameScenes.Names)})",
             _ => "",
         };
         return error.Length == 0;

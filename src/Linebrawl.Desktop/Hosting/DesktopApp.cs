@@ -43,7 +43,7 @@ internal static class DesktopApp
 
     /// <summary>The scene the run starts on: a stickman scenario, the physics demo or the game.</summary>
     static string FirstScene(LaunchOptions options) =>
-        options.Scenario is { } name ? GameScenes.Scenario(name) : options.Demo ? GameScenes.Demo : GameScenes.Gameplay;
+        options.Scene ?? (options.Scenario is { } name ? GameScenes.Scenario(name) : options.Demo ? GameScenes.Demo : GameScenes.Gameplay);
 
     static int Run(LaunchOptions options, IBackend backend, IFrameClock clock)
     {
@@ -87,10 +87,10 @@ internal static class DesktopApp
         return result;
     }
 
-    /// <summary>The player's saved data in the data folder; scenarios and the demo keep theirs in memory only.</summary>
+    /// <summary>The player's saved data in the data folder; scenarios, the demo and the other stages keep theirs in memory only.</summary>
     static PreferenceStore? OpenPreferences(LaunchOptions options)
     {
-        if (options.Scenario != null || options.Demo)
+        if (options.Scenario != null || options.Demo || options.Scene is { } scene && scene != GameScenes.Gameplay)
             return null;
         var path = Path.Combine(new AppFolders(GameInfo.FolderName).PersistentData, "prefs.json");
         Log.Info($"saved data: {path}");

@@ -31,6 +31,9 @@ internal sealed class LaunchOptions
     /// <summary>Open the physics demo instead of the game.</summary>
     public bool Demo { get; set; }
 
+    /// <summary>A registered scene to start on instead of the game.</summary>
+    public string? Scene { get; set; }
+
     /// <summary>Number of matches to simulate headless; null plays the game.</summary>
     public int? Simulate { get; set; }
 

@@ -21,6 +21,9 @@ public static class GameScenes
     /// <summary>The scene of one stickman scenario (see <see cref="StickmanScenario.Names"/>).</summary>
     public static string Scenario(string name) => ScenarioPrefix + name;
 
+    /// <summary>Every scene name <see cref="Register"/> registers.</summary>
+    public static IReadOnlyList<string> Names { get; } = [Gameplay, Demo, Lineup, Fight, Simulation, .. StickmanScenario.Names.Select(Scenario)];
+
     public static void Register(SceneManager scenes)
     {
         GameplayScene.Register(scenes);
