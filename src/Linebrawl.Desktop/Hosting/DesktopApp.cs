@@ -12,10 +12,11 @@ internal static class DesktopApp
     public const int Success = 0;
     public const int Failure = 1;
 
-    public static int Run(LaunchOptions options)
+    /// <summary>Runs on <paramref name="preferences"/> when given (tests), else on the saved data of the data folder.</summary>
+    public static int Run(LaunchOptions options, PreferenceStore? preferences = null)
     {
         if (options.Headless)
-            return Run(options, new HeadlessBackend(), new FixedFrameClock());
+            return Run(options, new HeadlessBackend(), new FixedFrameClock(), preferences);
 
         using var backend = RaylibBackend.Open(GameInfo.Title, options.WindowSize.Width, options.WindowSize.Height, out var problem);
         if (backend == null)
@@ -23,16 +24,16 @@ internal static class DesktopApp
             Log.Error($"cannot open a window: {problem}; --headless runs without one");
             return Failure;
         }
-        return Run(options, backend, new RaylibFrameClock());
+        return Run(options, backend, new RaylibFrameClock(), preferences);
     }
 
     /// <summary>The scene the run starts on: a stickman scenario, the physics demo or the game.</summary>
     static string FirstScene(LaunchOptions options) =>
         options.Scenario is { } name ? GameScenes.Scenario(name) : options.Demo ? GameScenes.Demo : GameScenes.Gameplay;
 
-    static int Run(LaunchOptions options, IBackend backend, IFrameClock clock)
+    static int Run(LaunchOptions options, IBackend backend, IFrameClock clock, PreferenceStore? preferences)
     {
-        using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = OpenPreferences(options) });
+        using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = preferences ?? OpenPreferences(options) });
         engine.Input.WindowToScreen = engine.Render.WindowToScreen;
         GameScenes.Register(engine.Scenes);
         engine.Scenes.Load(FirstScene(options));
