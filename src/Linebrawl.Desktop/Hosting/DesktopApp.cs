@@ -44,7 +44,8 @@ internal static class DesktopApp
         var frames = options.Frames;
         if (options.Seconds is { } seconds)
             frames = (int)MathF.Ceiling(seconds * 60f);
-        var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames };
+        var watch = scenario == null && !options.Demo ? new MatchStateWatch(engine, options.Until) : null;
+        var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames, AfterFrame = watch == null ? null : watch.AfterFrame };
         if (scenario == null && !options.Demo)
             loop.GameUsesQuitKey = () => PausePanel.HandlesEscape;
         using (new StopSignals(loop.RequestStop))

@@ -4,7 +4,8 @@ namespace Linebrawl.Desktop;
 
 /// <summary>
 /// Runs the engine one frame after another until the window closes, the quit key goes down, the
-/// frame limit is reached or <see cref="RequestStop"/> is called (from any thread).
+/// frame limit is reached, <see cref="AfterFrame"/> says so or <see cref="RequestStop"/> is called
+/// (from any thread).
 /// </summary>
 internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? window)
 {
@@ -22,6 +23,9 @@ internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? windo
 
     public Key? FullscreenKey { get; set; } = Key.F11;
 
+    /// <summary>Called after every frame; true ends the run.</summary>
+    public Func<bool>? AfterFrame { get; init; }
+
     public long FramesRun { get; private set; }
 
     public void RequestStop() => stopRequested = true;
@@ -33,6 +37,8 @@ internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? windo
             Pace();
             engine.Frame(clock.NextFrameSeconds());
             FramesRun++;
+            if (AfterFrame?.Invoke() == true)
+                break;
             if (FullscreenKey is { } f && engine.Input.GetKeyDown(f))
                 window?.ToggleFullscreen();
             if (QuitKey is { } q && engine.Input.GetKeyDown(q) && GameUsesQuitKey?.Invoke() != true)
