@@ -102,9 +102,8 @@ public sealed class SavedValueBoundsTests : IDisposable
         Assert.All(values, v => Assert.True(float.IsFinite(v) && v >= 0f, $"{v} at a stored level of {stored}"));
         Assert.True(quick.GetLevelEnemyHealth() > 0f && quick.GetPlayerHealth() > 0f && quick.GetStickmanBaseHandDamage() > 0f);
 
-        // At the top level a hit, a headshot and a match's worth of them summed stay finite too.
-        var top = quick.GetStickmanBaseHandDamage() * 2f * 1e6f;
-        Assert.True(float.IsFinite(top));
+        // The damage a stickman deals is summed over a match: a million headshots (× 1.8) stay finite.
+        Assert.True(float.IsFinite(quick.GetStickmanBaseHandDamage() * 1.8f * 1e6f));
     }
 
     [Theory]
