@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Linebrawl.Match;
 using Linebrawl.Stages;
 using Linebrawl.Stickman;
 
@@ -26,6 +27,7 @@ internal static class CommandLine
         Value("--size", "WxH", "window size at start in pixels (default 1280x720)", (o, v) => o.WindowSize = Size(v)),
         Flag("--autostart", "go straight into a quick play match", o => o.Autostart = true),
         Value("--report", "FILE", "at exit, write a JSON report of the match (state and the four stickmen)", (o, v) => o.Report = v),
+        Value("--until", "STATE[+S]", "quit once the match reaches STATE, or S seconds of the engine clock after; STATE is one of " + string.Join(", ", Enum.GetNames<MatchState>()), (o, v) => o.Until = Until(v)),
         Value("--scenario", "NAME", "put one stickman through a scenario: " + string.Join(", ", StickmanScenario.Names), (o, v) => o.Scenario = ScenarioName(v)),
         Value("--seconds", "S", "run for S seconds of game time (with --scenario)", (o, v) => o.Seconds = Seconds(v)),
         Flag("--demo", "open the physics demo instead of the game", o => o.Demo = true),
@@ -102,6 +104,7 @@ internal static class CommandLine
             { Headless: true, Screenshot: not null } => "--screenshot needs a window; it cannot be used with --headless",
             { Scenario: not null, Demo: true } => "--scenario and --demo cannot be used together",
             { Scenario: not null, Autostart: true } => "--scenario and --autostart cannot be used together",
+            { Until: not null, Scenario: not null } or { Until: not null, Demo: true } => "--until needs the game; it cannot be used with --scenario or --demo",
             { Headless: true, Scenario: not null, Seconds: null, Frames: null } => "a headless --scenario needs --seconds S (or --frames N)",
             { Simulate: not null } when o.Scenario != null || o.Demo || o.Autostart || o.Screenshot != null || o.Report != null || o.Frames != null
                 => "--simulate runs on its own: it cannot be used with --scenario, --demo, --autostart, --screenshot, --report or --frames",
@@ -145,6 +148,23 @@ internal static class CommandLine
         if (s <= 0f || s > 24 * 3600f)
             throw new FormatException($"{v} is out of range (more than 0, at most a day)");
         return s;
+    }
+
+    // "Fighting" or "Fighting+4.5": a state by its name, and seconds of the engine clock after it.
+    static (MatchState, float) Until(string v)
+    {
+        var plus = v.IndexOf('+', StringComparison.Ordinal);
+        var name = plus >= 0 ? v[..plus] : v;
+        var states = Enum.GetValues<MatchState>();
+        var i = Array.FindIndex(states, s => string.Equals(s.ToString(), name, StringComparison.OrdinalIgnoreCase));
+        if (i < 0)
+            throw new FormatException($"'{name}' is not a match state (one of {string.Join(", ", states)})");
+        if (plus < 0)
+            return (states[i], 0f);
+        var seconds = v[(plus + 1)..];
+        if (!float.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s > 24 * 3600f)
+            throw new FormatException($"'{seconds}' after the + is not a number of seconds (0 to a day)");
+        return (states[i], s);
     }
 
     static (int, int) Size(string v)

@@ -12,12 +12,13 @@ internal static class DesktopApp
     public const int Success = 0;
     public const int Failure = 1;
 
-    public static int Run(LaunchOptions options)
+    /// <summary>Runs on <paramref name="preferences"/> when given (tests), else on the saved data of the data folder.</summary>
+    public static int Run(LaunchOptions options, PreferenceStore? preferences = null)
     {
         if (options.Simulate is { } matches)
             return Simulate(matches, options.Seed, options.Jobs ?? Environment.ProcessorCount);
         if (options.Headless)
-            return Run(options, new HeadlessBackend(), new FixedFrameClock());
+            return Run(options, new HeadlessBackend(), new FixedFrameClock(), preferences);
 
         using var backend = RaylibBackend.Open(GameInfo.Title, options.WindowSize.Width, options.WindowSize.Height, out var problem);
         if (backend == null)
@@ -25,7 +26,7 @@ internal static class DesktopApp
             Log.Error($"cannot open a window: {problem}; --headless runs without one");
             return Failure;
         }
-        return Run(options, backend, new RaylibFrameClock());
+        return Run(options, backend, new RaylibFrameClock(), preferences);
     }
 
     /// <summary>Plays the matches on worker threads and prints a JSON line per match, in seed order, then the summary.</summary>
@@ -45,9 +46,9 @@ internal static class DesktopApp
     static string FirstScene(LaunchOptions options) =>
         options.Scene ?? (options.Scenario is { } name ? GameScenes.Scenario(name) : options.Demo ? GameScenes.Demo : GameScenes.Gameplay);
 
-    static int Run(LaunchOptions options, IBackend backend, IFrameClock clock)
+    static int Run(LaunchOptions options, IBackend backend, IFrameClock clock, PreferenceStore? preferences)
     {
-        using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = OpenPreferences(options) });
+        using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = preferences ?? OpenPreferences(options) });
         engine.Input.WindowToScreen = engine.Render.WindowToScreen;
         GameScenes.Register(engine.Scenes);
         engine.Scenes.Load(FirstScene(options));
@@ -58,7 +59,8 @@ internal static class DesktopApp
         var frames = options.Frames;
         if (options.Seconds is { } seconds)
             frames = (int)MathF.Ceiling(seconds * 60f);
-        var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames };
+        var watch = scenario == null && !options.Demo ? new MatchStateWatch(engine, options.Until) : null;
+        var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames, AfterFrame = watch == null ? null : watch.AfterFrame };
         if (scenario == null && !options.Demo)
             loop.GameUsesQuitKey = () => PausePanel.HandlesEscape;
         using (new StopSignals(loop.RequestStop))

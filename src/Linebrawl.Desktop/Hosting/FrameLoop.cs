@@ -4,11 +4,11 @@ namespace Linebrawl.Desktop;
 
 /// <summary>
 /// Runs the game in fixed ticks of <see cref="Engine.TickSeconds"/> of real time and draws once per
-/// display frame, until the window closes, the quit key goes down, the tick limit is reached or
-/// <see cref="RequestStop"/> is called (from any thread). A slow display gets several ticks per
-/// drawn frame, up to <see cref="MaxTicksPerFrame"/>; past that the game slows down rather than
-/// jumping ahead. The ticks are the same whatever the display does, so a window and a headless
-/// run of the same seed and inputs go through the same states.
+/// display frame, until the window closes, the quit key goes down, the tick limit is reached,
+/// <see cref="AfterFrame"/> says so or <see cref="RequestStop"/> is called (from any thread). A
+/// slow display gets several ticks per drawn frame, up to <see cref="MaxTicksPerFrame"/>; past that
+/// the game slows down rather than jumping ahead. The ticks are the same whatever the display
+/// does, so a window and a headless run of the same seed and inputs go through the same states.
 /// </summary>
 internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? window)
 {
@@ -32,6 +32,9 @@ internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? windo
     public Func<bool>? GameUsesQuitKey { get; set; }
 
     public Key? FullscreenKey { get; set; } = Key.F11;
+
+    /// <summary>Called after every tick; true ends the run (once that tick is drawn).</summary>
+    public Func<bool>? AfterFrame { get; init; }
 
     /// <summary>Ticks run so far.</summary>
     public long FramesRun { get; private set; }
@@ -70,6 +73,8 @@ internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? windo
     /// <summary>The host's keys and limits after each tick; true when the run should end.</summary>
     bool AfterTick()
     {
+        if (AfterFrame?.Invoke() == true)
+            return true;
         if (FullscreenKey is { } f && engine.Input.GetKeyDown(f))
             window?.ToggleFullscreen();
         if (QuitKey is { } q && engine.Input.GetKeyDown(q) && GameUsesQuitKey?.Invoke() != true)

@@ -1,3 +1,5 @@
+using Linebrawl.Match;
+
 namespace Linebrawl.Desktop;
 
 /// <summary>What the command line asked for. Every value has the default of a plain launch.</summary>
@@ -18,6 +20,13 @@ internal sealed class LaunchOptions
 
     /// <summary>Go straight into a quick play match.</summary>
     public bool Autostart { get; set; }
+
+    /// <summary>
+    /// Quit once the match has been in this state for this many seconds of the engine clock (0: the
+    /// first frame in it); null runs on. Scripts use it to stop at a moment of the match whatever
+    /// the machine's speed.
+    /// </summary>
+    public (MatchState State, float Seconds)? Until { get; set; }
 
     /// <summary>Where a JSON report of the match is written at exit.</summary>
     public string? Report { get; set; }

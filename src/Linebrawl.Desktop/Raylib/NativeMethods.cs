@@ -33,9 +33,15 @@ internal static unsafe partial class NativeMethods
         _ = set(&IgnoreAlsaError);
     }
 
+    static nint heldDisplay;
+    static delegate* unmanaged[Cdecl]<nint, int> closeDisplay;
+
     /// <summary>
     /// Raylib 5.5 crashes when it cannot reach a display instead of failing cleanly, so on X11
     /// systems the display is tried first. Elsewhere (Windows, macOS) the answer is always yes.
+    /// The connection that tried it stays open until <see cref="ReleaseDisplay"/>: a bare X server
+    /// (Xvfb in CI) resets when its last client leaves and refuses connections meanwhile, and on a
+    /// busy machine Raylib's own connection used to land in that gap.
     /// </summary>
     public static bool DisplayReachable(out string problem)
     {
@@ -53,26 +59,33 @@ internal static unsafe partial class NativeMethods
             problem = "libX11.so.6 is missing";
             return false;
         }
-        try
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            {
-                problem = "libX11.so.6 has no XOpenDisplay";
-                return false;
-            }
-            var display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
-            if (display == 0)
-            {
-                problem = $"cannot connect to display {name}";
-                return false;
-            }
-            _ = ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
-            return true;
-        }
-        finally
-        {
+            problem = "libX11.so.6 has no XOpenDisplay";
             NativeLibrary.Free(x11);
+            return false;
         }
+        var display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+        if (display == 0)
+        {
+            problem = $"cannot connect to display {name}";
+            NativeLibrary.Free(x11);
+            return false;
+        }
+        // libX11 stays loaded while the connection is open (Raylib loads it anyway).
+        ReleaseDisplay();
+        heldDisplay = display;
+        closeDisplay = (delegate* unmanaged[Cdecl]<nint, int>)close;
+        return true;
+    }
+
+    /// <summary>Closes the connection <see cref="DisplayReachable"/> kept open; call it once the window is up (or has failed).</summary>
+    public static void ReleaseDisplay()
+    {
+        if (heldDisplay == 0)
+            return;
+        _ = closeDisplay(heldDisplay);
+        heldDisplay = 0;
     }
 
     // The C handler is variadic; the extra arguments are never read.

@@ -33,7 +33,14 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         // Raylib's own chatter stays out of the game's log; failures are checked and told here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, title);
+        try
+        {
+            Raylib.InitWindow(width, height, title);
+        }
+        finally
+        {
+            NativeMethods.ReleaseDisplay();
+        }
         if (!Raylib.IsWindowReady())
         {
             problem = "Raylib could not create it";

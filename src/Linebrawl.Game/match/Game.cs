@@ -151,7 +151,7 @@ public sealed partial class Game : Component
                 players[i]?.characterHealth?.TakeDamage(10000f, Player, false, false);
         }
         if (Input.GetKeyDown(Key.O) && Storage.instance is { } storage && storage.weapons.Count > 0)
-            SpawnWeapon(Rand.Range(0, storage.weapons.Count), Player, Vector3.Zero, true, 10);
+            SpawnWeapon(Rand.Range(0, storage.weapons.Count), Player, Vector3.Zero, true, PersistenData.MaxItemLevel);
     }
 
     protected override void OnDestroy()
@@ -456,7 +456,7 @@ public sealed partial class Game : Component
         var player = Player;
         if (FreePlayingWeaponID != -1)
         {
-            SpawnWeapon(FreePlayingWeaponID, player, Vector3.Zero, true, 10);
+            SpawnWeapon(FreePlayingWeaponID, player, Vector3.Zero, true, PersistenData.MaxItemLevel);
             FreePlayingWeaponID = -1;
         }
         else if (PersistenData.UsingWeapon != -1)

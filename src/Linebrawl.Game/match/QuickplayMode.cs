@@ -1,5 +1,6 @@
 using Linebrawl.Arena;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 
 namespace Linebrawl.Match;
 
@@ -10,6 +11,17 @@ namespace Linebrawl.Match;
 public sealed class QuickplayMode : IPlayMode
 {
     static readonly float[] enemyHealthByLevel = [40, 45, 50, 60, 65, 70, 80, 90, 100, 110];
+
+    /// <summary>
+    /// The top level (shown as 1000). The curves grow by 1.01 and 1.02 a level: at this level a punch
+    /// does 15 × 1.02^999 ≈ 6e9 and the player has 180 × 1.01^999 ≈ 4e6 health, some 28 orders
+    /// below the float limit, so hits, headshots and a match's sums of them stay finite. The punch
+    /// curve itself would overflow a float only from level 4,340 or so.
+    /// </summary>
+    public const int MaxLevel = 999;
+
+    const string KeyLevel = "QuickPlayLevel";
+    const string KeyLastPlayedGroup = "LastPlayedGroup";
 
     public float killReward = 40f;
     public float assistReward = 30f;
@@ -43,17 +55,22 @@ public sealed class QuickplayMode : IPlayMode
         set => mapId = value;
     }
 
-    /// <summary>Quick play level reached, from 0; shown to the player as this + 1.</summary>
+    /// <summary>Quick play level reached, 0 to <see cref="MaxLevel"/>; shown to the player as this + 1. A win at the top stays there.</summary>
     public int Level
     {
-        get => Prefs.GetInt("QuickPlayLevel", 0);
-        set => Prefs.SetInt("QuickPlayLevel", value);
+        get => SavedRange.Clamp(KeyLevel, Prefs.GetInt(KeyLevel, 0), 0, MaxLevel);
+        set => Prefs.SetInt(KeyLevel, Math.Clamp(value, 0, MaxLevel));
     }
 
+    /// <summary>The map group of the last map played; -1 before any, as is a group no map has.</summary>
     public int LastPlayedGroup
     {
-        get => Prefs.GetInt("LastPlayedGroup", -1);
-        set => Prefs.SetInt("LastPlayedGroup", value);
+        get
+        {
+            var stored = Prefs.GetInt(KeyLastPlayedGroup, -1);
+            return SavedRange.KnownOr(KeyLastPlayedGroup, stored, stored == -1 || playingGroup.Contains(stored), -1, "a map group or -1");
+        }
+        set => Prefs.SetInt(KeyLastPlayedGroup, value);
     }
 
     public float CurrentLevelPoint

@@ -1,4 +1,5 @@
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 
 namespace Linebrawl.Match;
 
@@ -6,6 +7,11 @@ namespace Linebrawl.Match;
 public sealed class StoryplayMode : IPlayMode
 {
     static readonly float[] enemyHealthByDifficulty = [40, 45, 50, 60, 65, 70, 80, 90, 100, 110];
+
+    /// <summary>The highest story level: the difficulty curves are quick play's, finite up to its top level.</summary>
+    public const int MaxLevel = QuickplayMode.MaxLevel;
+
+    const string KeyHighestLevel = "Story_Level";
 
     public int currentStoryLevel;
     public float killReward = 100f;
@@ -27,13 +33,13 @@ public sealed class StoryplayMode : IPlayMode
         set => mapId = value;
     }
 
-    /// <summary>Id of the highest unlocked story level.</summary>
+    /// <summary>Id of the highest unlocked story level, 0 to <see cref="MaxLevel"/>.</summary>
     public int HighestStoryLevel
     {
-        get => Engine.Current.Preferences.GetInt("Story_Level", 0);
+        get => SavedRange.Clamp(KeyHighestLevel, Engine.Current.Preferences.GetInt(KeyHighestLevel, 0), 0, MaxLevel);
         set
         {
-            Engine.Current.Preferences.SetInt("Story_Level", value);
+            Engine.Current.Preferences.SetInt(KeyHighestLevel, Math.Clamp(value, 0, MaxLevel));
             currentMapID = value;
         }
     }

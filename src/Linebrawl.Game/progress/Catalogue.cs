@@ -19,6 +19,9 @@ public static class Catalogue
         new(8, "Rookie", 0, 5, 300, "outfit_8"),
     ];
 
+    /// <summary>Outfits of the catalogue; their ids run from 0 to this − 1.</summary>
+    public static int OutfitCount { get; } = Outfits().Count;
+
     public static List<PowerUp> PowerUps() =>
     [
         new(PowerUpType.Heal, "Heal", 100, "Back to full health at once.", "powerup_heal"),

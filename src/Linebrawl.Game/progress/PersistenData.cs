@@ -1,12 +1,14 @@
 using System.Globalization;
 using Linebrawl.Platform;
+using Linebrawl.Weapons;
 
 namespace Linebrawl.Progress;
 
 /// <summary>
 /// Everything the game remembers about the player between launches, read from and written to the
 /// engine's preference store on every call; nothing is kept here. Integers in the structured
-/// strings are plain decimal, months and days without leading zeros.
+/// strings are plain decimal, months and days without leading zeros. Every read is held to what
+/// the game can play (see <see cref="SavedRange"/>); writes store what they are given.
 /// </summary>
 public static class PersistenData
 {
@@ -28,6 +30,25 @@ public static class PersistenData
     const string DailyRewardProgressDefault = "1990:1:1:-1";
     const string AdventureDefault = "-1:-1:-1:-1:-1:-1:-1:-1";
     const int AdventureLevels = 8;
+
+    /// <summary>Stars a level can earn: its three targets.</summary>
+    public const int MaxStars = 3;
+
+    /// <summary>
+    /// Entries the options screen's language list can have. Its list is not built yet; this leaves
+    /// room for it, and any index past it is no language and reads as the first.
+    /// </summary>
+    public const int LanguageCount = 16;
+
+    /// <summary>Days of the daily reward cycle: a week, then it starts over at the first day.</summary>
+    public const int RewardDays = 7;
+
+    /// <summary>
+    /// The top upgrade of a weapon or outfit: the free weapon of a match comes at this level. It also
+    /// keeps the ammo each level adds far from overflowing.
+    /// </summary>
+    public const int MaxItemLevel = 10;
+
     static readonly DateTime dailyRewardDayDefault = new(1990, 1, 1);
 
     /// <summary>
@@ -79,16 +100,22 @@ public static class PersistenData
 
     static PreferenceStore Prefs => Engine.Current.Preferences;
 
-    /// <summary>The coin balance, stored as given: callers check what they can afford.</summary>
+    /// <summary>
+    /// The coin balance, stored as given: callers check what they can afford. A negative stored
+    /// balance (nothing the game writes) reads as none.
+    /// </summary>
     public static int Coin
     {
-        get => Prefs.GetInt(KeyCoin, 0);
+        get => SavedRange.Clamp(KeyCoin, Prefs.GetInt(KeyCoin, 0), 0, int.MaxValue);
         set
         {
             Prefs.SetInt(KeyCoin, value);
             Listeners.coin?.Invoke(value);
         }
     }
+
+    /// <summary>Adds (or with a negative amount takes) coins; the balance stays within 0…int.MaxValue rather than wrapping.</summary>
+    public static void AddCoins(int amount) => Coin = (int)Math.Clamp((long)Coin + amount, 0L, int.MaxValue);
 
     public static bool Sound
     {
@@ -106,10 +133,14 @@ public static class PersistenData
         }
     }
 
-    /// <summary>Index into the options screen's language list.</summary>
+    /// <summary>Index into the options screen's language list; an index outside <see cref="LanguageCount"/> reads as the first.</summary>
     public static int Language
     {
-        get => Prefs.GetInt(KeyLanguage, 0);
+        get
+        {
+            var stored = Prefs.GetInt(KeyLanguage, 0);
+            return SavedRange.KnownOr(KeyLanguage, stored, stored is >= 0 and < LanguageCount, 0, $"a language (0 to {LanguageCount - 1})");
+        }
         set
         {
             Prefs.SetInt(KeyLanguage, value);
@@ -136,11 +167,21 @@ public static class PersistenData
 
     /// <summary>The day of the last daily-reward collection, at midnight; 1 January 1990 before any.</summary>
     public static DateTime DailyRewardDay =>
-        TryReadRewardDay(Prefs.GetString(KeyDailyRewardDay, DailyRewardDateDefault), out var day, out _) ? day : dailyRewardDayDefault;
+        TryReadRewardDay(DailyRewardDateDefault, out var day, out _) ? day : dailyRewardDayDefault;
 
-    /// <summary>The reward day collected then; -1 before any.</summary>
-    public static int DailyRewardProgress =>
-        TryReadRewardDay(Prefs.GetString(KeyDailyRewardDay, DailyRewardProgressDefault), out _, out var progress) ? progress : -1;
+    /// <summary>
+    /// The reward day collected then (0 to <see cref="RewardDays"/> − 1); -1 before any. A day past
+    /// the cycle reads as -1, so the cycle starts over rather than handing out its last reward.
+    /// </summary>
+    public static int DailyRewardProgress
+    {
+        get
+        {
+            if (!TryReadRewardDay(DailyRewardProgressDefault, out _, out var progress))
+                return -1;
+            return SavedRange.KnownOr(KeyDailyRewardDay, progress, progress is >= -1 and < RewardDays, -1, $"a reward day (-1 to {RewardDays - 1})");
+        }
+    }
 
     /// <summary>Records a collection of reward day <paramref name="saveProg"/> today (local time).</summary>
     public static void SaveRewardProgress(int saveProg) => SaveRewardProgress(saveProg, DateTime.Now);
@@ -152,17 +193,26 @@ public static class PersistenData
         Prefs.SetString(KeyDailyRewardDay, text);
     }
 
-    /// <summary>Id of the outfit the player wears.</summary>
+    /// <summary>Id of the outfit the player wears; an id the catalogue does not have reads as outfit 0, the plain stickman.</summary>
     public static int UsingOutfit
     {
-        get => Prefs.GetInt(KeyUsingOutfit, 0);
+        get
+        {
+            var stored = Prefs.GetInt(KeyUsingOutfit, 0);
+            return SavedRange.KnownOr(KeyUsingOutfit, stored, stored >= 0 && stored < Catalogue.OutfitCount, 0, $"an outfit (0 to {Catalogue.OutfitCount - 1})");
+        }
         set => Prefs.SetInt(KeyUsingOutfit, value);
     }
 
-    /// <summary>Id of the weapon the player brings into a match; -1 is none (fists).</summary>
+    /// <summary>Id of the weapon the player brings into a match; -1 is none (fists), as is an id the catalogue does not have.</summary>
     public static int UsingWeapon
     {
-        get => Prefs.GetInt(KeyUsingWeapon, -1);
+        get
+        {
+            var stored = Prefs.GetInt(KeyUsingWeapon, -1);
+            var known = stored == -1 || Array.Exists(WeaponTemplates.All, w => w.Id == stored);
+            return SavedRange.KnownOr(KeyUsingWeapon, stored, known, -1, "a weapon of the catalogue or -1");
+        }
         set => Prefs.SetInt(KeyUsingWeapon, value);
     }
 
@@ -177,15 +227,15 @@ public static class PersistenData
 
     public static void StopUseWeapon() => Prefs.SetInt(KeyUsingWeapon, -1);
 
-    /// <summary>The owned level: -1 not owned, 0 or more owned at that upgrade level.</summary>
-    public static int GetWeaponLevel(int id) => Prefs.GetInt(Key(PrefixWeapon, id), -1);
+    /// <summary>The owned level: -1 not owned, 0 to <see cref="MaxItemLevel"/> owned at that upgrade level.</summary>
+    public static int GetWeaponLevel(int id) => ItemLevel(Key(PrefixWeapon, id));
 
     public static void SetWeaponLevel(int id, int level) => Prefs.SetInt(Key(PrefixWeapon, id), level);
 
     public static bool IsWeaponUnlocked(int id) => GetWeaponLevel(id) >= 0;
 
     /// <summary>The owned level, encoded as for weapons.</summary>
-    public static int GetOutfitLevel(int id) => Prefs.GetInt(Key(PrefixOutfit, id), -1);
+    public static int GetOutfitLevel(int id) => ItemLevel(Key(PrefixOutfit, id));
 
     public static void SetOutfitLevel(int id, int level) => Prefs.SetInt(Key(PrefixOutfit, id), level);
 
@@ -193,22 +243,32 @@ public static class PersistenData
 
     public static string getKeyAdventure(int id) => Key(PrefixAdventure, id);
 
-    /// <summary>The best star result of each level of an adventure; -1 is no result yet.</summary>
-    public static int[] GetAdventureStars(int adventureID) =>
-        TryReadIntegers(Prefs.GetString(getKeyAdventure(adventureID), AdventureDefault), out var stars)
-            ? stars
-            : DefaultStars();
+    /// <summary>
+    /// The best star result (0 to <see cref="MaxStars"/>) of each of the adventure's eight levels;
+    /// -1 is no result yet. A string that is not eight results reads as no results at all, and the
+    /// next result written replaces it whole.
+    /// </summary>
+    public static int[] GetAdventureStars(int adventureID)
+    {
+        var key = getKeyAdventure(adventureID);
+        var text = Prefs.GetString(key, AdventureDefault);
+        if (!TryReadIntegers(text, out var stars) || stars.Length != AdventureLevels)
+        {
+            SavedRange.ReportUnreadable(key, text, $"it reads as no results, and the next result rewrites all {AdventureLevels} levels");
+            return DefaultStars();
+        }
+        for (var i = 0; i < stars.Length; i++)
+            stars[i] = SavedRange.Clamp(key, stars[i], -1, MaxStars);
+        return stars;
+    }
 
     /// <summary>The stars won across an adventure; levels without a result count 0.</summary>
     public static int GetAdventureStarCount(int adventureID)
     {
-        var sum = 0;
+        long sum = 0;
         foreach (var stars in GetAdventureStars(adventureID))
-        {
-            if (stars > 0)
-                sum += stars;
-        }
-        return sum;
+            sum += Math.Max(0, stars);
+        return (int)Math.Min(sum, int.MaxValue);
     }
 
     /// <summary>
@@ -227,6 +287,8 @@ public static class PersistenData
 
     static string Key(string prefix, int id) => prefix + id.ToString(CultureInfo.InvariantCulture);
 
+    static int ItemLevel(string key) => SavedRange.Clamp(key, Prefs.GetInt(key, -1), -1, MaxItemLevel);
+
     static int[] DefaultStars()
     {
         var stars = new int[AdventureLevels];
@@ -235,7 +297,16 @@ public static class PersistenData
     }
 
     // "year:month:day:progress"; anything else (a hand edit, a damaged store) reads as absent.
-    static bool TryReadRewardDay(string text, out DateTime day, out int progress)
+    static bool TryReadRewardDay(string absent, out DateTime day, out int progress)
+    {
+        var text = Prefs.GetString(KeyDailyRewardDay, absent);
+        if (TryParseRewardDay(text, out day, out progress))
+            return true;
+        SavedRange.ReportUnreadable(KeyDailyRewardDay, text, "it reads as never collected");
+        return false;
+    }
+
+    static bool TryParseRewardDay(string text, out DateTime day, out int progress)
     {
         day = default;
         progress = -1;

@@ -3,6 +3,9 @@ namespace Linebrawl.Progress;
 /// <summary>One power-up of the catalogue; its stock of charges lives in the preference store.</summary>
 public sealed class PowerUp
 {
+    /// <summary>A stock far past anything the shop sells, so a purchase added to it never overflows.</summary>
+    public const int MaxCharges = 999;
+
     public PowerUpType type;
     public string itemName = "";
     public int price;
@@ -24,10 +27,10 @@ public sealed class PowerUp
 
     public string PrefKey => "PowerUp" + type;
 
-    /// <summary>Charges owned; 3 for a power-up never bought.</summary>
+    /// <summary>Charges owned, 0 to <see cref="MaxCharges"/>; 3 for a power-up never bought.</summary>
     public int Amount
     {
-        get => Platform.Engine.Current.Preferences.GetInt(PrefKey, 3);
+        get => SavedRange.Clamp(PrefKey, Platform.Engine.Current.Preferences.GetInt(PrefKey, 3), 0, MaxCharges);
         set => Platform.Engine.Current.Preferences.SetInt(PrefKey, value);
     }
 }

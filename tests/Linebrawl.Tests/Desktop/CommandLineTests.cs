@@ -1,4 +1,5 @@
 using Linebrawl.Desktop;
+using Linebrawl.Match;
 
 namespace Linebrawl.Tests.Desktop;
 
@@ -41,6 +42,9 @@ public class CommandLineTests
         Assert.Equal(-42, Parse("--seed", "-42").Seed);
         Assert.Equal(99, Parse("--seed=99").Seed);
         Assert.Equal((1000, 800), Parse("--size", "1000x800").WindowSize);
+        Assert.Equal((MatchState.Countdown, 1.1f), Parse("--until", "Countdown+1.1").Until);
+        Assert.Equal((MatchState.Fighting, 0f), Parse("--until=fighting").Until);
+        Assert.Equal((MatchState.PostGame, 4f), Parse("--autostart", "--until", "PostGame+4").Until);
     }
 
     [Fact]
@@ -74,6 +78,16 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "-5x300" }, "--size: '-5x300' is not a window size")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--until" }, "--until needs a value (STATE[+S])")]
+    [InlineData(new[] { "--until", "Bogus" }, "--until: 'Bogus' is not a match state (one of Menu, PreGame, Countdown, Fighting,")]
+    [InlineData(new[] { "--until", "3" }, "--until: '3' is not a match state")]
+    [InlineData(new[] { "--until", "+2" }, "--until: '' is not a match state")]
+    [InlineData(new[] { "--until", "Fighting+" }, "--until: '' after the + is not a number of seconds")]
+    [InlineData(new[] { "--until", "Fighting+-1" }, "--until: '-1' after the + is not a number of seconds")]
+    [InlineData(new[] { "--until", "Fighting+1e9" }, "--until: '1e9' after the + is not a number of seconds")]
+    [InlineData(new[] { "--until", "Fighting+99999" }, "--until: '99999' after the + is not a number of seconds")]
+    [InlineData(new[] { "--demo", "--until", "Menu" }, "--until needs the game")]
+    [InlineData(new[] { "--scenario", "stand", "--seconds", "1", "--until", "Menu" }, "--until needs the game")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected) =>
         Assert.StartsWith(expected, Error(args), StringComparison.Ordinal);
 
@@ -82,7 +96,7 @@ public class CommandLineTests
     {
         var usage = CommandLine.Usage();
         Assert.StartsWith("Usage: linebrawl [options]", usage, StringComparison.Ordinal);
-        foreach (var line in new[] { "--help", "--frames N", "--screenshot FILE", "--headless", "--seed N", "--size WxH" })
+        foreach (var line in new[] { "--help", "--frames N", "--screenshot FILE", "--headless", "--seed N", "--size WxH", "--until STATE[+S]" })
             Assert.Contains("  " + line + " ", usage, StringComparison.Ordinal);
     }
 }

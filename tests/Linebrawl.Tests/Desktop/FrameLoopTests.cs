@@ -117,6 +117,24 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void The_after_frame_check_runs_once_after_every_frame_and_true_ends_the_run()
+    {
+        var seen = new List<long>();
+        var loop = new FrameLoop(engine, clock, window)
+        {
+            MaxFrames = 100,
+            AfterFrame = () =>
+            {
+                seen.Add(engine.Time.FrameCount);
+                return seen.Count == 7;
+            },
+        };
+        loop.Run();
+        Assert.Equal(7, loop.FramesRun);
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], seen);
+    }
+
+    [Fact]
     public void Pacing_follows_the_engine_target_frame_rate_when_it_changes()
     {
         var script = Script();

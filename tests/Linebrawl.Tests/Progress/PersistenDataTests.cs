@@ -202,11 +202,11 @@ public sealed class PersistenDataTests : IDisposable
         Assert.Equal(5, PersistenData.GetAdventureStarCount(4));
         Assert.Equal("Adventure4", PersistenData.getKeyAdventure(4));
 
-        // A stored adventure of another length keeps its length.
+        // A stored adventure of another length is no adventure: its next result rewrites it whole.
         Prefs.SetString("Adventure9", "1:2:3");
         PersistenData.SetLevelStar(9, 2, 1);
-        Assert.Equal("1:2:3", Prefs.GetString("Adventure9"));
-        Assert.Equal(6, PersistenData.GetAdventureStarCount(9));
+        Assert.Equal("-1:-1:1:-1:-1:-1:-1:-1", Prefs.GetString("Adventure9"));
+        Assert.Equal(1, PersistenData.GetAdventureStarCount(9));
     }
 
     [Theory]
