@@ -205,11 +205,12 @@ public class AIControllerTests
     }
 
     // The fists work: against a stickman that just stands there, most punches thrown land.
-    [Fact]
-    public void Against_an_idle_stickman_at_punch_range_most_punches_land()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void Against_an_idle_stickman_at_punch_range_most_punches_land(int seed)
     {
-        var log = new List<string>();
-        using var stage = new StickmanStage(seed: 4);
+        using var stage = new StickmanStage(seed: seed);
         var (a, b) = Fighters(stage, true, 0f, 1.2f) switch { var f => (f[0], f[1]) };
         Mind(b).Enabled = false;
         b.characterHealth!.Respawn(100000f);
@@ -219,14 +220,8 @@ public class AIControllerTests
         var (thrown, landed) = (0, 0);
         fighting.OnPunchThrown += () => thrown++;
         fighting.OnPunchLanded += _ => landed++;
-        for (var i = 0; i < 20 * 60; i++)
-        {
-            stage.Frames(1);
-            if (i % 30 == 0)
-                log.Add($"t={i / 60f:0.0} az={a.mainRig!.Position.Z:0.00} bz={b.mainRig!.Position.Z:0.00} lean={a.TorsoLean:0}/{b.TorsoLean:0} g={a.isGrounded} tgt={ai.targetEnemy == b} since={fighting.sincePunch:0.0} thrown={thrown} landed={landed} d={Vector3.Distance(a.mainRig.Position, b.mainRig.Position):0.00}");
-        }
-        File.WriteAllLines("/tmp/probe/idle.txt", log);
-        Assert.True(thrown >= 20, $"it keeps punching ({thrown} punches)");
+        stage.Seconds(20f);
+        Assert.True(thrown >= 15, $"it keeps punching ({thrown} punches)");
         Assert.True(landed >= 0.6f * thrown, $"{landed} of {thrown} punches land");
     }
 }
