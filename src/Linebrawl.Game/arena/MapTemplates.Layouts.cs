@@ -111,12 +111,15 @@ public static partial class MapTemplates
     [On(8f, -2f), On(-7.6f, -1.2f), On(1.7f, -1f), On(-1.7f, -2.2f)],
     "Basalt Columns");
 
-    /// <summary>A forest floor with a pit and two tall trunks carrying branches on both sides.</summary>
+    /// <summary>
+    /// A forest floor with a pit and two tall trunks carrying branches on both sides. The trunks
+    /// stand behind the fighters: a wall 5.6 high under a branch would trap whoever walked into it.
+    /// </summary>
     public static readonly MapDef Canopy = new(8, 4,
     [
         Ground(1.2f, 11f, -3.6f), Ground(-11f, -1.8f, -3.6f),
-        Block(4.2f, 5f, -3.6f, 2f), Ledge(5f, 7.2f, -0.1f), Ledge(2.2f, 4.2f, 0.6f),
-        Block(-5.4f, -4.6f, -3.6f, 2f), Ledge(-7.6f, -5.4f, 1f), Ledge(-4.6f, -2.6f, -0.1f),
+        Trunk(4.2f, 5f, -3.6f, 2f), Ledge(5f, 7.2f, -0.1f), Ledge(2.2f, 4.2f, 0.6f),
+        Trunk(-5.4f, -4.6f, -3.6f, 2f), Ledge(-7.6f, -5.4f, 1f), Ledge(-4.6f, -2.6f, -0.1f),
     ],
     [On(8f, -3.6f), On(-7.5f, -3.6f), On(6.2f, -0.1f), On(-3.6f, -0.1f)],
     "Canopy");

@@ -11,8 +11,12 @@ namespace Linebrawl.Arena;
 /// </summary>
 public static partial class MapTemplates
 {
-    /// <summary>One box of a map. A filler only fills the space under a slope: it is solid but shows no surface of its own.</summary>
-    public sealed record Platform(float Z, float Y, float Width, float Height, float Angle = 0f, bool Filler = false);
+    /// <summary>
+    /// One box of a map. A filler only fills the space under a slope: it is solid but shows no
+    /// surface of its own. A box that is not <paramref name="Solid"/> is scenery drawn behind the
+    /// fighters (a tree trunk): nothing collides with it.
+    /// </summary>
+    public sealed record Platform(float Z, float Y, float Width, float Height, float Angle = 0f, bool Filler = false, bool Solid = true);
 
     public sealed record MapDef(int Id, int BackgroundId, Platform[] Platforms, Vector2[] Spawns, string Name = "");
 
@@ -46,9 +50,10 @@ public static partial class MapTemplates
         for (var i = 0; i < def.Platforms.Length; i++)
         {
             var p = def.Platforms[i];
-            var go = new GameObject("Ground " + i, moving.Transform) { Tag = ArenaTags.Ground };
+            var go = new GameObject((p.Solid ? "Ground " : "Scenery ") + i, moving.Transform) { Tag = p.Solid ? ArenaTags.Ground : "Untagged" };
             go.Transform.SetLocalPositionAndRotation(new Vector3(0f, p.Y, p.Z), Rotation.Euler(p.Angle, 0f, 0f));
-            go.AddComponent<BoxCollider>().Size = new Vector3(1f, p.Height, p.Width);
+            if (p.Solid)
+                go.AddComponent<BoxCollider>().Size = new Vector3(1f, p.Height, p.Width);
             // Outlines first, then fill, slopes, level boxes: each later layer hides the joints of the one before.
             for (var pass = 0; pass < 2; pass++)
             {
@@ -59,7 +64,7 @@ public static partial class MapTemplates
                 look.surface = !p.Filler;
                 look.standalone = false;
                 look.outlinePass = pass == 0;
-                look.sortingOrder = pass == 0 ? -13 : p.Filler ? -12 : p.Angle != 0f ? -11 : -10;
+                look.sortingOrder = !p.Solid ? (pass == 0 ? -16 : -15) : pass == 0 ? -13 : p.Filler ? -12 : p.Angle != 0f ? -11 : -10;
             }
         }
         map.spawnPosition = def.Spawns.Select((s, i) =>
@@ -82,6 +87,9 @@ public static partial class MapTemplates
 
     /// <summary>A floating slab with its top at <paramref name="top"/>.</summary>
     public static Platform Ledge(float z0, float z1, float top, float thickness = 0.5f) => Block(z0, z1, top - thickness, top);
+
+    /// <summary>A tree trunk behind the fighters between two z values and two heights: they walk and jump in front of it.</summary>
+    public static Platform Trunk(float z0, float z1, float bottom, float top) => Block(z0, z1, bottom, top) with { Solid = false };
 
     /// <summary>An upright box between two z values and two heights: pillars, trunks, chimneys.</summary>
     public static Platform Block(float z0, float z1, float bottom, float top) =>

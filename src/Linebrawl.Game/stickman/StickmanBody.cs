@@ -109,9 +109,9 @@ public static class StickmanBody
         public const float GravityForceMultiplier = 2000f;
 
         /// <summary>Posture torque on the torso towards vertical while alive: N·m per radian of lean, N·m per rad/s, and its cap in N·m.</summary>
-        public static readonly float PostureStrength = Env("LB_PS", 60f);
-        public static readonly float PostureDamping = Env("LB_PD", 3f);
-        public static readonly float PostureMax = Env("LB_PM", 80f);
+        public static readonly float PostureStrength = Env("LB_PS", 150f);
+        public static readonly float PostureDamping = Env("LB_PD", 8f);
+        public static readonly float PostureMax = Env("LB_PM", 200f);
         public static readonly float PostureAir = Env("LB_PA", 1f);
         public static readonly float PostureSit = Env("LB_PSIT", 1f);
         public static readonly float CrouchLean = Env("LB_CL", 30f);
