@@ -360,9 +360,9 @@ public sealed class AIController : Component
     /// <summary>Walks to stay inside the band around the target; an armed opponent fires only while it stands in it.</summary>
     void KeepRangeWithStickman(CharacterInformation target)
     {
-        var me = info!.mainRig!.Position.Z;
-        var them = target.mainRig!.Position.Z;
-        var move = BandStep(MathF.Abs(them - me)) * (them - me >= 0f ? 1f : -1f);
+        var me = info!.mainRig!.Position;
+        var them = target.mainRig!.Position;
+        var move = BandStep(MathF.Abs(them.Z - me.Z), Vector3.Distance(me, them)) * (them.Z - me.Z >= 0f ? 1f : -1f);
         if (move == 0f)
         {
             step?.StopRunAnimation();
@@ -374,13 +374,14 @@ public sealed class AIController : Component
     }
 
     /// <summary>
-    /// At a distance <paramref name="dz"/> along z from the target: +1 to close in, −1 to back off,
-    /// 0 inside the band. Armed, the band is <see cref="playingRange"/> × (1 ± <see cref="rangeDelta"/>).
-    /// Bare-handed it works like a boxer's feet: with a punch ready it steps in to
-    /// <see cref="StepInShare"/>…1 × r × (1 − δ), well inside reach; for half a second after a
-    /// punch it backs off to twice r × (1 ± δ), out of the counter-punch.
+    /// At a distance <paramref name="dz"/> along z from the target (<paramref name="distance"/>
+    /// between the chests): +1 to close in, −1 to back off, 0 inside the band. Armed, the band is
+    /// <see cref="playingRange"/> × (1 ± <see cref="rangeDelta"/>) along z. Bare-handed it works like
+    /// a boxer's feet: with a punch ready it steps in until the chests are within r × (1 − δ), well
+    /// inside reach (backing off only under <see cref="StepInShare"/> of that along z); for half a
+    /// second after a punch it backs off to twice r × (1 ± δ), out of the counter-punch.
     /// </summary>
-    internal float BandStep(float dz)
+    internal float BandStep(float dz, float distance)
     {
         var r = playingRange;
         float inner, outer;
@@ -394,8 +395,10 @@ public sealed class AIController : Component
         }
         else
         {
+            // A target lower or higher than the chest is reached by standing closer.
             outer = r * (1f - rangeDelta);
             inner = outer * StepInShare;
+            return dz < inner ? -1f : distance > outer ? 1f : 0f;
         }
         return dz < inner ? -1f : dz > outer ? 1f : 0f;
     }

@@ -151,7 +151,7 @@ public sealed partial class Game
                     continue;
                 var t = p.tweener;
                 t.from = t.Transform.LocalPosition;
-                t.to = playingMap.spawnPosition[i].Position - p.mainRig.Transform.LocalPosition;
+                t.to = p.RootToStandAt(playingMap.spawnPosition[i].Position);
                 t.ResetToBeginning();
                 t.PlayForward();
             }

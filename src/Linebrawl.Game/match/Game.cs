@@ -587,7 +587,7 @@ public sealed partial class Game : Component
             player.killedByDeadZone = false;
             var tween = player.tweener;
             tween.from = tween.Transform.LocalPosition;
-            tween.to = playingMap.spawnPosition[0].Position - player.mainRig.Transform.LocalPosition;
+            tween.to = player.RootToStandAt(playingMap.spawnPosition[0].Position);
             tween.duration = 0.5f;
             tween.ClearOnFinished();
             tween.AddOnFinished(ResetPlayerLayer);

@@ -30,6 +30,9 @@ public sealed class CharacterInformation : Component
     public Transform? headTransform;
     public Rigidbody? mainRig;
     public Rigidbody? holderRig;
+
+    /// <summary>The hip: a stickman carried to a spot by it lands on its feet there (the chest, <see cref="mainRig"/>, sits higher).</summary>
+    public Rigidbody? hipRig;
     public Rigidbody[] rigidbodies = [];
     public CharacterRenderer? characterRenderer;
     public CharacterHealth? characterHealth;
@@ -100,6 +103,12 @@ public sealed class CharacterInformation : Component
         if (OnRun != null && mainRig != null)
             OnRun(mainRig.Velocity.Length() / 250f);
     }
+
+    /// <summary>
+    /// Where the root must be for the stickman, carried by its hip, to stand on <paramref name="spot"/>
+    /// (a spawn point, which sits a hip's height over its surface).
+    /// </summary>
+    public Vector3 RootToStandAt(Vector3 spot) => spot - (hipRig ?? mainRig)?.Transform.LocalPosition ?? Vector3.Zero;
 
     /// <summary>How far the torso leans from vertical, degrees (0 with no body).</summary>
     public float TorsoLean => mainRig == null ? 0f : Mathf.Angle(mainRig.Transform.Up, Vector3.UnitY);

@@ -53,6 +53,7 @@ public static class StickmanTemplate
         // The chest: where fighters aim and where a stickman is for the game.
         info.mainRig = R(StickmanBody.Torso);
         info.holderRig = R(StickmanBody.RightHand);
+        info.hipRig = R(StickmanBody.Hip);
         info.characterRenderer = renderer;
         info.characterHealth = health;
         info.characterMovement = movement;

@@ -85,7 +85,10 @@ public class AIControllerTests
             stage.Frames(1);
             fighting.PickupWeapon(FiringWeapon(a.mainRig!.Position), true);
         }
-        Assert.Equal(step, ai.BandStep(dz));
+        Assert.Equal(step, ai.BandStep(dz, dz));
+        // A target crouched lower is reached by stepping closer along z.
+        if (!armed && !justPunched && step == 0f)
+            Assert.Equal(1f, ai.BandStep(dz, 1.5f));
     }
 
     /// <summary>A weapon that can fire and counts its shots.</summary>
