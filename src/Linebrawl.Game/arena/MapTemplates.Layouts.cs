@@ -94,7 +94,7 @@ public static partial class MapTemplates
         Ground(-3f, -1.4f, -3.8f), Fill(-6.5f, -3f, -4.6f), Ramp(-3f, -3.8f, -6.5f, -1.6f, 3f), Ground(-11f, -6.5f, -1.6f),
         Ledge(-1.8f, 1.8f, -0.3f),
         Block(6.5f, 7.2f, -1.6f, 0.6f), Block(-7.2f, -6.5f, -1.6f, 0.6f),
-        Ledge(3.6f, 6f, 1.6f), Ledge(-6f, -3.6f, 1.6f),
+        Ledge(3.2f, 5.4f, 1.6f), Ledge(-5.4f, -3.2f, 1.6f),
     ],
     [On(8f, -1.6f), On(-8f, -1.6f), On(2.4f, -3.8f), On(-2.4f, -3.8f)],
     "Caldera");

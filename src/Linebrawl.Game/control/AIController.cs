@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Arena;
 using Linebrawl.Platform;
 using Linebrawl.Stickman;
 using Linebrawl.Weapons;
@@ -44,11 +45,24 @@ public sealed class AIController : Component
     /// <summary>With a punch ready, a bare-handed opponent holds between this share of its reach and its reach.</summary>
     public const float StepInShare = 0.5f;
 
+    /// <summary>Its reach is never less than this beyond the room fighters keep around them, units: it must be able to stand there.</summary>
+    public const float StepInRoom = 0.15f;
+
     /// <summary>A weapon chased this long without reaching it is given up (out of reach on a ledge, say), s.</summary>
     public const float WeaponChaseLimit = 5f;
 
     /// <summary>The layer the arena's platforms are on, as a mask for the drop check.</summary>
     const int ArenaMask = 1 << 0;
+
+    /// <summary>The arena's platforms and the screen's edges: what a fighter backing off can bump into.</summary>
+    const int WallMask = ArenaMask | 1 << CreateEdge.Layer;
+
+    /// <summary>Backing off, it needs this much room behind its chest, units.</summary>
+    const float WallRoom = 0.7f;
+
+    /// <summary>A target this much higher and this close along z is climbed to with a jump, units.</summary>
+    public const float ClimbHeight = 1.5f;
+    public const float ClimbReach = 2.5f;
 
     public CharacterInformation? info;
     public AimHelper? aimHelper;
@@ -350,6 +364,12 @@ public sealed class AIController : Component
         return true;
     }
 
+    bool WallBehind(float direction)
+    {
+        var chest = info!.mainRig!.Position;
+        return Physics.Raycast(chest, new Vector3(0f, 0f, direction), WallRoom, out _, WallMask);
+    }
+
     bool GroundAhead(float direction, float distance)
     {
         var chest = info!.mainRig!.Position;
@@ -362,7 +382,14 @@ public sealed class AIController : Component
     {
         var me = info!.mainRig!.Position;
         var them = target.mainRig!.Position;
-        var move = BandStep(MathF.Abs(them.Z - me.Z), Vector3.Distance(me, them)) * (them.Z - me.Z >= 0f ? 1f : -1f);
+        var band = BandStep(MathF.Abs(them.Z - me.Z), Vector3.Distance(me, them));
+        var move = band * (them.Z - me.Z >= 0f ? 1f : -1f);
+        // A target up on a ledge close by: climb to it.
+        if (them.Y - me.Y > ClimbHeight && MathF.Abs(them.Z - me.Z) < ClimbReach)
+            AIJump();
+        // Backing off into a wall gets nowhere: hold instead.
+        if (band < 0f && WallBehind(move))
+            move = 0f;
         if (move == 0f)
         {
             step?.StopRunAnimation();
@@ -395,9 +422,10 @@ public sealed class AIController : Component
         }
         else
         {
-            // A target lower or higher than the chest is reached by standing closer.
-            outer = r * (1f - rangeDelta);
-            inner = outer * StepInShare;
+            // A target lower or higher than the chest is reached by standing closer; nobody
+            // stands closer than the room fighters keep around them.
+            outer = MathF.Max(r * (1f - rangeDelta), CharacterSpacing.Gap + StepInRoom);
+            inner = MathF.Min(outer * StepInShare, CharacterSpacing.Gap);
             return dz < inner ? -1f : distance > outer ? 1f : 0f;
         }
         return dz < inner ? -1f : dz > outer ? 1f : 0f;

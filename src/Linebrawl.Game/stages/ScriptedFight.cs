@@ -16,11 +16,12 @@ public sealed class ScriptedFight : Component
     /// <summary>Gives up after this many seconds of fighting.</summary>
     public const float TimeLimit = 20f;
 
-    /// <summary>Closer than this (along z) the player stops walking; a fist reaches about 0.7 in front of the chest.</summary>
-    const float WalkUntil = 0.85f;
+    /// <summary>The player keeps the chests this far apart along z (units): a fist reaches about 0.7 in front of the chest, and bodies pass through each other.</summary>
+    const float Near = 0.45f;
+    const float Far = 0.75f;
 
     /// <summary>Closer than this the player punches.</summary>
-    const float PunchWithin = 1.05f;
+    const float PunchWithin = 1f;
 
     Game game = null!;
 
@@ -70,10 +71,11 @@ public sealed class ScriptedFight : Component
         if (player.headTransform!.Position.Y - player.landPosition.Y > 0.85f * StickmanScenario.StandingHeight)
             UprightFrames++;
         var dz = Victim.mainRig!.Position.Z - player.mainRig.Position.Z;
-        var walk = MathF.Abs(dz) > WalkUntil;
-        // Screen-left is +z: A walks towards +z, D towards −z.
-        input.HoldKey(Key.A, walk && dz > 0f);
-        input.HoldKey(Key.D, walk && dz < 0f);
+        // Towards the victim when too far, away from it when too close. Screen-left is +z: A
+        // walks towards +z, D towards −z.
+        var way = MathF.Abs(dz) > Far ? MathF.Sign(dz) : MathF.Abs(dz) < Near ? -MathF.Sign(dz) : 0f;
+        input.HoldKey(Key.A, way > 0f);
+        input.HoldKey(Key.D, way < 0f);
         input.HoldKey(Key.J, MathF.Abs(dz) < PunchWithin);
     }
 }

@@ -229,8 +229,9 @@ public sealed class CharacterFighting : Component
             else
                 w.Transform.Position = holdPosition.Position;
         }
+        // The weapon strikes like a fist: it touches every other fighter and never its holder.
         if (torso != null)
-            SetWeaponLayer(torso.GameObject.Layer, w);
+            SetWeaponLayer(StickmanLayers.FistLayerOf(torso.GameObject.Layer), w);
         if (rightHand != null && w.body != null)
         {
             // Position locked to the hand, rotation free: the hold torque aims it.

@@ -6,8 +6,9 @@ namespace Linebrawl.Stickman;
 
 /// <summary>
 /// A ground sensor on a body part: ground below 75 degrees from up, a wall up to 95 degrees,
-/// nothing beyond (a ceiling). The arena's "Ground" gives both; a dead stickman's body gives
-/// footing only. It keeps reporting ground through the step after its last contact.
+/// nothing beyond (a ceiling). The arena's "Ground" gives both; loose bodies (weapons, crates, the
+/// dead) give footing only, a living stickman none. It keeps reporting ground through the step
+/// after its last contact.
 /// </summary>
 public sealed class PartCheckCollision : Component
 {
@@ -36,10 +37,10 @@ public sealed class PartCheckCollision : Component
             return;
         var other = collision.GameObject;
         var arena = other.CompareTag(ArenaTags.Ground);
-        // A dead stickman's body is footing too: one that ends up standing on a fallen fighter
-        // could otherwise neither stand up nor jump off. A living one's head is no floor, and only
-        // the arena gives walls to jump from.
-        if (!arena && other.GetComponent<CharacterPart>()?.health?.info is not { isAlive: false })
+        // Loose things (a dropped weapon, a crate) and a dead stickman's body are footing too: a
+        // fighter lying on one could otherwise neither stand up nor jump off. A living one's head
+        // is no floor, and only the arena gives walls to jump from.
+        if (!arena && (collision.Rigidbody == null || other.GetComponent<CharacterPart>()?.health?.info is { isAlive: true }))
             return;
         var contact = collision.GetContact(0);
         var a = Mathf.Angle(Vector3.UnitY, contact.Normal);

@@ -102,7 +102,7 @@ public static class StickmanBody
 
         /// <summary>Upward push on the head by head-to-ground distance (× the step length, u/s²): strongest crouched and near standing height, zero above it.</summary>
         public static readonly AnimationCurve StandForceCurve = AnimationCurve.Smooth(
-            (0f, 12000f), (1.2f, 9000f), (1.6f, 3500f), (1.8f, 9000f), (2.0f, 11500f), (2.2f, 8800f), (2.33f, 6700f), (2.45f, 2500f), (2.6f, 0f));
+            (0f, 12000f), (1.2f, 9000f), (1.6f, Env("LB_DIP", 3500f)), (1.8f, 9000f), (2.0f, 11500f), (2.2f, 8800f), (2.33f, 6700f), (2.45f, 2500f), (2.6f, 0f));
         public const float StandForceMultiplier = 1f;
 
         /// <summary>Extra gravity per second of air time (× the step length, u/s²): a jump falls faster than it rises.</summary>

@@ -21,6 +21,7 @@ public static class StickmanTemplate
         root.AddComponent<AIController>();
         var standing = root.AddComponent<CharacterStanding>();
         var balance = root.AddComponent<CharacterBalance>();
+        root.AddComponent<CharacterSpacing>().info = info;
         var tweener = root.AddComponent<TweenPosition>();
         tweener.duration = 0.5f;
         tweener.Enabled = false;
@@ -68,10 +69,6 @@ public static class StickmanTemplate
         health.fighting = fighting;
 
         R(StickmanBody.Head).GetComponent<CharacterPart>()!.isHead = true;
-        // Shins pass through other fighters: in one plane, feet on feet would stand a fighter on
-        // someone else's boots, and only the ground and the dead are footing.
-        foreach (var name in new[] { StickmanBody.LeftKnee, StickmanBody.RightKnee })
-            R(name).GameObject.GetComponent<Collider>()!.ExcludeLayers = StickmanLayers.FightersMask;
         // Ground sensors: the lower legs stand; the thighs and torso also feel walls to jump off.
         foreach (var name in StickmanBody.GroundSensors)
             R(name).GameObject.AddComponent<PartCheckCollision>().info = info;

@@ -57,13 +57,13 @@ public class AIControllerTests
         Assert.Null(ai.GetNearestTargetEnemy());
     }
 
-    // punchRange 2, rangeDelta 0.3. Bare-handed with a punch ready it steps in to 0.7 to 1.4
-    // (well inside reach); just after a punch it backs off to 2.8 to 5.2; armed it holds 1.4 to
-    // 2.6 around a gun range of 2.
+    // punchRange 2, rangeDelta 0.3. Bare-handed with a punch ready it steps in to 0.6 (the room
+    // fighters keep) to 1.4, well inside reach; just after a punch it backs off to 2.8 to 5.2;
+    // armed it holds 1.4 to 2.6 around a gun range of 2.
     [Theory]
     [InlineData(1.5f, false, false, 1f)]
     [InlineData(1.3f, false, false, 0f)]
-    [InlineData(0.6f, false, false, -1f)]
+    [InlineData(0.5f, false, false, -1f)]
     [InlineData(2.7f, true, false, -1f)]
     [InlineData(4f, true, false, 0f)]
     [InlineData(5.3f, true, false, 1f)]

@@ -57,7 +57,7 @@ public class WeaponHoldingTests
         Assert.Equal(20f, second.body!.AngularDrag);
         Assert.True(first.GetComponent<CharacterStayInDimension>()!.Enabled);
         Assert.False(second.GetComponent<CharacterStayInDimension>()!.Enabled);
-        Assert.All(second.cols, c => Assert.Equal(9, c.GameObject.Layer));
+        Assert.All(second.cols, c => Assert.Equal(StickmanLayers.FistLayerOf(9), c.GameObject.Layer));
         var joint = f.rightHand!.GetComponent<HoldJoint>();
         Assert.Same(joint, f.holdWeaponJoint);
         Assert.Same(second.body, joint!.connectedBody);
@@ -123,7 +123,7 @@ public class WeaponHoldingTests
         PressAgainst(w, f);
         stage.Seconds(1.8f);
         Assert.False(f.hasWeapon, "2.8 s after the throw it still passes through");
-        Assert.All(w.cols, c => Assert.Equal(9, c.GameObject.Layer));
+        Assert.All(w.cols, c => Assert.Equal(StickmanLayers.FistLayerOf(9), c.GameObject.Layer));
 
         w.body!.Position = new Vector3(0f, 0.2f, -3f);
         stage.Seconds(0.25f);
@@ -150,10 +150,10 @@ public class WeaponHoldingTests
         PressAgainst(w, catcher);
         stage.Frames(2);
         Assert.Same(w, catcher.weapon);
-        Assert.All(w.cols, c => Assert.Equal(10, c.GameObject.Layer));
+        Assert.All(w.cols, c => Assert.Equal(StickmanLayers.FistLayerOf(10), c.GameObject.Layer));
 
         stage.Seconds(3.5f);
         Assert.Same(w, catcher.weapon);
-        Assert.All(w.cols, c => Assert.Equal(10, c.GameObject.Layer));
+        Assert.All(w.cols, c => Assert.Equal(StickmanLayers.FistLayerOf(10), c.GameObject.Layer));
     }
 }

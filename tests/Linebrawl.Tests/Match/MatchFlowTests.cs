@@ -76,19 +76,28 @@ public class MatchFlowTests
         {
             var p = h.Game.players[i]!;
             Assert.Equal(GameplayScene.PlayerColors[i], p.GetPlayerColor());
-            Assert.All(p.GetComponentsInChildren<Collider>(), c => Assert.Equal(i == 0 ? 9 : 9 + i, c.GameObject.Layer));
+            // The body on the stickman's own layer; the fists and the striking knee on its fist layer.
+            var body = i == 0 ? 9 : 9 + i;
+            Assert.All(p.GetComponentsInChildren<Collider>(), c => Assert.Equal(c.GetComponent<CharacterPunch>() != null ? StickmanLayers.FistLayerOf(body) : body, c.GameObject.Layer));
             var spawn = h.Game.playingMap!.spawnPosition[i].Position;
             Assert.Equal(spawn, p.Transform.Position);
         }
         Assert.Equal(0.75f, h.Player.characterHealth!.damageReduceMultiplier);
         Assert.False(h.Player.GetComponent<AIController>()!.Enabled);
         Assert.Same(h.Player, h.Game.playerController!.info);
+        // Bodies pass through bodies; fists strike every body but their own; everything meets the arena.
         var physics = h.Engine.Physics;
+        int Fist(int layer) => StickmanLayers.FistLayerOf(layer);
         Assert.False(physics.GetLayerCollision(9, 9));
-        Assert.False(physics.GetLayerCollision(12, 12));
-        Assert.True(physics.GetLayerCollision(9, 10));
+        Assert.False(physics.GetLayerCollision(9, 10));
+        Assert.False(physics.GetLayerCollision(Fist(9), 9));
+        Assert.True(physics.GetLayerCollision(Fist(9), 10));
+        Assert.True(physics.GetLayerCollision(Fist(12), 11));
+        Assert.False(physics.GetLayerCollision(Fist(10), Fist(11)));
         Assert.True(physics.GetLayerCollision(0, 11));
+        Assert.True(physics.GetLayerCollision(0, Fist(11)));
         Assert.False(physics.GetLayerCollision(15, 0));
+        Assert.False(physics.GetLayerCollision(Fist(15), 10));
     }
 
     [Fact]

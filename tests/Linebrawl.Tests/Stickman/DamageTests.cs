@@ -182,7 +182,8 @@ public class DamageTests
     }
 
     // The sensor's reading of a contact by the angle of its normal from up, on the arena, on
-    // another stickman's body (footing only once that stickman is dead) and on anything else.
+    // another stickman's body (footing only once that stickman is dead), on a loose body (a
+    // dropped weapon: footing) and on a static prop that is not the arena's.
     [Theory]
     [InlineData("arena", 0f, true, false)]
     [InlineData("arena", 75f, true, false)]
@@ -195,6 +196,8 @@ public class DamageTests
     [InlineData("living body", 0f, false, false)]
     [InlineData("prop", 0f, false, false)]
     [InlineData("prop", 80f, false, false)]
+    [InlineData("loose prop", 0f, true, false)]
+    [InlineData("loose prop", 80f, false, false)]
     public void A_ground_sensor_reads_ground_walls_and_ceilings_by_the_contact_angle(string surfaceKind, float degreesFromUp, bool ground, bool wall)
     {
         using var stage = new StickmanStage();
@@ -214,6 +217,9 @@ public class DamageTests
         else
         {
             var surface = new GameObject("surface") { Tag = surfaceKind == "arena" ? ArenaTags.Ground : "Untagged" };
+            surface.Transform.Position = new Vector3(0f, 10f, 20f);
+            if (surfaceKind == "loose prop")
+                surface.AddComponent<Rigidbody>();
             collider = surface.AddComponent<BoxCollider>();
         }
         var a = degreesFromUp * Mathf.Deg2Rad;
