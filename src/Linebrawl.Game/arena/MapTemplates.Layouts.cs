@@ -87,13 +87,16 @@ public static partial class MapTemplates
     [On(6.2f, -3f), On(-6.2f, -3f), On(3.8f, 0.6f), On(-3.8f, 0.6f)],
     "Crevasse");
 
-    /// <summary>A bowl: slopes down from high rims to a floor split by a lava pit, a rock bridge and spires on the rims.</summary>
+    /// <summary>
+    /// A bowl: slopes down from high rims to a floor split by a lava pit, a rock bridge and spires
+    /// on the rims (behind the fighters, for the room between them and the screen's edges).
+    /// </summary>
     public static readonly MapDef Caldera = new(6, 3,
     [
         Ground(1.4f, 3f, -3.8f), Fill(3f, 6.5f, -4.6f), Ramp(3f, -3.8f, 6.5f, -1.6f, 3f), Ground(6.5f, 11f, -1.6f),
         Ground(-3f, -1.4f, -3.8f), Fill(-6.5f, -3f, -4.6f), Ramp(-3f, -3.8f, -6.5f, -1.6f, 3f), Ground(-11f, -6.5f, -1.6f),
         Ledge(-1.8f, 1.8f, -0.3f),
-        Block(6.5f, 7.2f, -1.6f, 0.6f), Block(-7.2f, -6.5f, -1.6f, 0.6f),
+        Trunk(6.5f, 7.2f, -1.6f, 0.6f), Trunk(-7.2f, -6.5f, -1.6f, 0.6f),
         Ledge(3.2f, 5.4f, 1.6f), Ledge(-5.4f, -3.2f, 1.6f),
     ],
     [On(8f, -1.6f), On(-8f, -1.6f), On(2.4f, -3.8f), On(-2.4f, -3.8f)],
@@ -114,24 +117,29 @@ public static partial class MapTemplates
     /// <summary>
     /// A forest floor with a pit and two tall trunks carrying branches on both sides. The trunks
     /// stand behind the fighters: a wall 5.6 high under a branch would trap whoever walked into it.
+    /// The branches on one side stay 1.6 apart: closer, a fighter could lie wedged between them.
     /// </summary>
     public static readonly MapDef Canopy = new(8, 4,
     [
         Ground(1.2f, 11f, -3.6f), Ground(-11f, -1.8f, -3.6f),
-        Trunk(4.2f, 5f, -3.6f, 2f), Ledge(5f, 7.2f, -0.1f), Ledge(2.2f, 4.2f, 0.6f),
-        Trunk(-5.4f, -4.6f, -3.6f, 2f), Ledge(-7.6f, -5.4f, 1f), Ledge(-4.6f, -2.6f, -0.1f),
+        Trunk(4.2f, 5f, -3.6f, 2f), Ledge(5f, 7.2f, -0.1f), Ledge(1.8f, 3.4f, 1.4f),
+        Trunk(-5.4f, -4.6f, -3.6f, 2f), Ledge(-7.6f, -6f, 1.4f), Ledge(-4.4f, -2.6f, -0.1f),
     ],
     [On(8f, -3.6f), On(-7.5f, -3.6f), On(6.2f, -0.1f), On(-3.6f, -0.1f)],
     "Canopy");
 
-    /// <summary>Two cliffs and a sagging bridge over a chasm, lanterns high above it and a tree on each cliff.</summary>
+    /// <summary>
+    /// Two cliffs and a sagging bridge over a chasm, lanterns high above it and a tree on each
+    /// cliff, behind the fighters: between a solid tree and the screen's edge a fighter could be
+    /// wedged head down.
+    /// </summary>
     public static readonly MapDef OldBridge = new(9, 4,
     [
         Ground(4.4f, 11f, -1.6f), Ground(-11f, -4.4f, -1.6f),
         Ledge(-1.5f, 1.5f, -2.6f, 0.4f),
         Ramp(1.5f, -2.6f, 4.4f, -1.6f, 0.4f, 0.2f), Ramp(-1.5f, -2.6f, -4.4f, -1.6f, 0.4f, 0.2f),
         Ledge(-1.6f, 1.6f, 1f),
-        Block(6.4f, 7.2f, -1.6f, 1.4f), Block(-7.2f, -6.4f, -1.6f, 1.4f),
+        Trunk(6.4f, 7.2f, -1.6f, 1.4f), Trunk(-7.2f, -6.4f, -1.6f, 1.4f),
     ],
     [On(5.4f, -1.6f), On(-5.4f, -1.6f), On(8.05f, -1.6f), On(-8.05f, -1.6f)],
     "Old Bridge");

@@ -140,7 +140,7 @@ public sealed class CharacterFighting : Component
     /// </summary>
     public bool DoPunch()
     {
-        if (sincePunch < PunchPause || info == null)
+        if (sincePunch < PunchPause || info == null || info.IsDown)
             return false;
         if (info.sinceGrounded <= 0.3f && info.sinceJumped >= 0.4f)
         {
@@ -169,8 +169,7 @@ public sealed class CharacterFighting : Component
         var hasSetPunch = false;
         sincePunch = 0f;
         var t = 0f;
-        part.isSetPunch = true;
-        part.landed = false;
+        part.SetSwinging(true);
         OnPunchThrown?.Invoke();
         if (aimHelper?.aimTarget != null)
             particles?.PlayPunchEffect(rig.Position, aimHelper.aimTarget.Position);
@@ -200,7 +199,7 @@ public sealed class CharacterFighting : Component
         }
         stopHit = false;
         isSwinging = false;
-        part.isSetPunch = false;
+        part.SetSwinging(false);
     }
 
     public void PickupWeapon(Weapon w, bool forcePick)
@@ -229,9 +228,11 @@ public sealed class CharacterFighting : Component
             else
                 w.Transform.Position = holdPosition.Position;
         }
-        // The weapon strikes like a fist: it touches every other fighter and never its holder.
+        // Held, the weapon touches neither its holder nor the others' bodies (nobody lies on it);
+        // thrown, it flies at everyone but its thrower.
         if (torso != null)
             SetWeaponLayer(StickmanLayers.FistLayerOf(torso.GameObject.Layer), w);
+        SetWeaponSolidToFighters(w, false);
         if (rightHand != null && w.body != null)
         {
             // Position locked to the hand, rotation free: the hold torque aims it.
@@ -252,6 +253,7 @@ public sealed class CharacterFighting : Component
             return;
         var w = weapon!;
         w.owner = null;
+        SetWeaponSolidToFighters(w, true);
         w.body?.AddForce(Vector3.UnitY * 10f, ForceMode.Force);
         w.body?.AddTorque(Vector3.UnitY * 1000f, ForceMode.Force);
         var stay = w.GetComponent<CharacterStayInDimension>();
@@ -277,6 +279,15 @@ public sealed class CharacterFighting : Component
         // Picked up again meanwhile: it carries its new holder's layer and must keep it.
         if (Exists(w) && w.owner == null)
             SetWeaponLayer(0, w);
+    }
+
+    static void SetWeaponSolidToFighters(Weapon w, bool solid)
+    {
+        foreach (var c in w.cols)
+        {
+            if (Exists(c))
+                c.ExcludeLayers = solid ? 0 : StickmanLayers.BodiesMask;
+        }
     }
 
     public static void SetWeaponLayer(int layer, Weapon? w)

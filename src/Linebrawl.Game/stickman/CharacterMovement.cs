@@ -35,7 +35,8 @@ public sealed class CharacterMovement : Component
     public void Move(float direction)
     {
         lastMoveCommand = Time.GameTime;
-        if (fighting != null && fighting.sincePunch < 0.25f)
+        // A punch just thrown holds the feet for a quarter second; a stickman that is down gets up first.
+        if (fighting != null && fighting.sincePunch < 0.25f || info != null && info.IsDown)
             return;
         if (rotation != null)
             rotation.lookingRight = direction < 0f;

@@ -20,6 +20,8 @@ public sealed class CharacterPunch : Component
 
     /// <summary>The current swing has struck a stickman.</summary>
     public bool landed;
+
+    Collider? shape;
     CharacterHealth? lastStruck;
     long lastStruckStep = -1;
 
@@ -28,6 +30,21 @@ public sealed class CharacterPunch : Component
         base.Awake();
         fighting = GetComponentInParent<CharacterFighting>();
         info = GetComponentInParent<CharacterInformation>();
+        shape = GetComponent<Collider>();
+        SetSwinging(false);
+    }
+
+    /// <summary>
+    /// Starts or ends this part's swing. Only a swinging fist or knee is solid to other fighters:
+    /// at rest it passes through them like the rest of the body, so nobody ends up lying on it.
+    /// </summary>
+    public void SetSwinging(bool swinging)
+    {
+        isSetPunch = swinging;
+        if (swinging)
+            landed = false;
+        if (shape != null)
+            shape.ExcludeLayers = swinging ? 0 : StickmanLayers.BodiesMask;
     }
 
     protected override void OnCollisionEnter(Collision collision)

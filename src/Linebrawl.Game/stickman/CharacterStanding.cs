@@ -32,8 +32,18 @@ public sealed class CharacterStanding : Component
     public float postureDamping;
     public float postureMax;
 
+    /// <summary>Down on the ground this long (s) with a platform just over it, a stickman crawls out from under it.</summary>
+    public const float CrawlAfter = 0.6f;
+
+    /// <summary>How hard it crawls, u/s² on every part, and how far over its chest (units) it looks for room to stand.</summary>
+    public const float CrawlPush = 18f;
+    const float StandRoom = 2.2f;
+    const float CrawlLook = 1.2f;
+    const int ArenaMask = 1 << 0;
+
     bool[] ignoresGravity = [];
     CharacterMovement? movement;
+    float downFor;
 
     protected override void Start()
     {
@@ -74,6 +84,7 @@ public sealed class CharacterStanding : Component
                 rigs[i].AddForce(extra, ForceMode.Acceleration);
         }
         HoldPosture();
+        CrawlOutFromUnder(dt);
         if (info.isGrounded && rigToLift != null)
         {
             var c = standForceCurve.Evaluate(info.shortestDistanceFromHeadToGround);
@@ -81,6 +92,33 @@ public sealed class CharacterStanding : Component
             rigToLift.AddForce(Vector3.UnitY * ((c * standForceMultiplier + s * 100f) * dt), ForceMode.Acceleration);
         }
     }
+
+    /// <summary>
+    /// A stickman lying wedged under a ledge cannot stand up where it is: it slides out to the
+    /// nearer side with room over it.
+    /// </summary>
+    void CrawlOutFromUnder(float dt)
+    {
+        downFor = info!.IsDown && info.isGrounded ? downFor + dt : 0f;
+        if (downFor < CrawlAfter || info.mainRig == null)
+            return;
+        var chest = info.mainRig.Position;
+        var head = info.headTransform?.Position ?? chest;
+        if (Roomy(chest) && Roomy(head))
+            return;
+        var middle = (chest + head) * 0.5f;
+        var way = Roomy(middle + new Vector3(0f, 0f, CrawlLook)) ? 1f : Roomy(middle - new Vector3(0f, 0f, CrawlLook)) ? -1f : 0f;
+        if (way == 0f)
+            return;
+        var push = new Vector3(0f, 0f, way * CrawlPush);
+        foreach (var rb in rigs)
+        {
+            if (Exists(rb))
+                rb.AddForce(push, ForceMode.Acceleration);
+        }
+    }
+
+    static bool Roomy(Vector3 at) => !Physics.Raycast(at, Vector3.UnitY, StandRoom, out _, ArenaMask);
 
     void HoldPosture()
     {

@@ -35,7 +35,8 @@ public sealed class CharacterStep : Component
         }
         var dt = Time.DeltaTime;
         counter += dt;
-        if (running && info.sinceGrounded < 0.5f && hip != null)
+        // The legs scissor only on the ground and upright: lying down they would kick it flat again.
+        if (running && info.sinceGrounded < 0.5f && hip != null && !info.IsDown)
         {
             var r = hip.Right;
             var f = hip.Forward;

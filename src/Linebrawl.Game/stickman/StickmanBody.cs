@@ -112,7 +112,7 @@ public static class StickmanBody
         public static readonly float PostureStrength = Env("LB_PS", 150f);
         public static readonly float PostureDamping = Env("LB_PD", 8f);
         public static readonly float PostureMax = Env("LB_PM", 200f);
-        public static readonly float PostureAir = Env("LB_PA", 1f);
+        public static readonly float PostureAir = Env("LB_PA", 3f);
         public static readonly float PostureSit = Env("LB_PSIT", 1f);
         public static readonly float CrouchLean = Env("LB_CL", 30f);
         public static readonly float PostureDeadBand = Env("LB_DB", 12f);

@@ -32,6 +32,18 @@ public static class StickmanLayers
         _ => bodyLayer,
     };
 
+    /// <summary>Every fighter's body layer as a mask, the carried-back player's included.</summary>
+    public static int BodiesMask
+    {
+        get
+        {
+            var mask = 1 << RevivedPlayer;
+            for (var slot = 0; slot < Fighters; slot++)
+                mask |= 1 << ForSlot(slot);
+            return mask;
+        }
+    }
+
     /// <summary>The layer of the stickman in slot <paramref name="slot"/> (0 is the player).</summary>
     public static int ForSlot(int slot) => slot == 0 ? Player : FirstOpponent + slot - 1;
 

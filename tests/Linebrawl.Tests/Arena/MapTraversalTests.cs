@@ -9,8 +9,9 @@ namespace Linebrawl.Tests.Arena;
 
 /// <summary>
 /// No arena traps a fighter: from every spot where a stickman can stand, one that walks and
-/// jumps towards the centre (a computer opponent whose target hangs above the middle) gets
-/// there or falls into a deadly pit, and never walks for 5 s without getting anywhere.
+/// jumps towards the centre (a computer opponent whose target floats over the middle, out of
+/// reach of everything and at the height it starts from) gets there or falls into a deadly pit,
+/// and never walks for 5 s without getting anywhere.
 /// </summary>
 public class MapTraversalTests
 {
@@ -60,7 +61,7 @@ public class MapTraversalTests
                 return s;
             }
             var walker = Spawn(new Vector3(0f, start.Y, start.X), StickmanLayers.Player);
-            var beacon = Spawn(new Vector3(0f, 30f, 0f), StickmanLayers.FirstOpponent);
+            var beacon = Spawn(new Vector3(0f, start.Y, 0f), StickmanLayers.FirstOpponent);
             beacon.GetComponent<AIController>()!.Enabled = false;
             t.Frames(1);
             beacon.Freeze(false);
