@@ -121,6 +121,7 @@ public sealed partial class Game
                 continue;
             p.GetComponent<CharacterFighting>()?.DropWeapon();
             p.Freeze(false);
+            p.ResetPose();
             storyUI?.StopCountTimer();
         }
         foreach (var w in weaponCreated)

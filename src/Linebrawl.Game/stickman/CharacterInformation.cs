@@ -59,6 +59,7 @@ public sealed class CharacterInformation : Component
 
     CharacterParticles? particles;
     CharacterFighting? fighting;
+    (Vector3 Position, Quaternion Rotation)[] restPose = [];
 
     /// <summary>
     /// Raised every frame with the main body's speed ÷ 250 (units per second; a per-frame amount,
@@ -73,6 +74,7 @@ public sealed class CharacterInformation : Component
         source.loop = false;
         source.playOnAwake = false;
         rigidbodies = GetComponentsInChildren<Rigidbody>();
+        restPose = Array.ConvertAll(rigidbodies, rb => (rb.Transform.LocalPosition, rb.Transform.LocalRotation));
         aimHelper = GetComponentInChildren<AimHelper>();
         particles = GetComponent<CharacterParticles>();
         fighting = GetComponent<CharacterFighting>();
@@ -155,6 +157,25 @@ public sealed class CharacterInformation : Component
             if (GameObject.Exists(visual))
                 visual!.SetActive(i == od.id);
         }
+    }
+
+    /// <summary>
+    /// Puts the body back in the pose it was made in, standing, at rest, where the root is: a
+    /// ragdoll carried to its next spawn point would otherwise arrive in the shape it fell in, and
+    /// a limb could land inside a platform.
+    /// </summary>
+    public void ResetPose()
+    {
+        for (var i = 0; i < rigidbodies.Length && i < restPose.Length; i++)
+        {
+            var rb = rigidbodies[i];
+            if (!Exists(rb))
+                continue;
+            rb.Transform.SetLocalPositionAndRotation(restPose[i].Position, restPose[i].Rotation);
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        Engine.Physics.RemakeJoints(rigidbodies);
     }
 
     /// <summary>Every body part turns kinematic; colliders stay on only when asked.</summary>

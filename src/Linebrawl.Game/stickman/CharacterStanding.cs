@@ -131,7 +131,6 @@ public sealed class CharacterStanding : Component
         var target = 0f;
         if (movement != null && Time.GameTime - movement.lastSit < 0.1f)
         {
-            scale *= StickmanBody.Tuning.PostureSit;
             var forward = movement.rotation != null && movement.rotation.lookingRight ? -1f : 1f;
             target = forward * StickmanBody.Tuning.CrouchLean * Mathf.Deg2Rad;
         }

@@ -102,22 +102,25 @@ public static class StickmanBody
 
         /// <summary>Upward push on the head by head-to-ground distance (× the step length, u/s²): strongest crouched and near standing height, zero above it.</summary>
         public static readonly AnimationCurve StandForceCurve = AnimationCurve.Smooth(
-            (0f, 12000f), (1.2f, 9000f), (1.6f, Env("LB_DIP", 3500f)), (1.8f, 9000f), (2.0f, 11500f), (2.2f, 8800f), (2.33f, 6700f), (2.45f, 2500f), (2.6f, 0f));
+            (0f, 12000f), (1.2f, 9000f), (1.6f, 3500f), (1.8f, 9000f), (2.0f, 11500f), (2.2f, 8800f), (2.33f, 6700f), (2.45f, 2500f), (2.6f, 0f));
         public const float StandForceMultiplier = 1f;
 
         /// <summary>Extra gravity per second of air time (× the step length, u/s²): a jump falls faster than it rises.</summary>
         public const float GravityForceMultiplier = 2000f;
 
         /// <summary>Posture torque on the torso towards vertical while alive: N·m per radian of lean, N·m per rad/s, and its cap in N·m.</summary>
-        public static readonly float PostureStrength = Env("LB_PS", 150f);
-        public static readonly float PostureDamping = Env("LB_PD", 8f);
-        public static readonly float PostureMax = Env("LB_PM", 200f);
-        public static readonly float PostureAir = Env("LB_PA", 3f);
-        public static readonly float PostureSit = Env("LB_PSIT", 1f);
-        public static readonly float CrouchLean = Env("LB_CL", 30f);
-        public static readonly float PostureDeadBand = Env("LB_DB", 12f);
+        public const float PostureStrength = 150f;
+        public const float PostureDamping = 8f;
+        public const float PostureMax = 200f;
 
-        static float Env(string name, float value) => float.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : value;
+        /// <summary>The posture torque is this many times stronger in the air, where no feet help: jumps and knee strikes would tip the body.</summary>
+        public const float PostureAir = 3f;
+
+        /// <summary>Within this lean (degrees) the posture torque leaves the gait alone: walking leans and bobs as tuned.</summary>
+        public const float PostureDeadBand = 12f;
+
+        /// <summary>A crouch leans the torso this far forward (degrees), so the head comes down a third.</summary>
+        public const float CrouchLean = 30f;
 
         /// <summary>Scales the push that keeps the knees under the body (10000 × this × frame time, u/s²).</summary>
         public const float BalanceForce = 0.2f;

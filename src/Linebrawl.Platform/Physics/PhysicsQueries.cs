@@ -114,4 +114,29 @@ internal sealed class PhysicsQueries
         overlapResults = null;
         return results.Count - before;
     }
+
+    QueryReportFixtureDelegate? pointCallback;
+    AVector2 queryPoint;
+    bool pointInside;
+
+    bool PointCallback(Fixture fixture)
+    {
+        if (fixture.Body.BodyType != BodyType.Static || fixture.IsSensor || fixture.Tag is not Collider { IsActiveAndEnabled: true })
+            return true;
+        // The shape proper, without the polygons' thin collision skin around it.
+        pointInside = fixture.TestPoint(ref queryPoint);
+        return !pointInside;
+    }
+
+    public bool IsInsideStatic(Vector3 point)
+    {
+        if (!Mathf.IsFinite(point))
+            return false;
+        queryPoint = PlaneMapping.ToPlane(point);
+        pointInside = false;
+        pointCallback ??= PointCallback;
+        var box = new AABB(queryPoint, queryPoint);
+        world.QueryAABB(pointCallback, ref box);
+        return pointInside;
+    }
 }

@@ -120,8 +120,14 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             var from = rb.positionBeforeSubstep;
             var to = body.Position;
             var move = to - from;
-            if (move.LengthSquared() < SweepFrom * SweepFrom || !PlaneMapping.IsFinite(to))
+            if (!PlaneMapping.IsFinite(to))
                 continue;
+            if (move.LengthSquared() < SweepFrom * SweepFrom)
+            {
+                // Slow, but squeezed in by its joints: back out of what it touches.
+                BackOut(body, from);
+                continue;
+            }
             swept = rb;
             sweepFraction = 2f;
             sweepCallback ??= SweepHit;
@@ -135,6 +141,30 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             var into = v.X * n.X + v.Y * n.Y;
             if (into < 0f)
                 body.LinearVelocity = v - n * into;
+        }
+    }
+
+    /// <summary>A body whose centre ended the substep inside a static shape it touches goes back to where it was, or out along the contact.</summary>
+    static void BackOut(Body body, AVector2 from)
+    {
+        var at = body.Position;
+        for (var e = body.ContactList; e != null; e = e.Next)
+        {
+            var contact = e.Contact;
+            if (!contact.IsTouching)
+                continue;
+            var other = contact.FixtureA.Body == body ? contact.FixtureB : contact.FixtureA;
+            if (other.Body.BodyType != BodyType.Static || other.IsSensor || !other.TestPoint(ref at))
+                continue;
+            contact.GetWorldManifold(out var normal, out _);
+            // The manifold's normal points from fixture A to fixture B: make it point out of the static shape.
+            var n = contact.FixtureA == other ? normal : -normal;
+            body.Position = other.TestPoint(ref from) ? at + n * (SweepSkin * 4f) : from;
+            var v = body.LinearVelocity;
+            var into = v.X * n.X + v.Y * n.Y;
+            if (into < 0f)
+                body.LinearVelocity = v - n * into;
+            return;
         }
     }
 

@@ -349,6 +349,37 @@ public sealed class PhysicsWorld
             pendingJoints.Add(j);
     }
 
+    /// <summary>
+    /// Makes the joints between these bodies again, from the pose their transforms hold at the
+    /// next step: after code has put a jointed body into a new pose (a ragdoll stood up again),
+    /// so the joints take that pose, and its facing, as their rest.
+    /// </summary>
+    public void RemakeJoints(IReadOnlyList<Rigidbody> group)
+    {
+        foreach (var j in joints)
+        {
+            if (j.joint == null || !(Contains(group, j.body) || Contains(group, j.connectedBody)))
+                continue;
+            if (j.joint.World == world)
+                world.Remove(j.joint);
+            j.joint = null;
+            if (!pendingJoints.Contains(j))
+                pendingJoints.Add(j);
+        }
+
+        static bool Contains(IReadOnlyList<Rigidbody> list, Rigidbody? rb)
+        {
+            if (rb == null)
+                return false;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] == rb)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     internal void RemoveJoint(Joint j)
     {
         if (j.joint != null && j.joint.World == world)
@@ -469,6 +500,9 @@ public sealed class PhysicsWorld
     /// <summary>Adds every collider overlapping the sphere (a circle in the plane) to <paramref name="results"/>; returns how many were added.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, bool hitTriggers = true) =>
         queries.OverlapSphere(center, radius, results, layerMask, hitTriggers);
+
+    /// <summary>True when the point lies inside a static solid shape (not a trigger): inside the shape itself, not merely within its collision skin.</summary>
+    public bool IsInsideStatic(Vector3 point) => queries.IsInsideStatic(point);
 
     // ---- Facing ----
 
