@@ -140,4 +140,68 @@ public class LocomotionRuleTests
         Assert.True(falling.Velocity.Y < -1f, "the air time adds gravity");
         Assert.Equal(0f, ignoring.Velocity.Y, 4);
     }
+
+    // Turning round mirrors the body about the hip. Next to a ledge at head height, or with
+    // another fighter's swinging fist just behind, the mirrored arm would land inside it: the turn
+    // waits until the body is clear, and no part ever ends up inside the ledge.
+    [Fact]
+    public void A_turn_that_would_put_a_part_inside_a_ledge_waits_until_the_body_is_clear()
+    {
+        using var stage = new StickmanStage();
+        var s = Standing(stage);
+        var hip = s.rigidbodies[0];
+        var rotation = s.GetComponent<CharacterRotation>()!;
+        // A thin ledge just behind, at the height of the front hand: mirrored, that hand would land in it.
+        var hand = s.GetComponent<CharacterFighting>()!.leftHand!;
+        var ledge = new GameObject("Ledge") { Tag = ArenaTags.Ground };
+        ledge.Transform.Position = new Vector3(0f, hand.Position.Y, hip.Position.Z - 0.2f - 0.65f);
+        ledge.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1.3f);
+        stage.Frames(2);
+        Assert.Equal(1, hip.Facing);
+        Assert.False(stage.Engine.Physics.CanTurnAround(s.rigidbodies, hip.Position.Z), "the mirrored hand would be in the ledge");
+        rotation.lookingRight = true;
+        for (var i = 0; i < 30; i++)
+        {
+            stage.Frames(1);
+            Assert.All(s.rigidbodies, rb => Assert.False(stage.Engine.Physics.IsInsideStatic(rb.Position), $"{rb.Name} inside the ledge"));
+        }
+        Assert.Equal(1, hip.Facing);
+        // Walked clear of the ledge, it turns.
+        for (var i = 0; i < 90 && hip.Facing == 1; i++)
+        {
+            s.characterMovement!.Move(1f);
+            stage.Frames(1);
+        }
+        rotation.lookingRight = true;
+        stage.Frames(3);
+        Assert.Equal(-1, hip.Facing);
+    }
+
+    [Theory]
+    [InlineData(90f, 0.4f)]
+    [InlineData(-90f, 0.4f)]
+    [InlineData(180f, 3f)]
+    public void A_stickman_knocked_flat_is_up_within_two_seconds_and_never_jumps_while_down(float angle, float height)
+    {
+        using var stage = new StickmanStage();
+        var s = stage.Spawn(y: height);
+        s.Transform.Rotation = Rotation.Euler(angle, 0f, 0f);
+        s.Transform.Position = new Vector3(0f, height, 0f);
+        stage.Frames(1);
+        Assert.True(s.IsDown);
+        Assert.False(s.characterMovement!.TryJump(pushOffWalls: true), "no jump while lying");
+        var upAt = -1f;
+        var downSince = -1f;
+        for (var i = 0; i < 240 && upAt < 0f; i++)
+        {
+            stage.Frames(1);
+            if (downSince < 0f && s.isGrounded)
+                downSince = i / 60f;
+            if (downSince >= 0f && !s.IsDown)
+                upAt = i / 60f - downSince;
+        }
+        Assert.InRange(upAt, 0f, 2f);
+        stage.Seconds(1f);
+        Assert.False(s.IsDown, "and it stays up");
+    }
 }
