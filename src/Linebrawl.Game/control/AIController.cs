@@ -384,8 +384,8 @@ public sealed class AIController : Component
         var them = target.mainRig!.Position;
         var band = BandStep(MathF.Abs(them.Z - me.Z), Vector3.Distance(me, them));
         var move = band * (them.Z - me.Z >= 0f ? 1f : -1f);
-        // A target up on a ledge close by: climb to it.
-        if (them.Y - me.Y > ClimbHeight && MathF.Abs(them.Z - me.Z) < ClimbReach)
+        // A target standing up on a ledge close by: climb to it (one in the air is not chased upwards).
+        if (target.isGrounded && them.Y - me.Y > ClimbHeight && MathF.Abs(them.Z - me.Z) < ClimbReach)
             AIJump();
         // Backing off into a wall gets nowhere: hold instead.
         if (band < 0f && WallBehind(move))
