@@ -37,7 +37,8 @@ public sealed class CameraShakeController : Component
         rig = GetComponent<Rigidbody>();
         if (rig != null)
         {
-            rig.MaxAngularVelocity = 10000f;
+            // The shake may spin the rig as fast as physics allows, rad/s.
+            rig.MaxAngularVelocity = 1000f;
             rest = rig.Position;
         }
     }

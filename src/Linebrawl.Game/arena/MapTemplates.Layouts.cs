@@ -99,7 +99,7 @@ public static partial class MapTemplates
         Trunk(6.5f, 7.2f, -1.6f, 0.6f), Trunk(-7.2f, -6.5f, -1.6f, 0.6f),
         Ledge(3.2f, 5.4f, 1.6f), Ledge(-5.4f, -3.2f, 1.6f),
     ],
-    [On(8f, -1.6f), On(-8f, -1.6f), On(2.4f, -3.8f), On(-2.4f, -3.8f)],
+    [On(8f, -1.6f), On(-8f, -1.6f), On(6.6f, -1.6f), On(-6.6f, -1.6f)],
     "Caldera");
 
     /// <summary>Columns of basalt at many heights with narrow deadly gaps and two floating rocks.</summary>

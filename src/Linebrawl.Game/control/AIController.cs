@@ -42,6 +42,9 @@ public sealed class AIController : Component
     public const float JumpAcross = 3.4f;
     public const float SafeDrop = 4.5f;
 
+    /// <summary>Ground it jumps across to must go on this far past the landing point: a stepping stone is no landing, units.</summary>
+    public const float LandingRoom = 0.6f;
+
     /// <summary>With a punch ready, a bare-handed opponent holds between this share of its reach and its reach.</summary>
     public const float StepInShare = 0.5f;
 
@@ -59,6 +62,15 @@ public sealed class AIController : Component
 
     /// <summary>Backing off, it needs this much room behind its chest, units.</summary>
     const float WallRoom = 0.7f;
+
+    /// <summary>Ground this close under the chest counts as underfoot, units; not within this long after a jump, s.</summary>
+    const float FootReach = 2.3f;
+    const float FootingAfterJump = 0.4f;
+
+    /// <summary>Walking this long (s) without getting this far (units), it takes a detour for <see cref="DetourTime"/> s.</summary>
+    public const float BlockedAfter = 2.5f;
+    public const float BlockedDistance = 0.5f;
+    public const float DetourTime = 0.8f;
 
     /// <summary>A target this much higher and this close along z is climbed to with a jump, units.</summary>
     public const float ClimbHeight = 1.5f;
@@ -107,6 +119,10 @@ public sealed class AIController : Component
     Weapon? chased;
     float chasedSince;
     Weapon? givenUp;
+    float walkAnchorZ = float.NaN;
+    float walkAnchorTime;
+    float detourUntil = -1f;
+    float detourWay;
 
     protected override void Awake()
     {
@@ -196,10 +212,13 @@ public sealed class AIController : Component
         var target = targetEnemy!;
         if (RecoverOverDrop())
             return;
-        if (Rand.Range(0, 1000) < RandomJumpChance || info.wallNormal != Vector3.Zero)
+        // A hop now and then from the ground; a wall is jumped at with everything it takes.
+        if (Rand.Range(0, 1000) < RandomJumpChance)
+            AIJump(airJump: false);
+        else if (info.wallNormal != Vector3.Zero)
             AIJump();
         if (info.isDemo && Rand.Range(0, 1000) <= ShowcaseJumpChance - 1)
-            AIJump();
+            AIJump(airJump: false);
         if (specialTarget == null)
         {
             if (!Armed && targetWeapon != null)
@@ -220,7 +239,7 @@ public sealed class AIController : Component
         if ((Armed && canAttack) || Vector3.Distance(info.mainRig.Position, aimAt) < punchRange)
         {
             if (Rand.Range(0, 1000) <= AttackJumpChance - 1)
-                AIJump();
+                AIJump(airJump: false);
             fighting?.Attack();
         }
         if (Time.GameTime - lastTimeResetDelta > timeBetweenReset)
@@ -330,9 +349,10 @@ public sealed class AIController : Component
     /// </summary>
     void Walk(float direction)
     {
-        if (info!.isGrounded && !GroundAhead(direction, LookAhead))
+        direction = Detour(direction);
+        if (OnFoot() && !GroundAhead(direction, LookAhead))
         {
-            if (!GroundAhead(direction, JumpAcross))
+            if (!GroundAhead(direction, JumpAcross) || !GroundAhead(direction, JumpAcross + LandingRoom))
             {
                 step?.StopRunAnimation();
                 return;
@@ -362,6 +382,45 @@ public sealed class AIController : Component
         if (info.jumpTick >= 1)
             AIJump();
         return true;
+    }
+
+    /// <summary>
+    /// Walking for <see cref="BlockedAfter"/> without getting anywhere (kneeling against a step,
+    /// pinned under a ledge), it jumps and walks the other way for a moment before it tries again.
+    /// </summary>
+    float Detour(float direction)
+    {
+        var now = Time.GameTime;
+        var z = info!.mainRig!.Position.Z;
+        if (now < detourUntil)
+            return detourWay;
+        if (float.IsNaN(walkAnchorZ) || MathF.Abs(z - walkAnchorZ) > BlockedDistance || now - info.characterMovement!.lastMoveCommand > 0.25f)
+        {
+            walkAnchorZ = z;
+            walkAnchorTime = now;
+            return direction;
+        }
+        if (now - walkAnchorTime < BlockedAfter)
+            return direction;
+        detourWay = -direction;
+        detourUntil = now + DetourTime;
+        walkAnchorZ = float.NaN;
+        AIJump();
+        return detourWay;
+    }
+
+    /// <summary>
+    /// Standing, or running down a slope with the feet just off it: the sensors lose the ground
+    /// for a moment there, and a fighter that then stopped looking ahead ran off the end.
+    /// </summary>
+    bool OnFoot()
+    {
+        if (info!.isGrounded)
+            return true;
+        if (info.sinceJumped < FootingAfterJump)
+            return false;
+        var chest = info.mainRig!.Position;
+        return Physics.Raycast(chest, -Vector3.UnitY, FootReach, out _, ArenaMask);
     }
 
     bool WallBehind(float direction)
@@ -437,11 +496,15 @@ public sealed class AIController : Component
             AIJump();
     }
 
-    /// <summary>The shared jump rules, straight up, never twice within <see cref="JumpInterval"/>.</summary>
-    public void AIJump()
+    /// <summary>
+    /// The shared jump rules, straight up, never twice within <see cref="JumpInterval"/>. Hops for
+    /// their own sake leave the air jump out: only getting somewhere spends it (up a wall, onto a
+    /// ledge, back from a drop), so fights stay on the ground and on screen.
+    /// </summary>
+    public void AIJump(bool airJump = true)
     {
         if (info == null || info.sinceJumped < JumpInterval)
             return;
-        movement?.TryJump(pushOffWalls: false);
+        movement?.TryJump(pushOffWalls: false, allowAirJump: airJump);
     }
 }

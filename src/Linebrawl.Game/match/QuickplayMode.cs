@@ -122,10 +122,12 @@ public sealed class QuickplayMode : IPlayMode
         var shuffled = keyed.OrderBy(k => k.Key).Select(k => k.Group).ToList();
         playingGroup.Clear();
         playingGroup.AddRange(shuffled);
-        if (playingGroup.Count > 0 && playingGroup[0] == LastPlayedGroup)
+        // Read once: the stored value is checked against the groups, and one is out of the list for a moment.
+        var last = LastPlayedGroup;
+        if (playingGroup.Count > 0 && playingGroup[0] == last)
         {
             playingGroup.RemoveAt(0);
-            playingGroup.Add(LastPlayedGroup);
+            playingGroup.Add(last);
         }
         currentMapID = GetNextMap();
     }

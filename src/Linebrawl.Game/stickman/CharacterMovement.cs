@@ -59,10 +59,11 @@ public sealed class CharacterMovement : Component
     /// The jump rules every controller shares: a ground or wall jump when the stickman stands, left
     /// the ground within <see cref="CoyoteTime"/> or touches a wall, else the one air jump left
     /// since the last of those. With <paramref name="pushOffWalls"/> a wall jump pushes away from
-    /// the wall (the player); without it every jump goes straight up (the computer). Nobody jumps
-    /// while lying down. True when it jumped.
+    /// the wall (the player); without it every jump goes straight up (the computer). Without
+    /// <paramref name="allowAirJump"/> only a ground or wall jump is made. Nobody jumps while lying
+    /// down. True when it jumped.
     /// </summary>
-    public bool TryJump(bool pushOffWalls)
+    public bool TryJump(bool pushOffWalls, bool allowAirJump = true)
     {
         // A stickman lying down gets up first.
         if (info == null || info.IsDown)
@@ -71,7 +72,7 @@ public sealed class CharacterMovement : Component
         if (info.sinceWall > info.sinceGrounded)
             info.wallNormal = Vector3.Zero;
         var fromGround = info.isGrounded || info.sinceGrounded < CoyoteTime || info.wallNormal != Vector3.Zero;
-        if (!fromGround && info.jumpTick < 1)
+        if (!fromGround && (info.jumpTick < 1 || !allowAirJump))
             return false;
         info.sinceGrounded = 1f;
         info.sinceWall = 1f;

@@ -10,8 +10,8 @@ namespace Linebrawl.Tests.Arena;
 /// <summary>
 /// No arena traps a fighter: from every spot where a stickman can stand, one that walks and
 /// jumps towards the centre (a computer opponent whose target floats over the middle, out of
-/// reach of everything and at the height it starts from) gets there or falls into a deadly pit,
-/// and never walks for 5 s without getting anywhere.
+/// reach of everything and at the height it starts from) gets there, falls into a deadly pit or
+/// stops at the edge of one, and never walks for 5 s without getting anywhere.
 /// </summary>
 public class MapTraversalTests
 {
@@ -39,7 +39,7 @@ public class MapTraversalTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void From_every_standing_spot_a_fighter_heading_for_the_centre_gets_there_or_into_a_deadly_pit(string mapName)
+    public void From_every_standing_spot_a_fighter_heading_for_the_centre_gets_there_or_to_a_deadly_pit(string mapName)
     {
         var def = MapTemplates.All.Single(m => m.Name == mapName);
         var outfits = Catalogue.Outfits();
@@ -84,9 +84,13 @@ public class MapTraversalTests
                     (anchorZ, anchorTime) = (z, now);
                 longestStall = MathF.Max(longestStall, now - anchorTime);
             }
-            if ((!arrived && walker.isAlive) || longestStall > 5f)
+            // Short of the centre, it must be at the edge of a pit it will not walk into.
+            var chest = walker.mainRig!.Position;
+            var ahead = new Vector3(0f, chest.Y, chest.Z - MathF.Sign(chest.Z) * 1.5f);
+            var atEdge = !Linebrawl.Platform.Physics.Raycast(ahead, -Vector3.UnitY, AIController.SafeDrop, out _, 1 << 0);
+            if ((!arrived && walker.isAlive && !atEdge) || longestStall > 5f)
                 failures.Add($"from ({start.X:0.0}, {start.Y:0.0}): {(arrived ? "arrived" : "stuck")} at ({walker.mainRig!.Position.Z:0.0}, {walker.mainRig.Position.Y:0.0}), longest stall {longestStall:0.0} s");
         }
-        Assert.Empty(failures);
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
     }
 }

@@ -163,4 +163,21 @@ public sealed class SavedValueBoundsTests : IDisposable
         Assert.Equal(-1, PersistenData.DailyRewardProgress);
         Assert.Equal(new DateTime(2024, 3, 5), PersistenData.DailyRewardDay);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void ANewMatchAfterAnyGroupPicksMapsOfRealGroupsOnly(int lastGroup)
+    {
+        var mode = QuickPlay();
+        for (var i = 0; i < 20; i++)
+        {
+            mode.LastPlayedGroup = lastGroup;
+            mode.ResetSessionData();
+            Assert.Equal([0, 2, 5], mode.playingGroup.Order());
+            Assert.Contains(mode.currentMapID, new[] { 1, 2, 3, 4 });
+            Assert.NotEqual(lastGroup, mode.LastPlayedGroup);
+        }
+    }
 }
