@@ -53,12 +53,16 @@ public static partial class MapTemplates
     [On(7.2f, -1.5f), On(-7.6f, -0.5f), On(0.6f, -3f), On(-4.9f, -0.5f)],
     "Rooftops");
 
-    /// <summary>A street between two drops, a deck over it held by a pillar, a sign pole on the deck and raised ends.</summary>
+    /// <summary>
+    /// A street between two drops, a deck over it held by a pillar, a sign pole on the deck and
+    /// raised ends. The pillar stands behind the fighters: solid, it split the street under the
+    /// deck in two halves that could only be left the way one came.
+    /// </summary>
     public static readonly MapDef Overpass = new(3, 1,
     [
         Ground(-5.6f, 5.6f, -3.5f),
         Ground(5.6f, 7.2f, -1.8f), Ground(-7.2f, -5.6f, -1.8f),
-        Block(-0.5f, 0.5f, -3.5f, -0.5f),
+        Trunk(-0.5f, 0.5f, -3.5f, -0.5f),
         Ledge(-4.6f, 4.6f, 0f),
         Block(-0.3f, 0.3f, 0f, 2f),
     ],

@@ -42,8 +42,20 @@ public sealed class AIController : Component
     public const float JumpAcross = 3.4f;
     public const float SafeDrop = 4.5f;
 
+    /// <summary>
+    /// Falling, ground at any depth below breaks the fall (it reaches down into the deadly floor);
+    /// only a pit is a drop to be saved from. Units, more than the arena is high.
+    /// </summary>
+    const float AnyDepth = 20f;
+
+    /// <summary>With the chest above this height it makes no air jump: the view's top is at 5, units.</summary>
+    public const float AirJumpCeiling = 1.5f;
+
     /// <summary>Ground it jumps across to must go on this far past the landing point: a stepping stone is no landing, units.</summary>
     public const float LandingRoom = 0.6f;
+
+    /// <summary>After standing this long at an edge it jumps for a narrow landing after all, s.</summary>
+    public const float EdgePatience = 4f;
 
     /// <summary>With a punch ready, a bare-handed opponent holds between this share of its reach and its reach.</summary>
     public const float StepInShare = 0.5f;
@@ -119,6 +131,8 @@ public sealed class AIController : Component
     Weapon? chased;
     float chasedSince;
     Weapon? givenUp;
+    float atEdgeSince = float.NaN;
+    float atEdgeSeen;
     float walkAnchorZ = float.NaN;
     float walkAnchorTime;
     float detourUntil = -1f;
@@ -236,7 +250,8 @@ public sealed class AIController : Component
         }
         var aimAt = target.mainRig!.Position;
         aimHelper?.TargetAim(aimAt + difficultDelta);
-        if ((Armed && canAttack) || Vector3.Distance(info.mainRig.Position, aimAt) < punchRange)
+        // Over a pit it keeps its feet free to steer back: a punch would hold them.
+        if (((Armed && canAttack) || Vector3.Distance(info.mainRig.Position, aimAt) < punchRange) && !OverPit())
         {
             if (Rand.Range(0, 1000) <= AttackJumpChance - 1)
                 AIJump(airJump: false);
@@ -352,7 +367,14 @@ public sealed class AIController : Component
         direction = Detour(direction);
         if (OnFoot() && !GroundAhead(direction, LookAhead))
         {
-            if (!GroundAhead(direction, JumpAcross) || !GroundAhead(direction, JumpAcross + LandingRoom))
+            // The wait counts while it keeps standing at the edge, frame after frame.
+            if (float.IsNaN(atEdgeSince) || Time.GameTime - atEdgeSeen > 0.1f)
+                atEdgeSince = Time.GameTime;
+            atEdgeSeen = Time.GameTime;
+            // A narrow landing is worth the risk only once waiting got it nowhere.
+            var landing = GroundAhead(direction, JumpAcross)
+                && (GroundAhead(direction, JumpAcross + LandingRoom) || Time.GameTime - atEdgeSince > EdgePatience);
+            if (!landing)
             {
                 step?.StopRunAnimation();
                 return;
@@ -371,11 +393,11 @@ public sealed class AIController : Component
     bool RecoverOverDrop()
     {
         var rig = info!.mainRig!;
-        if (info.isGrounded || rig.Velocity.Y > 0f || GroundAhead(0f, 0f))
+        if (rig.Velocity.Y > 0f || !OverPit())
             return false;
-        var toward = GroundAhead(1f, JumpAcross * 0.5f) ? 1f : GroundAhead(-1f, JumpAcross * 0.5f) ? -1f : 0f;
+        var toward = GroundAhead(1f, JumpAcross * 0.5f, AnyDepth) ? 1f : GroundAhead(-1f, JumpAcross * 0.5f, AnyDepth) ? -1f : 0f;
         if (toward == 0f)
-            toward = GroundAhead(1f, JumpAcross) ? 1f : GroundAhead(-1f, JumpAcross) ? -1f : 0f;
+            toward = GroundAhead(1f, JumpAcross, AnyDepth) ? 1f : GroundAhead(-1f, JumpAcross, AnyDepth) ? -1f : 0f;
         if (toward == 0f)
             return false;
         movement?.Move(toward);
@@ -383,6 +405,8 @@ public sealed class AIController : Component
             AIJump();
         return true;
     }
+
+    bool OverPit() => !info!.isGrounded && !GroundAhead(0f, 0f, AnyDepth);
 
     /// <summary>
     /// Walking for <see cref="BlockedAfter"/> without getting anywhere (kneeling against a step,
@@ -429,11 +453,11 @@ public sealed class AIController : Component
         return Physics.Raycast(chest, new Vector3(0f, 0f, direction), WallRoom, out _, WallMask);
     }
 
-    bool GroundAhead(float direction, float distance)
+    bool GroundAhead(float direction, float distance, float depth = SafeDrop)
     {
         var chest = info!.mainRig!.Position;
         var from = new Vector3(0f, chest.Y, chest.Z + direction * distance);
-        return Physics.Raycast(from, -Vector3.UnitY, SafeDrop, out _, ArenaMask);
+        return Physics.Raycast(from, -Vector3.UnitY, depth, out _, ArenaMask);
     }
 
     /// <summary>Walks to stay inside the band around the target; an armed opponent fires only while it stands in it.</summary>
@@ -505,6 +529,9 @@ public sealed class AIController : Component
     {
         if (info == null || info.sinceJumped < JumpInterval)
             return;
+        // High up, an air jump would carry it off the top of the screen.
+        if (info.mainRig != null && info.mainRig.Position.Y > AirJumpCeiling)
+            airJump = false;
         movement?.TryJump(pushOffWalls: false, allowAirJump: airJump);
     }
 }
