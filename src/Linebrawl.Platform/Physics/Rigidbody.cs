@@ -421,19 +421,17 @@ public sealed class Rigidbody : Component
     {
         if (body == null || body.BodyType != BodyType.Dynamic)
             return;
-        var area = 0f;
+        // Mass the shapes would have at density 1: the shares by area that the set mass is split in.
         foreach (var f in body.FixtureList)
-        {
             f.Shape.Density = 1f;
-        }
         body.ResetMassData();
-        area = body.Mass;
-        if (area <= 1e-9f)
+        var unitDensityMass = body.Mass;
+        if (unitDensityMass <= 1e-9f)
         {
             body.Mass = mass;
             return;
         }
-        var density = mass / area;
+        var density = mass / unitDensityMass;
         foreach (var f in body.FixtureList)
             f.Shape.Density = density;
         body.ResetMassData();
