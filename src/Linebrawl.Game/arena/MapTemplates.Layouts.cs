@@ -41,16 +41,20 @@ public static partial class MapTemplates
     [On(8.2f, -3.5f), On(-8.2f, -3.5f), On(6.4f, -3.5f), On(-6.4f, -3.5f)],
     "Twin Hills");
 
-    /// <summary>Three rooftops of different heights over two deadly alleys, a billboard above the low one and a chimney.</summary>
+    /// <summary>
+    /// Three rooftops of different heights over two deadly alleys, a billboard above the low one
+    /// and a chimney. The roofs sit a unit lower than they might: from higher ones every jump left
+    /// the top of the screen.
+    /// </summary>
     public static readonly MapDef Rooftops = new(2, 1,
     [
-        Ground(5.2f, 11f, -1.5f),
-        Ground(-1.8f, 3f, -3f),
-        Ground(-11f, -4f, -0.5f),
-        Ledge(-1.6f, 2.8f, 1.6f),
-        Block(-6.5f, -5.8f, -0.5f, 1.5f),
+        Ground(5.2f, 11f, -2.5f),
+        Ground(-1.8f, 3f, -4f),
+        Ground(-11f, -4f, -1.5f),
+        Ledge(-1.6f, 2.8f, 0.6f),
+        Block(-6.5f, -5.8f, -1.5f, 0.5f),
     ],
-    [On(7.2f, -1.5f), On(-7.6f, -0.5f), On(0.6f, -3f), On(-4.9f, -0.5f)],
+    [On(7.2f, -2.5f), On(-7.6f, -1.5f), On(0.6f, -4f), On(-4.9f, -1.5f)],
     "Rooftops");
 
     /// <summary>
