@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 
 namespace Linebrawl.Platform;
@@ -86,6 +87,9 @@ public sealed class Engine : IDisposable
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>Time spent in ticks, draws and the physics library.</summary>
+    public EngineDiagnostics Diagnostics { get; } = new();
+
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }
 
@@ -113,7 +117,9 @@ public sealed class Engine : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
+        var started = Stopwatch.GetTimestamp();
         Render.Draw();
+        Diagnostics.DrawTicks += Stopwatch.GetTimestamp() - started;
     }
 
     /// <summary>
@@ -127,6 +133,7 @@ public sealed class Engine : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
         InFrame = true;
+        var started = Stopwatch.GetTimestamp();
         try
         {
             if (!float.IsFinite(realDelta) || realDelta < 0f)
@@ -161,6 +168,8 @@ public sealed class Engine : IDisposable
         finally
         {
             InFrame = false;
+            Diagnostics.TickTicks += Stopwatch.GetTimestamp() - started;
+            Diagnostics.Ticks++;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using nkast.Aether.Physics2D.Dynamics;
 using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -93,6 +94,7 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
                 if (rb.Continuous)
                     rb.positionBeforeSubstep = rb.body!.Position;
             }
+            var started = Stopwatch.GetTimestamp();
             try
             {
                 world.Step(sub, ref iterations);
@@ -102,6 +104,8 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
                 // The library unlocks the world on the way out; what it left behind is checked below.
                 engine.ReportError("The physics step", e);
             }
+            engine.Diagnostics.PhysicsLibraryTicks += Stopwatch.GetTimestamp() - started;
+            engine.Diagnostics.PhysicsLibrarySteps++;
             world.ClearForces();
             PutBackBlownUp();
             SweepContinuous();
