@@ -24,7 +24,6 @@ public sealed class MatchReferee : Component
     public const float StuckTime = 5f;
 
     Game game = null!;
-    readonly List<Collider> overlaps = new(8);
     readonly Fighter[] fighters = new Fighter[StickmanLayers.Fighters];
     CharacterInformation? watchedPlayer;
     Map? lastMap;
@@ -204,15 +203,5 @@ public sealed class MatchReferee : Component
         }
     }
 
-    bool InsideStatic(Vector3 point)
-    {
-        overlaps.Clear();
-        Engine.Physics.OverlapSphere(point, 0.001f, overlaps, PhysicsWorld.AllLayers, hitTriggers: false);
-        foreach (var c in overlaps)
-        {
-            if (c.AttachedRigidbody == null)
-                return true;
-        }
-        return false;
-    }
+    bool InsideStatic(Vector3 point) => Engine.Physics.OverlapsStatic(point, 0.001f, PhysicsWorld.AllLayers, hitTriggers: false);
 }

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -24,8 +25,12 @@ internal sealed class PhysicsQueries
     float rayFraction;
 
     readonly CircleShape queryCircle = new(1f, 1f);
+    readonly Dictionary<float, DistanceProxy> circleProxies = [];
+    DistanceProxy queryProxy;
     ATransform queryTransform;
     List<Collider>? overlapResults;
+    bool staticOnly;
+    bool foundStatic;
 
     public PhysicsQueries(World world)
     {
@@ -83,18 +88,62 @@ internal sealed class PhysicsQueries
             return true;
         if ((queryMask & (1 << c.GameObject.Layer)) == 0)
             return true;
+        if (staticOnly)
+        {
+            if (c.AttachedRigidbody != null || !Overlaps(fixture, c))
+                return true;
+            foundStatic = true;
+            return false;
+        }
         if (overlapResults!.Contains(c))
             return true;
-        fixture.Body.GetTransform(out var xf);
-        for (var child = 0; child < fixture.Shape.ChildCount; child++)
-        {
-            if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(queryCircle, 0, fixture.Shape, child, ref queryTransform, ref xf))
-            {
-                overlapResults.Add(c);
-                break;
-            }
-        }
+        if (Overlaps(fixture, c))
+            overlapResults.Add(c);
         return true;
+    }
+
+    /// <summary>
+    /// The library's TestOverlap of the query circle and the fixture, on the distance proxies made
+    /// with the fixture: TestOverlap makes two proxies, two arrays, on every call.
+    /// </summary>
+    bool Overlaps(Fixture fixture, Collider c)
+    {
+        fixture.Body.GetTransform(out var xf);
+        var index = c.fixtures.IndexOf(fixture);
+        if (index < 0 || fixture.Shape.ChildCount != 1)
+        {
+            for (var child = 0; child < fixture.Shape.ChildCount; child++)
+            {
+                if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(queryCircle, 0, fixture.Shape, child, ref queryTransform, ref xf))
+                    return true;
+            }
+            return false;
+        }
+        var input = new DistanceInput
+        {
+            ProxyA = queryProxy,
+            ProxyB = c.proxies[index],
+            TransformA = queryTransform,
+            TransformB = xf,
+            UseRadii = true,
+        };
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10f * Settings.Epsilon;
+    }
+
+    /// <summary>Sets the query circle; its proxy is kept per radius, so repeated queries allocate nothing.</summary>
+    void SetQueryCircle(AVector2 center, float radius)
+    {
+        queryCircle.Radius = radius;
+        queryTransform = new ATransform(center, 0f);
+        if (!circleProxies.TryGetValue(radius, out queryProxy))
+        {
+            // A handful of radii in practice; a game that asks for endless new ones starts over.
+            if (circleProxies.Count >= 32)
+                circleProxies.Clear();
+            queryProxy = new DistanceProxy(queryCircle, 0);
+            circleProxies[radius] = queryProxy;
+        }
     }
 
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, bool hitTriggers)
@@ -104,8 +153,7 @@ internal sealed class PhysicsQueries
         radius = MathF.Min(radius, 4f * PhysicsLimits.MaxPosition);
         var before = results.Count;
         var c = PlaneMapping.ToPlane(center);
-        queryCircle.Radius = radius;
-        queryTransform = new ATransform(c, 0f);
+        SetQueryCircle(c, radius);
         queryMask = layerMask;
         queryTriggers = hitTriggers;
         overlapResults = results;
@@ -113,5 +161,22 @@ internal sealed class PhysicsQueries
         world.QueryAABB(overlapCallback, ref box);
         overlapResults = null;
         return results.Count - before;
+    }
+
+    public bool OverlapsStatic(Vector3 center, float radius, int layerMask, bool hitTriggers)
+    {
+        if (!Mathf.IsFinite(center) || !float.IsFinite(radius) || radius <= 0f)
+            return false;
+        radius = MathF.Min(radius, 4f * PhysicsLimits.MaxPosition);
+        var c = PlaneMapping.ToPlane(center);
+        SetQueryCircle(c, radius);
+        queryMask = layerMask;
+        queryTriggers = hitTriggers;
+        staticOnly = true;
+        foundStatic = false;
+        var box = new AABB(new AVector2(c.X - radius, c.Y - radius), new AVector2(c.X + radius, c.Y + radius));
+        world.QueryAABB(overlapCallback, ref box);
+        staticOnly = false;
+        return foundStatic;
     }
 }

@@ -470,6 +470,14 @@ public sealed class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, bool hitTriggers = true) =>
         queries.OverlapSphere(center, radius, results, layerMask, hitTriggers);
 
+    /// <summary>
+    /// Whether a collider without a rigidbody (level geometry) overlaps the sphere: what
+    /// <see cref="OverlapSphere"/> would find, stopping at the first, and without testing the
+    /// shapes of bodies.
+    /// </summary>
+    public bool OverlapsStatic(Vector3 center, float radius, int layerMask = AllLayers, bool hitTriggers = false) =>
+        queries.OverlapsStatic(center, radius, layerMask, hitTriggers);
+
     // ---- Facing ----
 
     /// <summary>
