@@ -15,6 +15,7 @@ namespace Linebrawl.Platform;
 internal sealed class PhysicsQueries
 {
     readonly World world;
+    readonly List<Collider> staticColliders;
     readonly RayCastReportFixtureDelegate rayCallback;
     readonly QueryReportFixtureDelegate overlapCallback;
     int queryMask;
@@ -32,9 +33,10 @@ internal sealed class PhysicsQueries
     bool staticOnly;
     bool foundStatic;
 
-    public PhysicsQueries(World world)
+    public PhysicsQueries(World world, List<Collider> staticColliders)
     {
         this.world = world;
+        this.staticColliders = staticColliders;
         rayCallback = RayCallback;
         overlapCallback = OverlapCallback;
     }
@@ -175,7 +177,23 @@ internal sealed class PhysicsQueries
         staticOnly = true;
         foundStatic = false;
         var box = new AABB(new AVector2(c.X - radius, c.Y - radius), new AVector2(c.X + radius, c.Y + radius));
-        world.QueryAABB(overlapCallback, ref box);
+        // Level geometry is a few dozen fixtures, the broad phase holds every body's too: each
+        // static fixture's box in the broad phase is tested as a walk of the tree would test it.
+        var broadPhase = world.ContactManager.BroadPhase;
+        for (var i = 0; i < staticColliders.Count && !foundStatic; i++)
+        {
+            var fixtures = staticColliders[i].fixtures;
+            for (var k = 0; k < fixtures.Count && !foundStatic; k++)
+            {
+                var f = fixtures[k];
+                for (var p = 0; p < f.ProxyCount; p++)
+                {
+                    broadPhase.GetFatAABB(f.Proxies[p].ProxyId, out var fat);
+                    if (AABB.TestOverlap(ref fat, ref box) && !OverlapCallback(f))
+                        break;
+                }
+            }
+        }
         staticOnly = false;
         return foundStatic;
     }

@@ -62,7 +62,7 @@ public sealed class PhysicsWorld
         fixtures = new FixtureBuilder(this);
         stepper = new PhysicsStepper(engine, world, bodies, staticColliders);
         contacts = new ContactDispatcher(engine, world);
-        queries = new PhysicsQueries(world);
+        queries = new PhysicsQueries(world, staticColliders);
         mirror = new BodyMirror(world, joints, fixtures);
     }
 
