@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -23,8 +24,12 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
     /// <summary>How far in front of the surface a swept body is put back, units.</summary>
     const float SweepSkin = 0.03f;
 
+    /// <summary>Slack on the move's box against the static boxes, units: covers rounding in the library's own box of the ray.</summary>
+    const float BoxSlack = 0.01f;
+
     SolverIterations iterations = new() { VelocityIterations = 8, PositionIterations = 3 };
     readonly List<AJoint> renewals = [];
+    readonly List<AABB> staticBoxes = [];
     RayCastReportFixtureDelegate? sweepCallback;
     Rigidbody? swept;
     float sweepFraction;
@@ -117,6 +122,7 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
     /// <summary>Puts continuous bodies that crossed into static geometry during the substep back at its surface.</summary>
     void SweepContinuous()
     {
+        GatherStaticBoxes();
         foreach (var rb in bodies)
         {
             if (!rb.Continuous || rb.body is not { BodyType: BodyType.Dynamic } body)
@@ -124,7 +130,7 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             var from = rb.positionBeforeSubstep;
             var to = body.Position;
             var move = to - from;
-            if (move.LengthSquared() < SweepFrom * SweepFrom || !PlaneMapping.IsFinite(to))
+            if (move.LengthSquared() < SweepFrom * SweepFrom || !PlaneMapping.IsFinite(to) || !NearStatic(from, to))
                 continue;
             swept = rb;
             sweepFraction = 2f;
@@ -140,6 +146,43 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             if (into < 0f)
                 body.LinearVelocity = v - n * into;
         }
+    }
+
+    /// <summary>The broad-phase boxes of the static fixtures, where the sweep's ray cast can hit anything.</summary>
+    void GatherStaticBoxes()
+    {
+        staticBoxes.Clear();
+        var broadPhase = world.ContactManager.BroadPhase;
+        foreach (var c in staticColliders)
+        {
+            if (c.ownStaticBody == null)
+                continue;
+            foreach (var f in c.fixtures)
+            {
+                for (var p = 0; p < f.ProxyCount; p++)
+                {
+                    broadPhase.GetFatAABB(f.Proxies[p].ProxyId, out var box);
+                    staticBoxes.Add(box);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the box of the move from <paramref name="from"/> to <paramref name="to"/> touches a
+    /// static fixture's broad-phase box. The ray cast reports only fixtures whose box touches the
+    /// ray's, so one that touches none would find nothing (most parts, most of the time).
+    /// </summary>
+    bool NearStatic(AVector2 from, AVector2 to)
+    {
+        float minX = MathF.Min(from.X, to.X) - BoxSlack, maxX = MathF.Max(from.X, to.X) + BoxSlack;
+        float minY = MathF.Min(from.Y, to.Y) - BoxSlack, maxY = MathF.Max(from.Y, to.Y) + BoxSlack;
+        foreach (var box in staticBoxes)
+        {
+            if (minX <= box.UpperBound.X && minY <= box.UpperBound.Y && box.LowerBound.X <= maxX && box.LowerBound.Y <= maxY)
+                return true;
+        }
+        return false;
     }
 
     float SweepHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
