@@ -259,11 +259,12 @@ public sealed class Engine : IDisposable
                 }
                 c.started = true;
                 var flags = Lifecycle.Of(c.GetType());
+                var framed = (flags & LifecycleFlags.DrawingOnly) == 0 || Backend.Graphics != null;
                 if ((flags & LifecycleFlags.FixedUpdate) != 0)
                     fixedUpdaters.Add(c);
-                if ((flags & LifecycleFlags.Update) != 0)
+                if ((flags & LifecycleFlags.Update) != 0 && framed)
                     updaters.Add(c);
-                if ((flags & LifecycleFlags.LateUpdate) != 0)
+                if ((flags & LifecycleFlags.LateUpdate) != 0 && framed)
                     lateUpdaters.Add(c);
                 Invoke(c, static x => x.Start());
             }
@@ -397,6 +398,7 @@ internal enum LifecycleFlags
     CollisionEnter = 8,
     CollisionStay = 16,
     TriggerEnter = 32,
+    DrawingOnly = 64,
 }
 
 /// <summary>Which engine calls a component type overrides, found once per type.</summary>
@@ -419,6 +421,8 @@ internal static class Lifecycle
             flags |= LifecycleFlags.CollisionStay;
         if (Overrides(t, "OnTriggerEnter"))
             flags |= LifecycleFlags.TriggerEnter;
+        if (t.IsDefined(typeof(DrawingOnlyAttribute), inherit: true))
+            flags |= LifecycleFlags.DrawingOnly;
         return flags;
     });
 
