@@ -117,9 +117,14 @@ public sealed class Engine : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
-        var started = Stopwatch.GetTimestamp();
         Render.Draw();
-        Diagnostics.DrawTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <summary>Shows the frame <see cref="Draw"/> made: the window's swap, with its wait for the display's rate.</summary>
+    public void Present()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Render.Present();
     }
 
     /// <summary>

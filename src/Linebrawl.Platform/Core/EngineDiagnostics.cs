@@ -22,8 +22,14 @@ public sealed class EngineDiagnostics
     /// <summary>Calls of the library's step.</summary>
     public long PhysicsLibrarySteps { get; internal set; }
 
-    /// <summary>Time inside <see cref="Engine.Draw"/>.</summary>
+    /// <summary>Time inside <see cref="Engine.Draw"/> up to the hand-over of the finished frame to the display.</summary>
     public long DrawTicks { get; internal set; }
+
+    /// <summary>Time spent handing finished frames to the display, waits for it included.</summary>
+    public long PresentTicks { get; internal set; }
+
+    /// <summary>The game's time per shown frame, as the host records it.</summary>
+    public FrameTimes Frames { get; } = new();
 
     /// <summary>Tick time per library time: 1 would be a game that costs nothing beside its physics.</summary>
     public double TickPerPhysicsLibrary => PhysicsLibraryTicks == 0 ? 0 : TickTicks / (double)PhysicsLibraryTicks;
@@ -41,5 +47,6 @@ public sealed class EngineDiagnostics
         PhysicsLibraryTicks = 0;
         PhysicsLibrarySteps = 0;
         DrawTicks = 0;
+        PresentTicks = 0;
     }
 }
