@@ -106,9 +106,6 @@ public sealed class PhysicsWorld
     /// <summary>Bodies found with a non-finite state and reset so far.</summary>
     public int ResetCount => stepper.ResetCount;
 
-    /// <summary>The library world, for benchmarks that compare against it.</summary>
-    internal World Native => world;
-
     // ---- Layers ----
 
     /// <summary>Sets whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide.</summary>
