@@ -158,12 +158,6 @@ public static class MatchSimulation
         return SimulationSummary.Of(results.Select(r => r!).ToArray(), jobs, workers > 0 ? perWorker / workers : 0, wall.Elapsed.TotalSeconds);
     }
 
-    internal static readonly JsonSerializerOptions Json = new()
-    {
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
     internal static double Round(double v, int digits = 3) => double.IsFinite(v) ? Math.Round(v, digits) : 0;
 
     internal static string Format(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
@@ -205,7 +199,7 @@ public sealed record SimulatedMatch(
         wallSeconds = MatchSimulation.Round(wallSeconds),
         uprightFraction = (float)MatchSimulation.Round(uprightFraction, 4),
         longestDown = (float)MatchSimulation.Round(longestDown),
-    }, MatchSimulation.Json);
+    }, SimulationJson.Default.SimulatedMatch);
 
     /// <summary>The report without the wall time: what the same seed must repeat exactly.</summary>
     public SimulatedMatch WithoutWallTime() => this with { wallSeconds = 0, cost = null };
@@ -270,7 +264,7 @@ public sealed record SimulationSummary(
             TickCost.Of(all));
     }
 
-    public string ToJson() => "{\"summary\":" + JsonSerializer.Serialize(this, MatchSimulation.Json) + "}";
+    public string ToJson() => "{\"summary\":" + JsonSerializer.Serialize(this, SimulationJson.Default.SimulationSummary) + "}";
 }
 
 /// <summary>Game seconds simulated per wall second: by one worker on average, and by the whole batch.</summary>
