@@ -1,70 +1,44 @@
 using BenchmarkDotNet.Attributes;
-using Linebrawl;
 using Linebrawl.Platform;
 using Linebrawl.Stages;
-using Linebrawl.Stickman;
-using nkast.Aether.Physics2D.Dynamics;
 
 namespace Linebrawl.Benchmarks;
 
 /// <summary>
-/// One physics step of four standing stickmen on a map. <see cref="GameStep"/> runs a whole 60 fps
-/// engine frame (one physics step with every stickman component, contacts and the frame work);
-/// <see cref="BareWorldStep"/> steps the very same library world with the same bodies and joints,
-/// and nothing of the game. The allocated column is per step; the aim is 0 bytes.
+/// One engine tick of four standing stickmen on a map: a physics step (two library substeps) with
+/// every stickman component, contacts and the frame work, no drawing. The allocated column is per
+/// tick; the aim is 0 bytes. The engine's own diagnostics time the library's step inside the same
+/// ticks, so the share of the game's work is measured on the same world in the same ticks: the
+/// ratio is printed when the benchmark process ends.
 /// </summary>
 [MemoryDiagnoser]
 public class StickmanStepBenchmarks
 {
     Engine game = null!;
-    Engine bare = null!;
-    World world = null!;
-    SolverIterations iterations;
-    float substep;
-    int substeps;
 
     [GlobalSetup]
     public void Setup()
     {
-        game = Build();
-        bare = Build();
-        world = bare.Physics.Native;
-        substeps = bare.Physics.Substeps;
-        substep = 1f / 60f / substeps;
-        iterations = new SolverIterations { VelocityIterations = bare.Physics.VelocityIterations, PositionIterations = bare.Physics.PositionIterations };
-    }
-
-    static Engine Build()
-    {
-        var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), Seed = 3 });
-        GameScenes.Register(engine.Scenes);
-        engine.Scenes.Load(GameScenes.Lineup);
+        game = new Engine(new EngineOptions { Backend = new HeadlessBackend(), Seed = 3 });
+        GameScenes.Register(game.Scenes);
+        game.Scenes.Load(GameScenes.Lineup);
         // Settle: stand up and stop moving.
-        engine.RunSeconds(3f);
-        return engine;
-    }
-
-    [Benchmark(Baseline = true)]
-    public void BareWorldStep()
-    {
-        for (var i = 0; i < substeps; i++)
-        {
-            world.Step(substep, ref iterations);
-            world.ClearForces();
-        }
+        game.RunSeconds(3f);
+        game.Diagnostics.Reset();
     }
 
     [Benchmark]
-    public void GameStep()
+    public void GameTick()
     {
         game.MakeCurrent();
-        game.Frame(1f / 60f);
+        game.Tick();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        var d = game.Diagnostics;
+        Console.WriteLine($"// tick against the library's step in the same {d.Ticks} ticks: {d.MicrosecondsPerTick:0.0} us a tick, {d.PhysicsLibraryMicrosecondsPerTick:0.0} us of it in the library, ratio {d.TickPerPhysicsLibrary:0.000}");
         game.Dispose();
-        bare.Dispose();
     }
 }

@@ -22,6 +22,7 @@ internal static class CommandLine
         Flag("--help", "show this help and exit", o => o.Help = true),
         Value("--frames", "N", "quit after N frames", (o, v) => o.Frames = WholeNumber(v, 1)),
         Value("--screenshot", "FILE", "save the last frame as a PNG file when the run ends", (o, v) => o.Screenshot = v),
+        Value("--frame-stats", "FILE", "at exit, write the game's time per frame (percentiles, without the wait for the display) and the frame rate as JSON, and log them", (o, v) => o.FrameStats = v),
         Flag("--headless", "run the same loop with no window, drawing or sound, as fast as it goes", o => o.Headless = true),
         Value("--seed", "N", "seed of the game's random numbers (default 1)", (o, v) => o.Seed = WholeNumber(v, int.MinValue)),
         Value("--size", "WxH", "window size at start in pixels (default 1280x720)", (o, v) => o.WindowSize = Size(v)),

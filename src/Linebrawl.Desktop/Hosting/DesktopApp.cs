@@ -60,6 +60,8 @@ internal static class DesktopApp
         if (options.Seconds is { } seconds)
             frames = (int)MathF.Ceiling(seconds * 60f);
         var watch = scenario == null && !options.Demo ? new MatchStateWatch(engine, options.Until) : null;
+        if (options.Screenshot != null && backend.Window is { } shooting)
+            shooting.KeepLastFrame = true;
         var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames, AfterFrame = watch == null ? null : watch.AfterFrame };
         if (scenario == null && !options.Demo)
             loop.GameUsesQuitKey = () => PausePanel.HandlesEscape;
@@ -69,6 +71,8 @@ internal static class DesktopApp
 
         var result = Success;
         if (options.Report is { } reportPath && !MatchReport.Write(engine, reportPath))
+            result = Failure;
+        if (options.FrameStats is { } statsPath && !WriteFrameStats(engine.Diagnostics, statsPath))
             result = Failure;
         if (scenario != null)
             Console.Out.WriteLine(scenario.Report(scenario.Elapsed).ToJson());
@@ -87,6 +91,25 @@ internal static class DesktopApp
             }
         }
         return result;
+    }
+
+    static bool WriteFrameStats(EngineDiagnostics d, string path)
+    {
+        var frames = d.Frames;
+        var perFrame = frames.Count == 0 ? 0 : 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames.Count;
+        Log.Info($"frame times: {frames.Summary()}; mean per frame: ticks {d.TickTicks * perFrame:0.00} ms, draw calls {d.DrawTicks * perFrame:0.00} ms, showing (swap and wait) {d.PresentTicks * perFrame:0.00} ms");
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, frames.ToJson() + "\n");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"cannot write the frame times to {path}: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>The player's saved data in the data folder; scenarios, the demo and the other stages keep theirs in memory only.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Desktop;
@@ -33,6 +34,9 @@ internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? windo
 
     public Key? FullscreenKey { get; set; } = Key.F11;
 
+    /// <summary>Shows or hides the frame-time readout.</summary>
+    public Key? FrameTimesKey { get; set; } = Key.F3;
+
     /// <summary>Called after every tick; true ends the run (once that tick is drawn).</summary>
     public Func<bool>? AfterFrame { get; init; }
 
@@ -50,6 +54,9 @@ internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? windo
         {
             Pace();
             pending += clock.NextFrameSeconds();
+            var d = engine.Diagnostics;
+            var work = d.TickTicks + d.DrawTicks;
+            var cpu = ThreadClock.CpuSeconds();
             var ticks = 0;
             var done = false;
             while (pending >= Engine.TickSeconds - Slack && ticks < MaxTicksPerFrame && !done)
@@ -64,6 +71,13 @@ internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? windo
             if (ticks == MaxTicksPerFrame && pending > Engine.TickSeconds)
                 pending = 0;
             engine.Draw();
+            // The frame's ticks and draw calls in processor time of this thread: without the wait
+            // for the display, nor for a software renderer's own threads.
+            var spent = ThreadClock.CpuSeconds() - cpu;
+            if (!ThreadClock.Available)
+                spent = (d.TickTicks + d.DrawTicks - work) / (double)Stopwatch.Frequency;
+            d.Frames.Record(spent * 1000.0, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+            engine.Present();
             FramesDrawn++;
             if (done || window is { ShouldClose: true })
                 break;
@@ -77,6 +91,8 @@ internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? windo
             return true;
         if (FullscreenKey is { } f && engine.Input.GetKeyDown(f))
             window?.ToggleFullscreen();
+        if (FrameTimesKey is { } t && engine.Input.GetKeyDown(t))
+            engine.Render.ShowFrameTimes = !engine.Render.ShowFrameTimes;
         if (QuitKey is { } q && engine.Input.GetKeyDown(q) && GameUsesQuitKey?.Invoke() != true)
             return true;
         return stopRequested || MaxFrames is { } max && FramesRun >= max;

@@ -16,6 +16,9 @@ internal sealed class LaunchOptions
     /// <summary>Where the last frame is saved as a PNG when the run ends.</summary>
     public string? Screenshot { get; set; }
 
+    /// <summary>Where the frame-time figures (percentiles of the game's time per frame, frames per second) are written at exit.</summary>
+    public string? FrameStats { get; set; }
+
     public int Seed { get; set; } = 1;
 
     /// <summary>Go straight into a quick play match.</summary>

@@ -88,6 +88,27 @@ internal static unsafe partial class NativeMethods
         heldDisplay = 0;
     }
 
+    /// <summary>
+    /// Whether the window's OpenGL is drawn by the processor (Mesa's llvmpipe, softpipe or swrast,
+    /// as under Xvfb), with the renderer's name; false where that cannot be told.
+    /// </summary>
+    public static bool SoftwareRenderer(out string renderer)
+    {
+        renderer = "";
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl))
+            return false;
+        if (!NativeLibrary.TryGetExport(gl, "glGetString", out var getString))
+            return false;
+        const int GlRenderer = 0x1F01;
+        var text = ((delegate* unmanaged[Cdecl]<int, byte*>)getString)(GlRenderer);
+        if (text == null)
+            return false;
+        renderer = Marshal.PtrToStringAnsi((nint)text) ?? "";
+        return renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+    }
+
     // The C handler is variadic; the extra arguments are never read.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format)

@@ -9,8 +9,9 @@ namespace Linebrawl.Desktop;
 
 /// <summary>
 /// Drawing through Raylib in window pixels. Lines have round ends; text uses a TrueType font
-/// rasterised large with mipmaps, so it stays crisp when shrunk and smooth when enlarged. After
-/// every frame a copy of it is kept for screenshots (the window's own buffer is undefined once shown).
+/// rasterised large with mipmaps, so it stays crisp when shrunk and smooth when enlarged. While
+/// <see cref="KeepLastFrame"/> is on, a copy of every frame is kept for screenshots (the window's
+/// own buffer is undefined once shown).
 /// </summary>
 internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 {
@@ -29,6 +30,8 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     byte[] utf8 = new byte[256];
     Vector2[] fan = new Vector2[64];
     RenderTexture2D lastFrame;
+    Texture2D disc;
+    Texture2D glow;
     bool hasLastFrame;
 
     RaylibGraphics(Font font, bool trueType, string fontName)
@@ -38,7 +41,12 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         FontName = fontName;
         // Shapes are given in either winding; nothing here is 3D.
         Rlgl.DisableBackfaceCulling();
+        disc = RoundTexture(fade: false);
+        glow = RoundTexture(fade: true);
     }
+
+    /// <summary>Copy each finished frame for <see cref="SaveLastFrame"/> (a blit of the whole frame a frame).</summary>
+    public bool KeepLastFrame { get; set; }
 
     /// <summary>Which font text is drawn with, for the log.</summary>
     public string FontName { get; }
@@ -139,9 +147,13 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             clips.Clear();
             Raylib.EndScissorMode();
         }
-        KeepCopy();
-        Raylib.EndDrawing();
+        if (KeepLastFrame)
+            KeepCopy();
+        // The draw calls end here; the swap and Raylib's wait for the target rate come in Present.
+        Rlgl.DrawRenderBatchActive();
     }
+
+    public void Present() => Raylib.EndDrawing();
 
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color)
     {
@@ -162,31 +174,127 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Raylib.DrawTriangleFan(p, count, c);
     }
 
+    // Raylib's circle has 36 segments whatever its size, each rim point worked out with a sine and
+    // a cosine: under a software renderer a snowfall of small flakes cost milliseconds a frame.
+    // A filled circle is one quad with a round texture (edges smoothed in the texture), and a
+    // glow that fades to nothing one with a radial fade; consecutive ones share a draw call.
     public void DrawCircle(Vector2 center, float radius, Color color)
     {
-        if (radius > 0f)
-            Raylib.DrawCircleV(center, radius, ToRl(color));
+        if (!(radius > 0f))
+            return;
+        if (disc.Id != 0)
+        {
+            TexturedQuad(disc, center, radius, ToRl(color));
+            return;
+        }
+        var c = ToRl(color);
+        var rim = UnitCircle(2 * ShapeGeometry.HalfCircleSegments(radius));
+        Rlgl.CheckRenderBatchLimit(3 * (rim.Length - 1));
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var prev = center + rim[0] * radius;
+        for (var i = 1; i < rim.Length; i++)
+        {
+            var next = center + rim[i] * radius;
+            Rlgl.Vertex2f(center.X, center.Y);
+            Rlgl.Vertex2f(next.X, next.Y);
+            Rlgl.Vertex2f(prev.X, prev.Y);
+            prev = next;
+        }
+        Rlgl.End();
     }
 
     public void DrawCircleGradient(Vector2 center, float radius, Color inner, Color outer)
     {
         if (!(radius > 0f))
             return;
-        var n = 2 * ShapeGeometry.HalfCircleSegments(radius);
-        RlColor ci = ToRl(inner), co = ToRl(outer);
-        Rlgl.CheckRenderBatchLimit(3 * n);
-        Rlgl.Begin(DrawMode.Triangles);
-        var prev = center + new Vector2(radius, 0f);
-        for (var i = 1; i <= n; i++)
+        if (glow.Id != 0 && outer.A <= 0f && outer.R == inner.R && outer.G == inner.G && outer.B == inner.B)
         {
-            var angle = MathF.Tau * i / n;
-            var next = center + new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+            TexturedQuad(glow, center, radius, ToRl(inner));
+            return;
+        }
+        var rim = UnitCircle(2 * ShapeGeometry.HalfCircleSegments(radius));
+        RlColor ci = ToRl(inner), co = ToRl(outer);
+        Rlgl.CheckRenderBatchLimit(3 * (rim.Length - 1));
+        Rlgl.Begin(DrawMode.Triangles);
+        var prev = center + rim[0] * radius;
+        for (var i = 1; i < rim.Length; i++)
+        {
+            var next = center + rim[i] * radius;
             Vertex(center, ci);
             Vertex(next, co);
             Vertex(prev, co);
             prev = next;
         }
         Rlgl.End();
+    }
+
+    static void TexturedQuad(Texture2D texture, Vector2 center, float radius, RlColor c)
+    {
+        float x0 = center.X - radius, y0 = center.Y - radius, x1 = center.X + radius, y1 = center.Y + radius;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Pixels across the round textures; mipmaps serve small circles.</summary>
+    const int RoundTextureSize = 128;
+
+    /// <summary>
+    /// A white texture whose alpha is a circle filling it: <paramref name="fade"/> off, full inside
+    /// with a one-pixel smoothed edge; on, falling from full at the centre to nothing at the rim.
+    /// </summary>
+    static Texture2D RoundTexture(bool fade)
+    {
+        var image = Raylib.GenImageColor(RoundTextureSize, RoundTextureSize, new RlColor(255, 255, 255, 0));
+        var pixels = (RlColor*)image.Data;
+        var r = RoundTextureSize * 0.5f;
+        for (var y = 0; y < RoundTextureSize; y++)
+        {
+            for (var x = 0; x < RoundTextureSize; x++)
+            {
+                var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                var a = fade ? 1f - d / r : r - d;
+                pixels[y * RoundTextureSize + x] = new RlColor((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(a, 0f, 1f) * 255f + 0.5f));
+            }
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+            return texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    readonly Vector2[]?[] unitCircles = new Vector2[]?[129];
+
+    /// <summary>Points on the unit circle for <paramref name="segments"/> chords, the first one repeated at the end.</summary>
+    Vector2[] UnitCircle(int segments)
+    {
+        segments = Math.Clamp(segments, 3, unitCircles.Length - 1);
+        if (unitCircles[segments] is { } known)
+            return known;
+        var points = new Vector2[segments + 1];
+        for (var i = 0; i <= segments; i++)
+        {
+            var angle = MathF.Tau * i / segments;
+            points[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        points[segments] = points[0];
+        unitCircles[segments] = points;
+        return points;
     }
 
     public void DrawRing(Vector2 center, float innerRadius, float outerRadius, Color color)
@@ -315,7 +423,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void SaveLastFrame(string path)
     {
         if (!hasLastFrame)
-            throw new InvalidOperationException("No frame has been drawn yet.");
+            throw new InvalidOperationException(KeepLastFrame ? "No frame has been drawn yet." : "No frame was kept for a screenshot.");
         var image = Raylib.LoadImageFromTexture(lastFrame.Texture);
         try
         {
@@ -407,6 +515,11 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     public void Dispose()
     {
+        if (disc.Id != 0)
+            Raylib.UnloadTexture(disc);
+        if (glow.Id != 0)
+            Raylib.UnloadTexture(glow);
+        disc = glow = default;
         if (lastFrame.Id != 0)
             Raylib.UnloadRenderTexture(lastFrame);
         lastFrame = default;

@@ -39,4 +39,10 @@ internal sealed class RaylibWindow(RaylibGraphics graphics) : IWindow
     }
 
     public void SaveScreenshot(string path) => graphics.SaveLastFrame(path);
+
+    public bool KeepLastFrame
+    {
+        get => graphics.KeepLastFrame;
+        set => graphics.KeepLastFrame = value;
+    }
 }

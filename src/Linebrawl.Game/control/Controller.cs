@@ -323,7 +323,17 @@ public sealed class Controller : Component
     static void ShowCooldown(UILabel? label, UISprite? overlay, float lastTime, float cooldown)
     {
         var remaining = cooldown - (Time.GameTime - lastTime);
-        SetText(label, remaining > 0f ? FormatCooldown(remaining) : "");
+        if (label != null)
+        {
+            // Shown every step: formatted on the stack, and the label keeps the tenths it has shown.
+            Span<char> chars = stackalloc char[32];
+            if (remaining <= 0f)
+                label.SetText([]);
+            else if (remaining.TryFormat(chars, out var written, CooldownFormat, CultureInfo.InvariantCulture))
+                label.SetText(chars[..written]);
+            else
+                label.Text = FormatCooldown(remaining);
+        }
         SetFill(overlay, Mathf.Clamp01(remaining / cooldown));
     }
 

@@ -12,8 +12,12 @@ namespace Linebrawl.Progress;
 public static class SavedRange
 {
     /// <summary>The stored value held to <paramref name="min"/>…<paramref name="max"/>.</summary>
-    public static int Clamp(string key, int stored, int min, int max) =>
-        Checked(key, stored, Math.Clamp(stored, min, max), $"within {min} to {max}");
+    public static int Clamp(string key, int stored, int min, int max)
+    {
+        var readAs = Math.Clamp(stored, min, max);
+        // The range is put into words only for a value outside it: the coin label reads every frame.
+        return readAs == stored ? stored : Checked(key, stored, readAs, $"within {min} to {max}");
+    }
 
     /// <summary>The stored value when <paramref name="known"/>, else <paramref name="fallback"/>.</summary>
     public static int KnownOr(string key, int stored, bool known, int fallback, string expected) =>

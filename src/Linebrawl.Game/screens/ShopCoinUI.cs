@@ -9,6 +9,7 @@ public sealed class ShopCoinUI : Component
 {
     public UILabel? lbCoin;
     public GameObject? group;
+    int shownCoin = -1;
 
     public void ShowCoinTopRight(bool show)
     {
@@ -24,8 +25,14 @@ public sealed class ShopCoinUI : Component
 
     void Refresh()
     {
-        if (lbCoin != null && group is { ActiveInHierarchy: true })
-            lbCoin.Text = PersistenData.Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (lbCoin == null || group is not { ActiveInHierarchy: true })
+            return;
+        // Formatted only when the amount changes: the counter is refreshed every frame.
+        var coin = PersistenData.Coin;
+        if (coin == shownCoin)
+            return;
+        shownCoin = coin;
+        lbCoin.Text = coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Builds the counter under a UI root.</summary>

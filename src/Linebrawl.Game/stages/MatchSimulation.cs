@@ -17,6 +17,9 @@ public static class MatchSimulation
     /// <summary>A match still running after this much game time is stopped as unfinished, s.</summary>
     public const float TimeLimit = 600f;
 
+    /// <summary>Ticks of each match left out of its cost figures: start-up, the first spawns and the JIT's first passes.</summary>
+    public const int WarmUpTicks = 600;
+
     /// <summary>Plays the match of one seed to its end, or until <paramref name="timeLimit"/> game seconds.</summary>
     public static SimulatedMatch Run(int seed, float timeLimit = TimeLimit)
     {
@@ -30,9 +33,16 @@ public static class MatchSimulation
             var referee = MatchReferee.Current ?? throw new InvalidOperationException("the simulation scene has no referee");
             var start = -1.0;
             var result = "unfinished";
+            var ticks = 0;
+            var bytesAtWarmUp = 0L;
             while (true)
             {
                 engine.Tick();
+                if (++ticks == WarmUpTicks)
+                {
+                    engine.Diagnostics.Reset();
+                    bytesAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                }
                 var game = referee.Game;
                 if (start < 0 && game.Player != null)
                     start = engine.Time.FrameTime;
@@ -46,7 +56,9 @@ public static class MatchSimulation
                 if (engine.Time.FrameTime - start >= timeLimit)
                     break;
             }
-            return Report(seed, referee, result, (float)(engine.Time.FrameTime - start), watch.Elapsed.TotalSeconds, engine.ErrorCount, null);
+            var d = engine.Diagnostics;
+            var cost = ticks > WarmUpTicks ? new MatchCost(d.Ticks, GC.GetAllocatedBytesForCurrentThread() - bytesAtWarmUp, d.TickTicks, d.PhysicsLibraryTicks) : null;
+            return Report(seed, referee, result, (float)(engine.Time.FrameTime - start), watch.Elapsed.TotalSeconds, engine.ErrorCount, null) with { cost = cost };
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -146,12 +158,6 @@ public static class MatchSimulation
         return SimulationSummary.Of(results.Select(r => r!).ToArray(), jobs, workers > 0 ? perWorker / workers : 0, wall.Elapsed.TotalSeconds);
     }
 
-    internal static readonly JsonSerializerOptions Json = new()
-    {
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
     internal static double Round(double v, int digits = 3) => double.IsFinite(v) ? Math.Round(v, digits) : 0;
 
     internal static string Format(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
@@ -183,17 +189,24 @@ public sealed record SimulatedMatch(
     int errors,
     string? fault)
 {
+    /// <summary>What the match's ticks after the warm-up cost; null for a match shorter than that. Not part of the report: it differs from run to run.</summary>
+    [JsonIgnore]
+    public MatchCost? cost { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this with
     {
         gameSeconds = (float)MatchSimulation.Round(gameSeconds),
         wallSeconds = MatchSimulation.Round(wallSeconds),
         uprightFraction = (float)MatchSimulation.Round(uprightFraction, 4),
         longestDown = (float)MatchSimulation.Round(longestDown),
-    }, MatchSimulation.Json);
+    }, SimulationJson.Default.SimulatedMatch);
 
     /// <summary>The report without the wall time: what the same seed must repeat exactly.</summary>
-    public SimulatedMatch WithoutWallTime() => this with { wallSeconds = 0 };
+    public SimulatedMatch WithoutWallTime() => this with { wallSeconds = 0, cost = null };
 }
+
+/// <summary>Ticks measured, bytes the worker thread allocated in them, and Stopwatch ticks spent in them and in the physics library's step.</summary>
+public sealed record MatchCost(long ticks, long bytes, long tickTicks, long physicsLibraryTicks);
 
 /// <summary>The totals and medians of a batch of simulated matches.</summary>
 public sealed record SimulationSummary(
@@ -215,7 +228,8 @@ public sealed record SimulationSummary(
     int nonFinite,
     int errors,
     int faults,
-    GameSpeed gameSecondsPerWallSecond)
+    GameSpeed gameSecondsPerWallSecond,
+    TickCost tickCost)
 {
     public static SimulationSummary Of(SimulatedMatch[] all, int jobs, double perWorker, double wall)
     {
@@ -246,11 +260,41 @@ public sealed record SimulationSummary(
             all.Sum(m => m.nonFinite),
             all.Sum(m => m.errors),
             all.Count(m => m.fault != null),
-            new GameSpeed(MatchSimulation.Round(perWorker, 1), wall > 0 ? MatchSimulation.Round(game / wall, 1) : 0));
+            new GameSpeed(MatchSimulation.Round(perWorker, 1), wall > 0 ? MatchSimulation.Round(game / wall, 1) : 0),
+            TickCost.Of(all));
     }
 
-    public string ToJson() => "{\"summary\":" + JsonSerializer.Serialize(this, MatchSimulation.Json) + "}";
+    public string ToJson() => "{\"summary\":" + JsonSerializer.Serialize(this, SimulationJson.Default.SimulationSummary) + "}";
 }
 
 /// <summary>Game seconds simulated per wall second: by one worker on average, and by the whole batch.</summary>
 public sealed record GameSpeed(double perWorker, double total);
+
+/// <summary>
+/// The ticks of every match after its warm-up, together: bytes allocated per tick on the worker
+/// thread, microseconds per tick, of which in the physics library's step, and the ratio of the two.
+/// </summary>
+public sealed record TickCost(double bytesPerTick, double microsecondsPerTick, double physicsLibraryMicrosecondsPerTick, double tickPerPhysicsLibrary)
+{
+    public static TickCost Of(IEnumerable<SimulatedMatch> all)
+    {
+        long ticks = 0, bytes = 0, tick = 0, library = 0;
+        foreach (var m in all)
+        {
+            if (m.cost is not { } c)
+                continue;
+            ticks += c.ticks;
+            bytes += c.bytes;
+            tick += c.tickTicks;
+            library += c.physicsLibraryTicks;
+        }
+        if (ticks == 0)
+            return new TickCost(0, 0, 0, 0);
+        var us = 1e6 / Stopwatch.Frequency / ticks;
+        return new TickCost(
+            MatchSimulation.Round(bytes / (double)ticks, 1),
+            MatchSimulation.Round(tick * us, 1),
+            MatchSimulation.Round(library * us, 1),
+            library == 0 ? 0 : MatchSimulation.Round(tick / (double)library));
+    }
+}

@@ -161,32 +161,97 @@ public sealed class CharacterFighting : Component
     {
         // Each punch runs on its own; a slow punch may still be swinging when the next limb starts.
         if (rig != null && part != null)
-            StartCoroutine(CoroPunch(rig, multiplier, part));
+            RunSequence(FreeSwing().Begin(rig, multiplier, part));
     }
 
-    IEnumerator CoroPunch(Rigidbody rig, float multiplier, CharacterPunch part)
+    readonly List<Swing> swings = [];
+
+    /// <summary>A swing that is not running, made the first time more are swinging at once than ever before.</summary>
+    Swing FreeSwing()
     {
-        var hasSetPunch = false;
-        sincePunch = 0f;
-        var t = 0f;
-        part.SetSwinging(true);
-        OnPunchThrown?.Invoke();
-        if (aimHelper?.aimTarget != null)
-            particles?.PlayPunchEffect(rig.Position, aimHelper.aimTarget.Position);
-        info?.PlaySwing();
-        var curve = punchCurve ?? AnimationCurve.Linear(0f, 0f, 1f, 0f);
-        while (t < 1f && info != null && info.isAlive && !stopHit)
+        foreach (var s in swings)
         {
-            yield return WaitForFixedUpdate.Instance;
+            if (!s.Running)
+                return s;
+        }
+        var made = new Swing(this);
+        swings.Add(made);
+        return made;
+    }
+
+    /// <summary>
+    /// One punch as a sequence: the force along the aim, step after step along the punch curve. A
+    /// reused object rather than an iterator method, so a fight's punches allocate nothing; it runs
+    /// as the iterator did: up to the first wait when started, then once after each physics step.
+    /// </summary>
+    sealed class Swing(CharacterFighting fighting) : IReusableSequence
+    {
+        Rigidbody rig = null!;
+        float multiplier;
+        CharacterPunch part = null!;
+        AnimationCurve curve = null!;
+        bool hasSetPunch;
+        float t;
+        int stage;
+
+        public bool Running { get; private set; }
+
+        public object Current => WaitForFixedUpdate.Instance;
+
+        public Swing Begin(Rigidbody rig, float multiplier, CharacterPunch part)
+        {
+            this.rig = rig;
+            this.multiplier = multiplier;
+            this.part = part;
+            stage = 0;
+            Running = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var f = fighting;
+            if (stage == 0)
+            {
+                hasSetPunch = false;
+                f.sincePunch = 0f;
+                t = 0f;
+                part.SetSwinging(true);
+                f.OnPunchThrown?.Invoke();
+                if (f.aimHelper?.aimTarget != null)
+                    f.particles?.PlayPunchEffect(rig.Position, f.aimHelper.aimTarget.Position);
+                f.info?.PlaySwing();
+                curve = f.punchCurve ?? AnimationCurve.Linear(0f, 0f, 1f, 0f);
+                stage = 1;
+            }
+            else if (stage == 1)
+            {
+                Step(f);
+            }
+            else
+            {
+                return false;
+            }
+            if (t < 1f && f.info != null && f.info.isAlive && !f.stopHit)
+                return true;
+            f.stopHit = false;
+            f.isSwinging = false;
+            part.SetSwinging(false);
+            stage = 2;
+            return false;
+        }
+
+        void Step(CharacterFighting f)
+        {
             if (!hasSetPunch && curve.Evaluate(t) > 0f)
             {
                 hasSetPunch = true;
-                isSwinging = true;
+                f.isSwinging = true;
             }
             var dt = Time.FixedDeltaTime;
-            t += dt / punchTime;
-            var d = Mathf.Normalized(aimHelper?.Value ?? Vector3.Zero);
-            var strength = dt * multiplier * punchForce * curve.Evaluate(t);
+            t += dt / f.punchTime;
+            var d = Mathf.Normalized(f.aimHelper?.Value ?? Vector3.Zero);
+            var strength = dt * multiplier * f.punchForce * curve.Evaluate(t);
             if (Exists(rig))
             {
                 rig.AddForce(d * strength, ForceMode.Acceleration);
@@ -194,12 +259,18 @@ public sealed class CharacterFighting : Component
                 rig.Velocity *= 0.9f;
             }
             // The body leans into the blow.
-            if (Exists(torso))
-                torso!.AddForce(d * (strength * 0.03f), ForceMode.Acceleration);
+            if (Exists(f.torso))
+                f.torso!.AddForce(d * (strength * 0.03f), ForceMode.Acceleration);
         }
-        stopHit = false;
-        isSwinging = false;
-        part.SetSwinging(false);
+
+        public void Ended()
+        {
+            Running = false;
+            rig = null!;
+            part = null!;
+        }
+
+        public void Reset() => stage = 0;
     }
 
     public void PickupWeapon(Weapon w, bool forcePick)

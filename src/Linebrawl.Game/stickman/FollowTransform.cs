@@ -2,7 +2,8 @@ using Linebrawl.Platform;
 
 namespace Linebrawl.Stickman;
 
-/// <summary>Keeps its object on another object's position.</summary>
+/// <summary>Keeps its object on another object's position, for what is drawn there (health bar, marker): without graphics it stays put.</summary>
+[DrawingOnly]
 public sealed class FollowTransform : Component
 {
     public Transform? transformToFollow;

@@ -33,10 +33,11 @@ public static class Knockback
     {
         var impulse = force * ImpulseShare;
         var mass = 0f;
-        foreach (var rb in body)
+        // Indexed: a foreach over the interface would box its enumerator on every hit.
+        for (var i = 0; i < body.Count; i++)
         {
-            if (Component.Exists(rb))
-                mass += rb.Mass;
+            if (Component.Exists(body[i]))
+                mass += body[i].Mass;
         }
         if (!(mass > 0f))
         {
@@ -45,8 +46,9 @@ public static class Knockback
         }
         var shared = Capped(impulse * (1f - StruckPartShare) / mass, MaxSpeedChange);
         var own = Capped(impulse * StruckPartShare / struck.Mass, MaxSpeedChange - shared.Length());
-        foreach (var rb in body)
+        for (var i = 0; i < body.Count; i++)
         {
+            var rb = body[i];
             if (Component.Exists(rb))
                 Push(rb, rb == struck ? shared + own : shared);
         }

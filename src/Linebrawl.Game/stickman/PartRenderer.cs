@@ -4,6 +4,7 @@ using Linebrawl.Platform;
 namespace Linebrawl.Stickman;
 
 /// <summary>Draws one line through a chain of body points, flattened into the play plane.</summary>
+[DrawingOnly]
 public sealed class PartRenderer : Component
 {
     public Transform[] transforms = [];

@@ -4,7 +4,11 @@ using Linebrawl.Platform;
 
 namespace Linebrawl.Stickman;
 
-/// <summary>Spawns a floating number on the HUD for every accepted hit; headshots are big and yellow.</summary>
+/// <summary>
+/// Shows a floating number on the HUD for every accepted hit; headshots are big and yellow. A
+/// number is a copy of the label template; once faded out it waits under an inactive holder for
+/// the next hit, so a fight copies only as many labels as are ever shown at once.
+/// </summary>
 public sealed class ShowDamage : Component
 {
     public static readonly Color HeadshotColor = new(1f, 0.92156863f, 0.015686275f, 1f);
@@ -13,6 +17,37 @@ public sealed class ShowDamage : Component
     public Vector2 moveAmount = new(60f, 110f);
     public float duration = 0.9f;
     public Camera? gameMainCamera;
+
+    readonly List<(UILabel Label, double Due)> showing = [];
+    readonly List<UILabel> faded = [];
+    Transform? holder;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var go = new GameObject("FadedNumbers", Transform);
+        go.SetActive(false);
+        holder = go.Transform;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // Put away when the fade is over, as a destroy after the same delay would have removed it.
+        var now = Engine.Time.FrameTime;
+        for (var i = 0; i < showing.Count; i++)
+        {
+            var (label, due) = showing[i];
+            if (now + 1e-6 < due && Exists(label))
+                continue;
+            showing.RemoveAt(i--);
+            if (Exists(label) && holder is { GameObject.IsDestroyed: false })
+            {
+                label.Transform.SetParent(holder, worldPositionStays: false);
+                faded.Add(label);
+            }
+        }
+    }
 
     /// <summary>The number of a hit at the victim's head; a showcase fighter's hits show none.</summary>
     public void OnTakeDamage(StickmanHit hit)
@@ -43,9 +78,9 @@ public sealed class ShowDamage : Component
     {
         if (sampleLabel == null)
             return;
-        var label = Instantiate(sampleLabel, Transform);
+        var label = TakeLabel(sampleLabel);
         label.FontSize = isCritical ? 50f : 30f;
-        label.Text = sampleLabel.Text + damage.ToString(CultureInfo.InvariantCulture);
+        SetNumber(label, sampleLabel.Text, damage);
         label.Color = isCritical ? HeadshotColor : Color.White;
         var start = new Vector3(position.X, position.Y, 0f);
         label.Transform.LocalPosition = start;
@@ -63,7 +98,37 @@ public sealed class ShowDamage : Component
             fade.ResetToBeginning();
             fade.PlayForward();
         }
-        Destroy(label.GameObject, duration * 1.25f);
+        showing.Add((label, Engine.Time.FrameTime + duration * 1.25f));
+    }
+
+    /// <summary>A faded-out number moved back to the end of the layer, or a new copy of the template.</summary>
+    UILabel TakeLabel(UILabel template)
+    {
+        while (faded.Count > 0)
+        {
+            var label = faded[^1];
+            faded.RemoveAt(faded.Count - 1);
+            if (!Exists(label))
+                continue;
+            label.Transform.SetParent(Transform, worldPositionStays: false);
+            return label;
+        }
+        return Instantiate(template, Transform);
+    }
+
+    /// <summary>The template's text followed by the number, formatted on the stack.</summary>
+    static void SetNumber(UILabel label, string prefix, int number)
+    {
+        Span<char> chars = stackalloc char[32];
+        if (prefix.Length <= 16 && number.TryFormat(chars[prefix.Length..], out var written, default, CultureInfo.InvariantCulture))
+        {
+            prefix.CopyTo(chars);
+            label.SetText(chars[..(prefix.Length + written)]);
+        }
+        else
+        {
+            label.Text = prefix + number.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Builds the HUD layer of damage numbers and its label template.</summary>

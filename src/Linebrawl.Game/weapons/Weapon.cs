@@ -25,8 +25,12 @@ public sealed class Weapon : Component
     /// <summary>Whether the weapon can shoot at all; the stand-ins cannot, so nobody goes out of their way for one.</summary>
     public bool canFire;
 
-    /// <summary>The weapons present in the running engine's scenes (enabled, not templates), in the order they appeared.</summary>
-    public static IReadOnlyList<Weapon> Present => PresentList(Engine.Current);
+    /// <summary>
+    /// The weapons present in the running engine's scenes (enabled, not templates), in the order
+    /// they appeared; valid until a weapon appears or goes. A span, so a search of them every frame
+    /// allocates nothing.
+    /// </summary>
+    public static ReadOnlySpan<Weapon> Present => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(PresentList(Engine.Current));
 
     static List<Weapon> PresentList(Engine engine)
     {

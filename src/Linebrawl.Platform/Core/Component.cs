@@ -161,6 +161,13 @@ public abstract class Component
     /// <summary>Starts a timed sequence owned by this component; it runs at once until its first wait.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a reusable timed sequence owned by this component, run like <see cref="StartCoroutine"/>;
+    /// there is no handle to stop or wait for it by, so the engine reuses its bookkeeping and a
+    /// sequence started again and again allocates nothing.
+    /// </summary>
+    public void RunSequence(IReusableSequence routine) => Engine.Coroutines.Run(this, routine);
+
     /// <summary>Stops a timed sequence; a null or finished handle is ignored.</summary>
     public void StopCoroutine(Coroutine? handle) => Engine.CurrentOrNull?.Coroutines.Stop(handle);
 

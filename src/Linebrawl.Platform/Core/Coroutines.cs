@@ -5,7 +5,11 @@ namespace Linebrawl.Platform;
 /// <summary>Handle of a running timed sequence.</summary>
 public sealed class Coroutine
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    // The running iterator, and the ones it runs inside (made at the first nested one).
+    internal IEnumerator? top;
+    internal Stack<IEnumerator>? outer;
+    internal bool detached;
+    internal IReusableSequence? root;
     internal Component? owner;
     internal WaitKind wait;
     internal double waitUntil;
@@ -17,6 +21,32 @@ public sealed class Coroutine
 
     /// <summary>True once it has run to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
+
+    internal void Push(IEnumerator routine)
+    {
+        if (top != null)
+            (outer ??= new Stack<IEnumerator>()).Push(top);
+        top = routine;
+    }
+
+    internal void Pop() => top = outer is { Count: > 0 } ? outer.Pop() : null;
+
+    internal void Clear()
+    {
+        top = null;
+        outer?.Clear();
+    }
+}
+
+/// <summary>
+/// A sequence that is started again and again (a punch's swing, say): started with
+/// <see cref="Component.RunSequence"/>, it is told when it has ended, whether it ran out or was
+/// stopped, and may then be started again; the engine reuses its bookkeeping too.
+/// </summary>
+public interface IReusableSequence : IEnumerator
+{
+    /// <summary>Called once the sequence has ended or was stopped (its owner switched off, say).</summary>
+    void Ended();
 }
 
 internal enum WaitKind
@@ -64,6 +94,7 @@ public sealed class CoroutineRunner
     readonly Engine engine;
     readonly List<Coroutine> running = [];
     readonly List<Coroutine> scratch = [];
+    readonly Stack<Coroutine> spare = new();
 
     internal CoroutineRunner(Engine engine) => this.engine = engine;
 
@@ -73,16 +104,50 @@ public sealed class CoroutineRunner
     {
         ArgumentNullException.ThrowIfNull(routine);
         var co = new Coroutine { owner = owner };
-        co.stack.Push(routine);
-        if (!owner.IsActiveAndEnabled)
+        Begin(co, routine);
+        return co;
+    }
+
+    /// <summary>Starts a sequence nobody holds a handle to; its handle is reused once it ends.</summary>
+    internal void Run(Component owner, IReusableSequence routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var co = spare.Count > 0 ? spare.Pop() : new Coroutine();
+        co.owner = owner;
+        co.detached = true;
+        co.root = routine;
+        Begin(co, routine);
+        // Switched off already: it never ran, nor will it be seen in the running list.
+        if (co.IsDone && !running.Contains(co))
+            Retire(co);
+    }
+
+    void Begin(Coroutine co, IEnumerator routine)
+    {
+        co.Push(routine);
+        if (!co.owner!.IsActiveAndEnabled)
         {
             // Like a component that is switched off: the sequence never runs.
             co.IsDone = true;
-            return co;
+            return;
         }
         running.Add(co);
         Advance(co);
-        return co;
+    }
+
+    /// <summary>Tells a detached sequence it has ended and keeps its handle for the next one.</summary>
+    void Retire(Coroutine co)
+    {
+        var routine = co.root;
+        co.Clear();
+        co.owner = null;
+        co.wait = WaitKind.NextFrame;
+        co.waitingFor = null;
+        co.detached = false;
+        co.IsDone = false;
+        co.root = null;
+        spare.Push(co);
+        routine?.Ended();
     }
 
     internal void Stop(Coroutine? co)
@@ -90,7 +155,7 @@ public sealed class CoroutineRunner
         if (co == null || co.IsDone)
             return;
         co.IsDone = true;
-        co.stack.Clear();
+        co.Clear();
     }
 
     internal void StopAll(Component owner)
@@ -116,7 +181,16 @@ public sealed class CoroutineRunner
             if (!co.IsDone)
                 Advance(co);
         }
-        running.RemoveAll(static c => c.IsDone);
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (!co.IsDone)
+                running[kept++] = co;
+            else if (co.detached)
+                Retire(co);
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     bool Ready(Coroutine co, WaitKind phase)
@@ -145,12 +219,12 @@ public sealed class CoroutineRunner
                 Stop(co);
                 return;
             }
-            if (co.stack.Count == 0)
+            if (co.top == null)
             {
                 co.IsDone = true;
                 return;
             }
-            var top = co.stack.Peek();
+            var top = co.top;
             bool more;
             try
             {
@@ -170,7 +244,7 @@ public sealed class CoroutineRunner
                 return;
             if (!more)
             {
-                co.stack.Pop();
+                co.Pop();
                 continue;
             }
             var yielded = top.Current;
@@ -200,7 +274,7 @@ public sealed class CoroutineRunner
                         continue;
                     return;
                 case IEnumerator nested:
-                    co.stack.Push(nested);
+                    co.Push(nested);
                     continue;
                 default:
                     co.wait = WaitKind.NextFrame;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 
 namespace Linebrawl.Platform;
@@ -86,6 +87,9 @@ public sealed class Engine : IDisposable
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>Time spent in ticks, draws and the physics library.</summary>
+    public EngineDiagnostics Diagnostics { get; } = new();
+
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }
 
@@ -116,6 +120,13 @@ public sealed class Engine : IDisposable
         Render.Draw();
     }
 
+    /// <summary>Shows the frame <see cref="Draw"/> made: the window's swap, with its wait for the display's rate.</summary>
+    public void Present()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Render.Present();
+    }
+
     /// <summary>
     /// A frame of <paramref name="realDelta"/> real seconds with its drawing: a tick and a draw at
     /// 1/60 s. Tests of the clocks use other lengths; the game's hosts only ever tick.
@@ -127,6 +138,7 @@ public sealed class Engine : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
         InFrame = true;
+        var started = Stopwatch.GetTimestamp();
         try
         {
             if (!float.IsFinite(realDelta) || realDelta < 0f)
@@ -161,6 +173,8 @@ public sealed class Engine : IDisposable
         finally
         {
             InFrame = false;
+            Diagnostics.TickTicks += Stopwatch.GetTimestamp() - started;
+            Diagnostics.Ticks++;
         }
     }
 
@@ -250,11 +264,12 @@ public sealed class Engine : IDisposable
                 }
                 c.started = true;
                 var flags = Lifecycle.Of(c.GetType());
+                var framed = (flags & LifecycleFlags.DrawingOnly) == 0 || Backend.Graphics != null;
                 if ((flags & LifecycleFlags.FixedUpdate) != 0)
                     fixedUpdaters.Add(c);
-                if ((flags & LifecycleFlags.Update) != 0)
+                if ((flags & LifecycleFlags.Update) != 0 && framed)
                     updaters.Add(c);
-                if ((flags & LifecycleFlags.LateUpdate) != 0)
+                if ((flags & LifecycleFlags.LateUpdate) != 0 && framed)
                     lateUpdaters.Add(c);
                 Invoke(c, static x => x.Start());
             }
@@ -388,6 +403,7 @@ internal enum LifecycleFlags
     CollisionEnter = 8,
     CollisionStay = 16,
     TriggerEnter = 32,
+    DrawingOnly = 64,
 }
 
 /// <summary>Which engine calls a component type overrides, found once per type.</summary>
@@ -410,6 +426,8 @@ internal static class Lifecycle
             flags |= LifecycleFlags.CollisionStay;
         if (Overrides(t, "OnTriggerEnter"))
             flags |= LifecycleFlags.TriggerEnter;
+        if (t.IsDefined(typeof(DrawingOnlyAttribute), inherit: true))
+            flags |= LifecycleFlags.DrawingOnly;
         return flags;
     });
 

@@ -11,8 +11,11 @@ public interface IWindow
 
     void ToggleFullscreen();
 
-    /// <summary>Saves the last drawn frame as a PNG file.</summary>
+    /// <summary>Saves the last drawn frame as a PNG file; frames are kept for it only while <see cref="KeepLastFrame"/> is on.</summary>
     void SaveScreenshot(string path);
+
+    /// <summary>Keeps a copy of each shown frame for <see cref="SaveScreenshot"/>: a copy of the whole frame, so off unless a screenshot is wanted.</summary>
+    bool KeepLastFrame { get; set; }
 }
 
 /// <summary>Everything an engine needs from the machine: drawing, input, sound and a window.</summary>

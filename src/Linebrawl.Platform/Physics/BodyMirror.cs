@@ -46,18 +46,20 @@ internal sealed class BodyMirror
 
     public void TurnAround(IReadOnlyList<Rigidbody> group, float pivotZ, Vector3 pivotVelocity)
     {
+        // Indexed loops: a foreach over the interface would box its enumerator.
         turnSet.Clear();
-        foreach (var rb in group)
+        for (var i = 0; i < group.Count; i++)
         {
-            if (rb.body != null)
-                turnSet.Add(rb);
+            if (group[i].body != null)
+                turnSet.Add(group[i]);
         }
         var pivotX = -pivotZ;
         var vp = PlaneMapping.ToPlane(pivotVelocity);
         var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         // Walk the group in its own order: the order of teleports decides the order of new contacts.
-        foreach (var rb in group)
+        for (var g = 0; g < group.Count; g++)
         {
+            var rb = group[g];
             if (rb.body == null)
                 continue;
             var body = rb.body;

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -14,6 +15,7 @@ namespace Linebrawl.Platform;
 internal sealed class PhysicsQueries
 {
     readonly World world;
+    readonly List<Collider> staticColliders;
     readonly RayCastReportFixtureDelegate rayCallback;
     readonly QueryReportFixtureDelegate overlapCallback;
     int queryMask;
@@ -24,12 +26,17 @@ internal sealed class PhysicsQueries
     float rayFraction;
 
     readonly CircleShape queryCircle = new(1f, 1f);
+    readonly Dictionary<float, DistanceProxy> circleProxies = [];
+    DistanceProxy queryProxy;
     ATransform queryTransform;
     List<Collider>? overlapResults;
+    bool staticOnly;
+    bool foundStatic;
 
-    public PhysicsQueries(World world)
+    public PhysicsQueries(World world, List<Collider> staticColliders)
     {
         this.world = world;
+        this.staticColliders = staticColliders;
         rayCallback = RayCallback;
         overlapCallback = OverlapCallback;
     }
@@ -83,18 +90,62 @@ internal sealed class PhysicsQueries
             return true;
         if ((queryMask & (1 << c.GameObject.Layer)) == 0)
             return true;
+        if (staticOnly)
+        {
+            if (c.AttachedRigidbody != null || !Overlaps(fixture, c))
+                return true;
+            foundStatic = true;
+            return false;
+        }
         if (overlapResults!.Contains(c))
             return true;
-        fixture.Body.GetTransform(out var xf);
-        for (var child = 0; child < fixture.Shape.ChildCount; child++)
-        {
-            if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(queryCircle, 0, fixture.Shape, child, ref queryTransform, ref xf))
-            {
-                overlapResults.Add(c);
-                break;
-            }
-        }
+        if (Overlaps(fixture, c))
+            overlapResults.Add(c);
         return true;
+    }
+
+    /// <summary>
+    /// The library's TestOverlap of the query circle and the fixture, on the distance proxies made
+    /// with the fixture: TestOverlap makes two proxies, two arrays, on every call.
+    /// </summary>
+    bool Overlaps(Fixture fixture, Collider c)
+    {
+        fixture.Body.GetTransform(out var xf);
+        var index = c.fixtures.IndexOf(fixture);
+        if (index < 0 || fixture.Shape.ChildCount != 1)
+        {
+            for (var child = 0; child < fixture.Shape.ChildCount; child++)
+            {
+                if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(queryCircle, 0, fixture.Shape, child, ref queryTransform, ref xf))
+                    return true;
+            }
+            return false;
+        }
+        var input = new DistanceInput
+        {
+            ProxyA = queryProxy,
+            ProxyB = c.proxies[index],
+            TransformA = queryTransform,
+            TransformB = xf,
+            UseRadii = true,
+        };
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10f * Settings.Epsilon;
+    }
+
+    /// <summary>Sets the query circle; its proxy is kept per radius, so repeated queries allocate nothing.</summary>
+    void SetQueryCircle(AVector2 center, float radius)
+    {
+        queryCircle.Radius = radius;
+        queryTransform = new ATransform(center, 0f);
+        if (!circleProxies.TryGetValue(radius, out queryProxy))
+        {
+            // A handful of radii in practice; a game that asks for endless new ones starts over.
+            if (circleProxies.Count >= 32)
+                circleProxies.Clear();
+            queryProxy = new DistanceProxy(queryCircle, 0);
+            circleProxies[radius] = queryProxy;
+        }
     }
 
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask, bool hitTriggers)
@@ -104,8 +155,7 @@ internal sealed class PhysicsQueries
         radius = MathF.Min(radius, 4f * PhysicsLimits.MaxPosition);
         var before = results.Count;
         var c = PlaneMapping.ToPlane(center);
-        queryCircle.Radius = radius;
-        queryTransform = new ATransform(c, 0f);
+        SetQueryCircle(c, radius);
         queryMask = layerMask;
         queryTriggers = hitTriggers;
         overlapResults = results;
@@ -115,28 +165,63 @@ internal sealed class PhysicsQueries
         return results.Count - before;
     }
 
-    QueryReportFixtureDelegate? pointCallback;
-    AVector2 queryPoint;
-    bool pointInside;
-
-    bool PointCallback(Fixture fixture)
-    {
-        if (fixture.Body.BodyType != BodyType.Static || fixture.IsSensor || fixture.Tag is not Collider { IsActiveAndEnabled: true })
-            return true;
-        // The shape proper, without the polygons' thin collision skin around it.
-        pointInside = fixture.TestPoint(ref queryPoint);
-        return !pointInside;
-    }
-
     public bool IsInsideStatic(Vector3 point)
     {
         if (!Mathf.IsFinite(point))
             return false;
-        queryPoint = PlaneMapping.ToPlane(point);
-        pointInside = false;
-        pointCallback ??= PointCallback;
-        var box = new AABB(queryPoint, queryPoint);
-        world.QueryAABB(pointCallback, ref box);
-        return pointInside;
+        var at = PlaneMapping.ToPlane(point);
+        // Only level geometry can hold the point: its few dozen fixtures, not the whole tree.
+        var broadPhase = world.ContactManager.BroadPhase;
+        for (var i = 0; i < staticColliders.Count; i++)
+        {
+            var fixtures = staticColliders[i].fixtures;
+            for (var k = 0; k < fixtures.Count; k++)
+            {
+                var f = fixtures[k];
+                if (f.Body.BodyType != BodyType.Static || f.IsSensor || f.Tag is not Collider { IsActiveAndEnabled: true })
+                    continue;
+                for (var p = 0; p < f.ProxyCount; p++)
+                {
+                    broadPhase.GetFatAABB(f.Proxies[p].ProxyId, out var fat);
+                    // The shape proper, without the polygons' thin collision skin around it.
+                    if (fat.Contains(ref at) && f.TestPoint(ref at))
+                        return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    public bool OverlapsStatic(Vector3 center, float radius, int layerMask, bool hitTriggers)
+    {
+        if (!Mathf.IsFinite(center) || !float.IsFinite(radius) || radius <= 0f)
+            return false;
+        radius = MathF.Min(radius, 4f * PhysicsLimits.MaxPosition);
+        var c = PlaneMapping.ToPlane(center);
+        SetQueryCircle(c, radius);
+        queryMask = layerMask;
+        queryTriggers = hitTriggers;
+        staticOnly = true;
+        foundStatic = false;
+        var box = new AABB(new AVector2(c.X - radius, c.Y - radius), new AVector2(c.X + radius, c.Y + radius));
+        // Level geometry is a few dozen fixtures, the broad phase holds every body's too: each
+        // static fixture's box in the broad phase is tested as a walk of the tree would test it.
+        var broadPhase = world.ContactManager.BroadPhase;
+        for (var i = 0; i < staticColliders.Count && !foundStatic; i++)
+        {
+            var fixtures = staticColliders[i].fixtures;
+            for (var k = 0; k < fixtures.Count && !foundStatic; k++)
+            {
+                var f = fixtures[k];
+                for (var p = 0; p < f.ProxyCount; p++)
+                {
+                    broadPhase.GetFatAABB(f.Proxies[p].ProxyId, out var fat);
+                    if (AABB.TestOverlap(ref fat, ref box) && !OverlapCallback(f))
+                        break;
+                }
+            }
+        }
+        staticOnly = false;
+        return foundStatic;
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -22,8 +24,12 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
     /// <summary>How far in front of the surface a swept body is put back, units.</summary>
     const float SweepSkin = 0.03f;
 
+    /// <summary>Slack on the move's box against the static boxes, units: covers rounding in the library's own box of the ray.</summary>
+    const float BoxSlack = 0.01f;
+
     SolverIterations iterations = new() { VelocityIterations = 8, PositionIterations = 3 };
     readonly List<AJoint> renewals = [];
+    readonly List<AABB> staticBoxes = [];
     RayCastReportFixtureDelegate? sweepCallback;
     Rigidbody? swept;
     float sweepFraction;
@@ -93,6 +99,7 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
                 if (rb.Continuous)
                     rb.positionBeforeSubstep = rb.body!.Position;
             }
+            var started = Stopwatch.GetTimestamp();
             try
             {
                 world.Step(sub, ref iterations);
@@ -102,6 +109,8 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
                 // The library unlocks the world on the way out; what it left behind is checked below.
                 engine.ReportError("The physics step", e);
             }
+            engine.Diagnostics.PhysicsLibraryTicks += Stopwatch.GetTimestamp() - started;
+            engine.Diagnostics.PhysicsLibrarySteps++;
             world.ClearForces();
             PutBackBlownUp();
             SweepContinuous();
@@ -113,6 +122,7 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
     /// <summary>Puts continuous bodies that crossed into static geometry during the substep back at its surface.</summary>
     void SweepContinuous()
     {
+        GatherStaticBoxes();
         foreach (var rb in bodies)
         {
             if (!rb.Continuous || rb.body is not { BodyType: BodyType.Dynamic } body)
@@ -128,6 +138,8 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
                 BackOut(body, from);
                 continue;
             }
+            if (!NearStatic(from, to))
+                continue;
             swept = rb;
             sweepFraction = 2f;
             sweepCallback ??= SweepHit;
@@ -166,6 +178,43 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
                 body.LinearVelocity = v - n * into;
             return;
         }
+    }
+
+    /// <summary>The broad-phase boxes of the static fixtures, where the sweep's ray cast can hit anything.</summary>
+    void GatherStaticBoxes()
+    {
+        staticBoxes.Clear();
+        var broadPhase = world.ContactManager.BroadPhase;
+        foreach (var c in staticColliders)
+        {
+            if (c.ownStaticBody == null)
+                continue;
+            foreach (var f in c.fixtures)
+            {
+                for (var p = 0; p < f.ProxyCount; p++)
+                {
+                    broadPhase.GetFatAABB(f.Proxies[p].ProxyId, out var box);
+                    staticBoxes.Add(box);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the box of the move from <paramref name="from"/> to <paramref name="to"/> touches a
+    /// static fixture's broad-phase box. The ray cast reports only fixtures whose box touches the
+    /// ray's, so one that touches none would find nothing (most parts, most of the time).
+    /// </summary>
+    bool NearStatic(AVector2 from, AVector2 to)
+    {
+        float minX = MathF.Min(from.X, to.X) - BoxSlack, maxX = MathF.Max(from.X, to.X) + BoxSlack;
+        float minY = MathF.Min(from.Y, to.Y) - BoxSlack, maxY = MathF.Max(from.Y, to.Y) + BoxSlack;
+        foreach (var box in staticBoxes)
+        {
+            if (minX <= box.UpperBound.X && minY <= box.UpperBound.Y && box.LowerBound.X <= maxX && box.LowerBound.Y <= maxY)
+                return true;
+        }
+        return false;
     }
 
     float SweepHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)

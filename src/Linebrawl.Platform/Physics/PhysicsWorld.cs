@@ -62,7 +62,7 @@ public sealed class PhysicsWorld
         fixtures = new FixtureBuilder(this);
         stepper = new PhysicsStepper(engine, world, bodies, staticColliders);
         contacts = new ContactDispatcher(engine, world);
-        queries = new PhysicsQueries(world);
+        queries = new PhysicsQueries(world, staticColliders);
         mirror = new BodyMirror(world, joints, fixtures);
     }
 
@@ -105,9 +105,6 @@ public sealed class PhysicsWorld
 
     /// <summary>Bodies found with a non-finite state and reset so far.</summary>
     public int ResetCount => stepper.ResetCount;
-
-    /// <summary>The library world, for benchmarks that compare against it.</summary>
-    internal World Native => world;
 
     // ---- Layers ----
 
@@ -503,6 +500,14 @@ public sealed class PhysicsWorld
 
     /// <summary>True when the point lies inside a static solid shape (not a trigger): inside the shape itself, not merely within its collision skin.</summary>
     public bool IsInsideStatic(Vector3 point) => queries.IsInsideStatic(point);
+
+    /// <summary>
+    /// Whether a collider without a rigidbody (level geometry) overlaps the sphere: what
+    /// <see cref="OverlapSphere"/> would find, stopping at the first, and without testing the
+    /// shapes of bodies.
+    /// </summary>
+    public bool OverlapsStatic(Vector3 center, float radius, int layerMask = AllLayers, bool hitTriggers = false) =>
+        queries.OverlapsStatic(center, radius, layerMask, hitTriggers);
 
     // ---- Facing ----
 

@@ -16,7 +16,13 @@ public interface IGraphics
 
     void BeginFrame(Color clear);
 
+    /// <summary>Ends the frame's drawing: everything drawn is handed to the drawing device.</summary>
     void EndFrame();
+
+    /// <summary>Shows the finished frame; a backend may wait here for the display.</summary>
+    void Present()
+    {
+    }
 
     void DrawLine(Vector2 a, Vector2 b, float thickness, Color color);
 

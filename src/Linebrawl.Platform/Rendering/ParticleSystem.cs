@@ -184,6 +184,12 @@ public sealed class ParticleSystem : Renderer
     {
         base.Awake();
         EnsurePool();
+        // Sized now, so the first play of a spawned effect allocates nothing mid-fight.
+        if (gameObject != null)
+        {
+            GameObject.CollectInChildren(family);
+            family.Clear();
+        }
     }
 
     protected internal override void OnEnable()

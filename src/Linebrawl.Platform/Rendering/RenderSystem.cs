@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Linebrawl.Platform;
@@ -85,6 +86,7 @@ public sealed class RenderSystem
         var g = engine.Backend.Graphics;
         if (g == null)
             return;
+        var started = Stopwatch.GetTimestamp();
         var (origin, size) = ViewRect();
         var camera = MainCamera;
         g.BeginFrame(Color.Black);
@@ -121,7 +123,49 @@ public sealed class RenderSystem
             drawn++;
         }
         LastDrawCount = drawn;
+        if (ShowFrameTimes)
+            DrawFrameTimes(g, origin, size);
         g.PopClip();
         g.EndFrame();
+        engine.Diagnostics.DrawTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <summary>Shows the drawn frame (the window's swap and its wait for the display).</summary>
+    internal void Present()
+    {
+        if (engine.Backend.Graphics is not { } g)
+            return;
+        var started = Stopwatch.GetTimestamp();
+        g.Present();
+        engine.Diagnostics.PresentTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <summary>Draws the frame-time readout over everything (F3 in the window).</summary>
+    public bool ShowFrameTimes { get; set; }
+
+    readonly char[] frameTimesText = new char[96];
+    int frameTimesLength;
+    double frameTimesShownAt = double.NegativeInfinity;
+
+    /// <summary>ms per frame, the 99th percentile over the last second and the frames in it, refreshed four times a second.</summary>
+    void DrawFrameTimes(IGraphics g, Vector2 origin, Vector2 size)
+    {
+        var now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+        if (now - frameTimesShownAt >= 0.25)
+        {
+            frameTimesShownAt = now;
+            var (mean, p99, frames) = engine.Diagnostics.Frames.LastSecond(now);
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            if (!frameTimesText.AsSpan().TryWrite(culture, $"{mean:0.00} ms/frame  p99 {p99:0.00} ms  {frames} fps", out frameTimesLength))
+                frameTimesLength = 0;
+        }
+        var text = frameTimesText.AsSpan(0, frameTimesLength);
+        var scale = size.Y / DrawContext.VirtualHeight;
+        var textSize = 20f * scale;
+        var pad = new Vector2(8f, 5f) * scale;
+        var measured = g.MeasureText(text, textSize);
+        var at = new Vector2(origin.X + size.X - measured.X - pad.X * 2f - 12f * scale, origin.Y + 12f * scale);
+        g.DrawRoundedRectangle(at, measured + pad * 2f, 6f * scale, new Color(0f, 0f, 0f, 0.6f));
+        g.DrawText(text, at + pad, textSize, new Color(0.9f, 0.95f, 1f, 1f));
     }
 }

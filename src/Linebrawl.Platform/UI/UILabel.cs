@@ -15,6 +15,7 @@ public sealed class UILabel : UIWidget
     static readonly NullGraphics headlessMeasure = new(1280, 720);
 
     string text = "";
+    HashSet<string>? shownTexts;
     float fontSize = 24f;
     float lineSpacing = 4f;
     UITextAlignment alignment = UITextAlignment.Center;
@@ -45,6 +46,29 @@ public sealed class UILabel : UIWidget
             parseDirty = layoutDirty = true;
         }
     }
+
+    /// <summary>
+    /// Sets the text from characters (formatted on the stack, say). The label keeps the strings it
+    /// has shown, up to <see cref="RememberedTexts"/> of them, so a countdown allocates each of its
+    /// values once and then nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(text))
+            return;
+        shownTexts ??= new HashSet<string>(StringComparer.Ordinal);
+        if (!shownTexts.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(value, out var known))
+        {
+            if (shownTexts.Count >= RememberedTexts)
+                shownTexts.Clear();
+            known = value.ToString();
+            shownTexts.Add(known);
+        }
+        Text = known;
+    }
+
+    /// <summary>Texts a label remembers for <see cref="SetText(ReadOnlySpan{char})"/>: a cooldown in tenths of seconds, a coin count.</summary>
+    public const int RememberedTexts = 512;
 
     /// <summary>Height of a line of text in virtual pixels (before scaling).</summary>
     public float FontSize

@@ -124,6 +124,21 @@ public class ControllerTests
     }
 
     [Fact]
+    public void Cooldown_labels_show_the_remaining_seconds_in_tenths_every_step()
+    {
+        using var rig = new ControllerRig(opponents: 1);
+        var c = rig.Controller;
+        rig.Frames(2);
+        c.ResetPowerUp();
+        for (var i = 0; i < 1300; i++)
+        {
+            rig.Frames(1);
+            var remaining = c.hpCooldown - (Time.GameTime - c.lastTimeHeal);
+            Assert.Equal(remaining > 0f ? Linebrawl.Control.Controller.FormatCooldown(remaining) : "", c.lbHealth!.Text);
+        }
+    }
+
+    [Fact]
     public void Power_ups_wait_for_their_cooldowns_and_a_forced_use_restarts_one()
     {
         using var rig = new ControllerRig(opponents: 1);

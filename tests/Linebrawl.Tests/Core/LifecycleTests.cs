@@ -146,6 +146,31 @@ public class LifecycleTests
         Assert.True(child.Updates > 0);
     }
 
+    [DrawingOnly]
+    sealed class DrawPreparation : Component
+    {
+        public readonly List<string> Calls = [];
+
+        protected internal override void Start() => Calls.Add("Start");
+
+        protected internal override void FixedUpdate() => Calls.Add("FixedUpdate");
+
+        protected internal override void Update() => Calls.Add("Update");
+
+        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "Start", "FixedUpdate", "Update", "LateUpdate", "FixedUpdate", "Update", "LateUpdate" })]
+    [InlineData(false, new[] { "Start", "FixedUpdate", "FixedUpdate" })]
+    public void Drawing_only_components_get_no_frame_calls_without_graphics(bool draw, string[] expected)
+    {
+        using var t = new TestEngine(draw: draw);
+        var c = new GameObject("c").AddComponent<DrawPreparation>();
+        t.Frames(2);
+        Assert.Equal(expected, c.Calls);
+    }
+
     static IEnumerator Tick(Counter c)
     {
         while (true)

@@ -176,4 +176,69 @@ public class TimeTests
         t.Seconds(0.6f);
         Assert.Equal(["outer", "inner", "inner done", "outer done"], order);
     }
+
+    /// <summary>Counts the physics steps it waits through, three of them, and the times it was told it ended.</summary>
+    sealed class ThreeSteps : IReusableSequence
+    {
+        int left;
+        public int Runs;
+        public int Ended;
+
+        public object? Current => WaitForFixedUpdate.Instance;
+
+        public ThreeSteps Begin()
+        {
+            left = 3;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Runs++;
+            return left-- > 0;
+        }
+
+        public void Reset()
+        {
+        }
+
+        void IReusableSequence.Ended() => Ended++;
+    }
+
+    [Fact]
+    public void A_reusable_sequence_runs_like_a_timed_one_is_told_when_it_ends_and_allocates_nothing_again()
+    {
+        using var t = new TestEngine();
+        var owner = new GameObject("owner").AddComponent<StepCounter>();
+        var seq = new ThreeSteps();
+        t.Frames(1);
+        owner.RunSequence(seq.Begin());
+        Assert.Equal(1, seq.Runs);
+        t.Frames(2);
+        Assert.Equal(3, seq.Runs);
+        Assert.Equal(0, seq.Ended);
+        t.Frames(3);
+        Assert.Equal(4, seq.Runs);
+        Assert.Equal(1, seq.Ended);
+
+        // Switched off on the way: it stops, and is told so.
+        owner.RunSequence(seq.Begin());
+        owner.Enabled = false;
+        t.Frames(2);
+        Assert.Equal(5, seq.Runs);
+        Assert.Equal(2, seq.Ended);
+        owner.Enabled = true;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            owner.RunSequence(seq.Begin());
+            t.Engine.Tick();
+            t.Engine.Tick();
+            t.Engine.Tick();
+            t.Engine.Tick();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12, seq.Ended);
+    }
 }

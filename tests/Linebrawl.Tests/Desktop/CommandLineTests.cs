@@ -39,6 +39,7 @@ public class CommandLineTests
         Assert.Equal(7, Parse("--frames=7").Frames);
         Assert.Equal("/tmp/a b.png", Parse("--screenshot", "/tmp/a b.png").Screenshot);
         Assert.Equal("x=y.png", Parse("--screenshot=x=y.png").Screenshot);
+        Assert.Equal("out/frames.json", Parse("--frame-stats", "out/frames.json").FrameStats);
         Assert.Equal(-42, Parse("--seed", "-42").Seed);
         Assert.Equal(99, Parse("--seed=99").Seed);
         Assert.Equal((1000, 800), Parse("--size", "1000x800").WindowSize);
@@ -66,6 +67,7 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value (N)")]
     [InlineData(new[] { "--frames=" }, "--frames needs a value (N)")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value (FILE)")]
+    [InlineData(new[] { "--frame-stats" }, "--frame-stats needs a value (FILE)")]
     [InlineData(new[] { "--seed" }, "--seed needs a value (N)")]
     [InlineData(new[] { "--frames", "abc" }, "--frames: 'abc' is not a whole number")]
     [InlineData(new[] { "--frames", "1.5" }, "--frames: '1.5' is not a whole number")]

@@ -38,6 +38,8 @@ public sealed class FrameLoopTests : IDisposable
         public void SaveScreenshot(string path)
         {
         }
+
+        public bool KeepLastFrame { get; set; }
     }
 
     sealed class RecordingClock : IFrameClock
@@ -100,6 +102,22 @@ public sealed class FrameLoopTests : IDisposable
         new FrameLoop(engine, clock, window) { MaxFrames = 20 }.Run();
         Assert.Equal(2, window.Toggles);
         Assert.False(window.IsFullscreen);
+    }
+
+    [Fact]
+    public void F3_toggles_the_frame_time_readout_and_every_shown_frame_is_timed()
+    {
+        var script = Script();
+        script.at[2] = () => backend.ScriptedInput.SetKey(Key.F3, true);
+        script.at[8] = () => backend.ScriptedInput.SetKey(Key.F3, false);
+        var loop = new FrameLoop(engine, clock, window) { MaxFrames = 20 };
+        loop.Run();
+        Assert.True(engine.Render.ShowFrameTimes);
+        Assert.Equal(loop.FramesDrawn, engine.Diagnostics.Frames.Count);
+        Assert.InRange(engine.Diagnostics.Frames.Percentile(50), 0.0, engine.Diagnostics.Frames.MaxMilliseconds);
+        script.at[engine.Time.FrameCount + 2] = () => backend.ScriptedInput.SetKey(Key.F3, true);
+        new FrameLoop(engine, clock, window) { MaxFrames = 5 }.Run();
+        Assert.False(engine.Render.ShowFrameTimes);
     }
 
     [Fact]

@@ -31,5 +31,15 @@ public class MatchSimulationTests
         Assert.True(m.punchesThrown >= m.punchesLanded);
         Assert.InRange(m.uprightFraction, 0f, 1f);
         Assert.True(m.gameSeconds is > 0f and <= 40.1f, $"{m.gameSeconds} game seconds");
+
+        // The cost of the ticks after the warm-up, kept out of the report (it differs from run to run).
+        var cost = m.cost!;
+        Assert.True(cost.ticks > 1000, $"{cost.ticks} ticks measured");
+        Assert.InRange(cost.physicsLibraryTicks, 1, cost.tickTicks - 1);
+        Assert.InRange(cost.bytes, 0, long.MaxValue);
+        Assert.DoesNotContain("cost", m.ToJson(), StringComparison.Ordinal);
+        var summary = SimulationSummary.Of([m], 1, 1, 1);
+        Assert.True(summary.tickCost.tickPerPhysicsLibrary > 1);
+        Assert.Contains("\"bytesPerTick\"", summary.ToJson(), StringComparison.Ordinal);
     }
 }

@@ -68,6 +68,38 @@ public class VisualTests
         Assert.Equal(before, display.Transform.ChildCount);
     }
 
+    [Fact]
+    public void Faded_damage_numbers_are_shown_again_instead_of_copied()
+    {
+        using var h = new GameplayHarness();
+        var display = h.Game.damageDisplay!;
+        var before = display.Transform.ChildCount;
+        void Round()
+        {
+            for (var i = 0; i < 3; i++)
+                display.OnTakeDamage(7f, i == 1, Vector3.Zero);
+        }
+        Round();
+        var first = Enumerable.Range(before, 3).Select(i => display.Transform.GetChild(i).GameObject).ToArray();
+        h.Seconds(1.2f);
+        Assert.Equal(before, display.Transform.ChildCount);
+        Round();
+        h.Seconds(1.2f);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var again = Enumerable.Range(before, 3).Select(i => display.Transform.GetChild(i).GameObject).ToArray();
+        Assert.Equal(0, allocated);
+        Assert.Equal(first.OrderBy(g => g.GetHashCode()), again.OrderBy(g => g.GetHashCode()));
+        var middle = again[1].GetComponent<UILabel>()!;
+        Assert.Equal("-7", middle.Text);
+        Assert.Equal(50f, middle.FontSize);
+        Assert.Equal(ShowDamage.HeadshotColor.R, middle.Color.R);
+        h.Seconds(1.2f);
+        Assert.Equal(before, display.Transform.ChildCount);
+    }
+
     [Theory]
     [InlineData(960f, 540f, 0f, 0f)]
     [InlineData(1920f, 1080f, 640f, 360f)]

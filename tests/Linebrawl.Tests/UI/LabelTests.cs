@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Linebrawl.Platform;
 
@@ -154,6 +155,35 @@ public sealed class LabelTests : IDisposable
         label.Text = "[FFFFFFFF]abcd[-]";
         Assert.Equal(new Vector2(22f, 10f), label.Size);
         engine.RunFrames(2);
+    }
+
+    [Fact]
+    public void Text_set_from_characters_reuses_the_strings_it_has_shown_and_a_countdown_stops_allocating()
+    {
+        var label = new GameObject("Countdown").AddComponent<UILabel>();
+        label.SetText("12.5");
+        var shown = label.Text;
+        label.SetText("3");
+        Assert.Equal("3", label.Text);
+        label.SetText("12.5");
+        Assert.Same(shown, label.Text);
+        label.SetText([]);
+        Assert.Equal("", label.Text);
+
+        var chars = new char[16];
+        void Countdown()
+        {
+            for (var t = 30f; t > 0f; t -= 1f / 60f)
+            {
+                Assert.True(t.TryFormat(chars, out var n, ".0", CultureInfo.InvariantCulture));
+                label.SetText(chars.AsSpan(0, n));
+            }
+        }
+        Countdown();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Countdown();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(".0", label.Text);
     }
 
     static string[] Lines(UILabel label) => [.. Enumerable.Range(0, label.LineCount).Select(label.GetLineText)];
