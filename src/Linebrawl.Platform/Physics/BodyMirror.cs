@@ -27,7 +27,6 @@ internal sealed class BodyMirror
     readonly List<Joint> joints;
     readonly FixtureBuilder fixtures;
     readonly HashSet<Rigidbody> turnSet = [];
-    readonly QueryReportFixtureDelegate overlapCallback;
 
     // The mirrored shape under test, read by the query callback.
     Fixture? probeFixture;
@@ -41,7 +40,7 @@ internal sealed class BodyMirror
         this.world = world;
         this.joints = joints;
         this.fixtures = fixtures;
-        overlapCallback = OverlapCallback;
+        gatherCallback = Gather;
     }
 
     public void TurnAround(IReadOnlyList<Rigidbody> group, float pivotZ, Vector3 pivotVelocity)
@@ -116,40 +115,100 @@ internal sealed class BodyMirror
                 turnSet.Add(group[i]);
         }
         var mirrorX = -2f * pivotZ;
-        blocked = false;
-        for (var g = 0; g < group.Count && !blocked; g++)
+        // The mirror of a shape's box is the box of the mirrored shape. One walk of the broad
+        // phase over the box round them all finds everything any of them could touch; each shape
+        // is then tested against those alone (a walk per shape cost four times as much).
+        probes.Clear();
+        var all = new AABB(new AVector2(float.MaxValue), new AVector2(float.MinValue));
+        for (var g = 0; g < group.Count; g++)
         {
             var rb = group[g];
             var body = rb.body;
             if (body == null)
                 continue;
             body.GetTransform(out var current);
-            var p = body.Position;
-            probeTransform = new ATransform(new AVector2(mirrorX - p.X, p.Y), -body.Rotation);
-            probeBody = body;
             foreach (var c in rb.colliders)
             {
                 if (c.IsTrigger || !c.IsActiveAndEnabled)
                     continue;
-                for (var i = 0; i < c.fixtures.Count && !blocked; i++)
+                for (var i = 0; i < c.fixtures.Count; i++)
                 {
-                    var f = c.fixtures[i];
-                    // The mirror of the shape's box is the box of the mirrored shape.
-                    f.Shape.ComputeAABB(out var box, ref current, 0);
+                    c.fixtures[i].Shape.ComputeAABB(out var box, ref current, 0);
                     var query = new AABB(
                         new AVector2(mirrorX - box.UpperBound.X, box.LowerBound.Y),
                         new AVector2(mirrorX - box.LowerBound.X, box.UpperBound.Y));
-                    probeFixture = f;
-                    probe = c.mirroredProxies[i];
-                    world.QueryAABB(overlapCallback, ref query);
+                    probes.Add(new Probe(rb, c, i, query));
+                    all.Combine(ref query);
                 }
             }
         }
+        candidates.Clear();
+        gathered.Clear();
+        if (probes.Count > 0)
+            world.QueryAABB(gatherCallback, ref all);
+        blocked = false;
+        for (var k = 0; k < probes.Count && !blocked; k++)
+        {
+            var pr = probes[k];
+            var body = pr.Body.body!;
+            var p = body.Position;
+            probeTransform = new ATransform(new AVector2(mirrorX - p.X, p.Y), -body.Rotation);
+            probeBody = body;
+            probeFixture = pr.Collider.fixtures[pr.Index];
+            probe = pr.Collider.mirroredProxies[pr.Index];
+            for (var n = 0; n < candidates.Count && !blocked; n++)
+            {
+                var cand = candidates[n];
+                if (AABB.TestOverlap(ref cand.Box, ref pr.Box))
+                    OverlapCallback(cand.Fixture);
+            }
+        }
         turnSet.Clear();
+        probes.Clear();
+        candidates.Clear();
+        gathered.Clear();
         probeFixture = null;
         probeBody = null;
         probe = default;
         return !blocked;
+    }
+
+    struct Probe(Rigidbody body, Collider collider, int index, AABB box)
+    {
+        public readonly Rigidbody Body = body;
+        public readonly Collider Collider = collider;
+        public readonly int Index = index;
+        public AABB Box = box;
+    }
+
+    struct Candidate(Fixture fixture, AABB box)
+    {
+        public readonly Fixture Fixture = fixture;
+        public AABB Box = box;
+    }
+
+    readonly List<Probe> probes = [];
+    readonly List<Candidate> candidates = [];
+    readonly HashSet<Fixture> gathered = [];
+    readonly QueryReportFixtureDelegate gatherCallback;
+
+    /// <summary>Keeps each broad-phase entry in the box round the mirrored group that lies outside the group.</summary>
+    bool Gather(Fixture other)
+    {
+        if (other.IsSensor || other.Tag is not Collider { IsActiveAndEnabled: true })
+            return true;
+        if (other.Body.Tag is Rigidbody rb && turnSet.Contains(rb))
+            return true;
+        // The walk reports a fixture once for each of its entries in the box; keep all of them once.
+        if (!gathered.Add(other))
+            return true;
+        var broadPhase = world.ContactManager.BroadPhase;
+        for (var p = 0; p < other.ProxyCount; p++)
+        {
+            broadPhase.GetFatAABB(other.Proxies[p].ProxyId, out var fat);
+            candidates.Add(new Candidate(other, fat));
+        }
+        return true;
     }
 
     bool OverlapCallback(Fixture other)
