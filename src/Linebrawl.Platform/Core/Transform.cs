@@ -15,6 +15,9 @@ public sealed class Transform
     readonly List<Transform> children = [];
 
     Matrix4x4 localToWorld = Matrix4x4.Identity;
+    Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    bool inverseKnown;
+    bool invertible;
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty = true;
 
@@ -170,7 +173,14 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        return Matrix4x4.Invert(LocalToWorld, out var inv) ? Vector3.Transform(world, inv) : world - Position;
+        // Every ragdoll part asks its root after each physics step: the inverse is kept until the root moves.
+        var m = LocalToWorld;
+        if (!inverseKnown)
+        {
+            invertible = Matrix4x4.Invert(m, out worldToLocal);
+            inverseKnown = true;
+        }
+        return invertible ? Vector3.Transform(world, worldToLocal) : world - Position;
     }
 
     /// <summary>Rotates a direction into the world, ignoring scale.</summary>
@@ -280,5 +290,6 @@ public sealed class Transform
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
         }
         worldDirty = false;
+        inverseKnown = false;
     }
 }
