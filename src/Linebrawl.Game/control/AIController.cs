@@ -235,10 +235,11 @@ public sealed class AIController : Component
             AIJump(airJump: false);
         if (specialTarget == null)
         {
-            if (!Armed && targetWeapon != null)
+            if (!Armed && targetWeapon is { } sought)
             {
-                ToTargetWeapon(targetWeapon);
-                var w = targetWeapon.Transform.Position;
+                // The chase may give the weapon up (and clear targetWeapon) on the way.
+                ToTargetWeapon(sought);
+                var w = sought.Transform.Position;
                 var me = info.mainRig.Position;
                 if (w.Y > me.Y && MathF.Abs(w.Z - me.Z) < punchRange)
                     AIJump();

@@ -113,8 +113,7 @@ public sealed partial class Game
         allowSpawn = false;
         yield return new WaitForSecondsRealtime(1f);
         MatchTime.ToNormal();
-        foreach (var b in FindObjectsOfType<Bullet>())
-            Destroy(b.GameObject);
+        ProjectilePool.RemoveAll();
         foreach (var p in players)
         {
             if (p == null)

@@ -640,8 +640,7 @@ public sealed partial class Game : Component
         StopCoroutine(SpawnExplodingBoxCoro);
         StopCoroutine(spawnWeaponCoro);
         StopCoroutine(spawnBuffItemCoro);
-        foreach (var b in FindObjectsOfType<Bullet>())
-            Destroy(b.GameObject);
+        ProjectilePool.RemoveAll();
         foreach (var b in FindObjectsOfType<BuffItem>())
             Destroy(b.GameObject);
         foreach (var b in FindObjectsOfType<BuffItemParent>())

@@ -41,6 +41,35 @@ public sealed class MatchReferee : Component
 
     public int[] PunchesLandedBy { get; } = new int[StickmanLayers.Fighters];
 
+    /// <summary>Shots that counted (one per trigger pull, whatever the mode released) and projectiles that reached another stickman.</summary>
+    public int ShotsFired { get; private set; }
+
+    public int ShotsHit { get; private set; }
+
+    /// <summary>Shots fired per weapon id.</summary>
+    public int[] WeaponsUsed { get; private set; } = [];
+
+    /// <summary>Deaths by what dealt the killing blow.</summary>
+    public int KillsByFists { get; private set; }
+
+    public int KillsByWeapons { get; private set; }
+
+    public int KillsByTraps { get; private set; }
+
+    public int KillsByFalls { get; private set; }
+
+    /// <summary>What dealt each fighter's last accepted hit, and whether a punch landed on it this step.</summary>
+    readonly Blow[] lastBlow = new Blow[StickmanLayers.Fighters];
+    readonly bool[] punchedThisStep = new bool[StickmanLayers.Fighters];
+
+    enum Blow
+    {
+        None,
+        Fist,
+        Weapon,
+        Trap,
+    }
+
     public float LongestDown { get; private set; }
 
     public int Stuck { get; private set; }
@@ -125,16 +154,59 @@ public sealed class MatchReferee : Component
                     KillZoneDeaths++;
                 else
                     DamageDeaths++;
+                CountKill(slot, dead.killedByDeadZone);
+            };
+            // A punch's landing is reported just before its hit arrives: the hit is the fist's.
+            p.characterHealth.OnHitTaken += hit =>
+            {
+                lastBlow[slot] = punchedThisStep[slot] ? Blow.Fist : hit.Attacker != null ? Blow.Weapon : Blow.Trap;
+                punchedThisStep[slot] = false;
             };
             var fighting = p.GetComponent<CharacterFighting>()!;
             fighting.OnPunchThrown += () => PunchesThrown++;
-            fighting.OnPunchLanded += _ => PunchesLandedBy[slot]++;
+            fighting.OnPunchLanded += struck =>
+            {
+                PunchesLandedBy[slot]++;
+                var victim = Array.IndexOf(players, struck);
+                if (victim >= 0 && victim < punchedThisStep.Length)
+                    punchedThisStep[victim] = true;
+            };
+            fighting.OnShotFired += w =>
+            {
+                ShotsFired++;
+                if (w.id >= 0)
+                {
+                    if (w.id >= WeaponsUsed.Length)
+                    {
+                        var grown = WeaponsUsed;
+                        Array.Resize(ref grown, w.id + 1);
+                        WeaponsUsed = grown;
+                    }
+                    WeaponsUsed[w.id]++;
+                }
+            };
+            fighting.OnShotLanded += _ => ShotsHit++;
         }
+    }
+
+    /// <summary>A death by the last blow that reached the fighter: a fall into a kill zone, a fist, a weapon (any credited hit that was not a punch), or a trap (a hit credited to nobody).</summary>
+    void CountKill(int slot, bool fell)
+    {
+        if (fell)
+            KillsByFalls++;
+        else if (lastBlow[slot] == Blow.Fist)
+            KillsByFists++;
+        else if (lastBlow[slot] == Blow.Weapon)
+            KillsByWeapons++;
+        else
+            KillsByTraps++;
+        lastBlow[slot] = Blow.None;
     }
 
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
+        Array.Clear(punchedThisStep);
         if (!game.allowSpawn || game.callingEndGame)
             return;
         var dt = Time.DeltaTime;

@@ -62,7 +62,7 @@ public static class MatchSimulation
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new SimulatedMatch(seed, [], 0f, watch.Elapsed.TotalSeconds, "error", 0, [0, 0, 0, 0], new DeathCount(0, 0), 0, 0, [0, 0, 0, 0], 0, 0, 1f, 0f, 0, 0, 0, engine?.ErrorCount ?? 0, e.GetType().Name + ": " + e.Message);
+            return new SimulatedMatch(seed, [], 0f, watch.Elapsed.TotalSeconds, "error", 0, [0, 0, 0, 0], new DeathCount(0, 0), 0, 0, [0, 0, 0, 0], 0, 0, [], new KillCount(0, 0, 0, 0), 1f, 0f, 0, 0, 0, engine?.ErrorCount ?? 0, e.GetType().Name + ": " + e.Message);
         }
         finally
         {
@@ -88,8 +88,10 @@ public static class MatchSimulation
             r.PunchesThrown,
             r.PunchesLandedBy.Sum(),
             [.. r.PunchesLandedBy],
-            0,
-            0,
+            r.ShotsFired,
+            r.ShotsHit,
+            WeaponsUsed(r),
+            new KillCount(r.KillsByFists, r.KillsByWeapons, r.KillsByTraps, r.KillsByFalls),
             r.UprightFraction,
             r.LongestDown,
             r.Stuck,
@@ -158,6 +160,15 @@ public static class MatchSimulation
         return SimulationSummary.Of(results.Select(r => r!).ToArray(), jobs, workers > 0 ? perWorker / workers : 0, wall.Elapsed.TotalSeconds);
     }
 
+    /// <summary>Shots per weapon id, one entry for every weapon of the catalogue.</summary>
+    static int[] WeaponsUsed(MatchReferee r)
+    {
+        var count = Math.Max(r.WeaponsUsed.Length, Linebrawl.Progress.Storage.instance?.weapons.Count ?? 0);
+        var used = new int[count];
+        r.WeaponsUsed.CopyTo(used, 0);
+        return used;
+    }
+
     internal static double Round(double v, int digits = 3) => double.IsFinite(v) ? Math.Round(v, digits) : 0;
 
     internal static string Format(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
@@ -165,6 +176,9 @@ public static class MatchSimulation
 
 /// <summary>Deaths of a match by cause: hits, and falls into a kill zone.</summary>
 public sealed record DeathCount(int damage, int killZone);
+
+/// <summary>Deaths of a match by the last blow: a punch, a weapon's projectile, blast or flame, a trap (a hit credited to nobody), a fall.</summary>
+public sealed record KillCount(int fists, int weapons, int traps, int falls);
 
 /// <summary>What one simulated match did; times in seconds, counts over the whole match.</summary>
 public sealed record SimulatedMatch(
@@ -181,6 +195,8 @@ public sealed record SimulatedMatch(
     int[] punchesLandedBy,
     int shotsFired,
     int shotsHit,
+    int[] weaponsUsed,
+    KillCount killsBy,
     float uprightFraction,
     float longestDown,
     int stuck,

@@ -67,6 +67,15 @@ public sealed class CharacterFighting : Component
 
     internal void ReportPunchLanded(CharacterInformation struck) => OnPunchLanded?.Invoke(struck);
 
+    /// <summary>The held weapon fired a shot that counted (one per trigger pull, whatever the mode released).</summary>
+    public event Action<Weapon>? OnShotFired;
+
+    /// <summary>A projectile of this stickman's struck another stickman (once per projectile).</summary>
+    public event Action<CharacterInformation>? OnShotLanded;
+
+    /// <summary>Raised by projectiles for the stickman credited with them.</summary>
+    public void ReportShotLanded(CharacterInformation struck) => OnShotLanded?.Invoke(struck);
+
     public bool hasWeapon => Exists(weapon);
 
     public int GetWeaponCurrentAmmo() => weapon?.currentAmmo ?? 0;
@@ -131,7 +140,11 @@ public sealed class CharacterFighting : Component
     {
         if (!hasWeapon || aimHelper?.aimTarget == null)
             return false;
-        return weapon!.Shoot(aimHelper.aimTarget.Position);
+        var w = weapon!;
+        if (!w.Shoot(aimHelper.aimTarget.Position))
+            return false;
+        OnShotFired?.Invoke(w);
+        return true;
     }
 
     /// <summary>
@@ -291,7 +304,7 @@ public sealed class CharacterFighting : Component
             w.body.AngularDrag = 20f;
         info.PlayPickup();
         weapon = w;
-        w.owner = info;
+        w.SetOwner(info);
         if (holdPosition != null)
         {
             if (w.body != null)
@@ -323,7 +336,7 @@ public sealed class CharacterFighting : Component
         if (!hasWeapon)
             return;
         var w = weapon!;
-        w.owner = null;
+        w.SetOwner(null);
         SetWeaponSolidToFighters(w, true);
         w.body?.AddForce(Vector3.UnitY * 10f, ForceMode.Force);
         w.body?.AddTorque(Vector3.UnitY * 1000f, ForceMode.Force);

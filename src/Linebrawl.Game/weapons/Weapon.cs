@@ -1,15 +1,34 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 using Linebrawl.Stickman;
 
 namespace Linebrawl.Weapons;
 
 /// <summary>
-/// A weapon that stickmen pick up and hold. For now it is a plain body that can be picked up,
-/// held and thrown; firing comes with the weapon work.
+/// A weapon that stickmen pick up and hold: it lies loose as a body until grabbed, then hangs in
+/// the hand, keeps itself upright and fires its projectiles (or switches its flame on) in one of
+/// five modes. It counts its own cooldown and ammunition; the shot that empties it makes the
+/// holder let go, and it is removed a second later.
 /// </summary>
 public sealed class Weapon : Component
 {
+    /// <summary>Gain of the torque that keeps a held weapon the right way up, per degree.</summary>
+    const float UprightTorque = 500f;
+
+    /// <summary>How long the flame's trigger stays on after each shot, s.</summary>
+    const float ActiveWindow = 0.1f;
+
+    /// <summary>
+    /// Turning-speed caps, rad/s: a loose weapon tumbles up to 15; a held one turns at up to 7, or
+    /// the hold's aim torque swings it 8 degrees past the aim and it takes over half a second to settle.
+    /// </summary>
+    const float LooseTurnCap = 15f;
+    const float HeldTurnCap = 7f;
+
+    /// <summary>An emptied weapon is removed this long after it leaves the hand, s.</summary>
+    const float EmptyRemoveDelay = 1f;
+
     public int id;
     public string itemName = "";
     public int priceCoin;
@@ -17,13 +36,66 @@ public sealed class Weapon : Component
     public int upgradeAmmo;
     public string sprName = "";
     public int Level;
+    public float damage;
+    public float shootCooldown;
+    public float recoilForce;
+    public float spread;
+    public float sinceShoot;
+    public Weapon_Attack_Type attackType;
+    public bool canShoot;
+    public Transform? muzzleTransform;
+    public Bullet? bulletPrefab;
     public CharacterInformation? owner;
     public int currentAmmo;
+    public float bulletAliveTime;
+    public ParticleSystem? muzzleFlash;
+    public int multipleShotCount = 1;
+    public int burstShotCount = 1;
+    public float burstDelay = 0.05f;
+    public GameObject? activeObject;
+    public float activeTime;
+    public Bullet_Launch_Type blType;
+    public float speedMin;
+    public float speedMax;
+    public float forceMin;
+    public float forceMax;
+    public AudioSource? source;
+    public AudioClip? shootSound;
     public Rigidbody? body;
     public Collider[] cols = [];
+    public int testLevel;
 
-    /// <summary>Whether the weapon can shoot at all; the stand-ins cannot, so nobody goes out of their way for one.</summary>
+    /// <summary>Whether the weapon can shoot at all: only weapons that can are worth an opponent's detour.</summary>
     public bool canFire;
+
+    /// <summary>A shot left the weapon (raised once per shot that counts, whatever the mode released).</summary>
+    public event Action<Weapon>? OnShot;
+
+    readonly List<BurstShot> bursts = [];
+
+    public int PriceUpgrade => Mathf.RoundToInt(priceCoin * Math.Pow(1.25, Level));
+
+    public bool CanBuyWithCoin => priceCoin > 0;
+
+    public int MaxAmmo => baseAmmo + upgradeAmmo * Level;
+
+    public float WeaponBaseDamage => damage;
+
+    public float WeaponDamage => damage * MathF.Pow(1.05f, Level);
+
+    public float WeaponNextLevelDamage => damage * MathF.Pow(1.03f, Level + 1);
+
+    public float WeaponBaseShootCooldown => shootCooldown;
+
+    public float WeaponShootCooldown => shootCooldown;
+
+    public float WeaponNextLevelShootCooldown => shootCooldown;
+
+    public float WeaponBaseRecoilForce => recoilForce;
+
+    public float WeaponRecoilForce => recoilForce;
+
+    public float WeaponNextLevelRecoilForce => recoilForce;
 
     /// <summary>
     /// The weapons present in the running engine's scenes (enabled, not templates), in the order
@@ -46,8 +118,16 @@ public sealed class Weapon : Component
     protected override void Awake()
     {
         base.Awake();
+        source = GameObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.loop = false;
         body = GetComponent<Rigidbody>();
-        cols = GetComponentsInChildren<Collider>();
+        // The flame's trigger is not part of the weapon's body: held, the weapon's shapes pass
+        // through every fighter, and the flame must still reach them.
+        cols = Array.FindAll(GetComponentsInChildren<Collider>(), c => activeObject == null || !c.Transform.IsChildOf(activeObject.Transform));
+        var look = GetComponentInChildren<Renderer>();
+        if (look != null)
+            look.sortingOrder = 100;
     }
 
     protected override void OnEnable()
@@ -63,22 +143,298 @@ public sealed class Weapon : Component
             PresentList(engine).Remove(this);
     }
 
-    public void SetLevel(int level)
+    protected override void Start()
     {
-        Level = level;
-        currentAmmo = baseAmmo + upgradeAmmo * Math.Max(0, level);
+        base.Start();
+        if (body != null)
+            body.MaxAngularVelocity = owner != null ? HeldTurnCap : LooseTurnCap;
+        currentAmmo = MaxAmmo;
+        ArmFlame(owner);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        sinceShoot += Time.DeltaTime;
+        canShoot = sinceShoot > shootCooldown;
+    }
+
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        if (owner == null || body == null)
+            return;
+        KeepUpright();
+        if (activeObject != null && activeObject.ActiveSelf)
+        {
+            activeTime += Time.FixedDeltaTime;
+            if (activeTime > ActiveWindow)
+                SwitchFlame(false);
+        }
+    }
+
+    /// <summary>Turns the weapon's up towards its right axis turned a quarter in the play plane, flipped with the aim side, so it is never held upside down.</summary>
+    void KeepUpright()
+    {
+        var s = AimSide();
+        var right = Transform.Right;
+        var v = Vector3.Cross(-s * right, -Vector3.UnitX);
+        var up = Transform.Up;
+        var angle = Mathf.Angle(up, v);
+        var axis = Vector3.Cross(up, v);
+        body!.AddTorque(axis * (angle * UprightTorque), ForceMode.Acceleration);
+    }
+
+    /// <summary>+1 when the holder aims on its root's forward side (measured from the aim pivot on the body), else −1.</summary>
+    float AimSide()
+    {
+        var aim = owner?.aimHelper;
+        if (aim?.aimTarget == null || aim.aimPosition == null)
+            return 1f;
+        return Vector3.Dot(aim.aimTarget.Position - aim.aimPosition.Position, owner!.Transform.Forward) >= 0f ? 1f : -1f;
+    }
+
+    /// <summary>Called by the holder when the weapon comes into a hand (null when it leaves it).</summary>
+    public void SetOwner(CharacterInformation? holder)
+    {
+        owner = holder;
+        if (body != null)
+            body.MaxAngularVelocity = holder != null ? HeldTurnCap : LooseTurnCap;
+        ArmFlame(holder);
+    }
+
+    /// <summary>The flame burns for the hand that holds it and passes through that stickman; loose, it burns for nobody.</summary>
+    void ArmFlame(CharacterInformation? holder)
+    {
+        if (activeObject == null)
+            return;
+        var flame = activeObject.GetComponent<Flame>();
+        if (flame == null)
+            return;
+        flame.shooter = holder;
+        activeObject.Layer = holder != null ? StickmanLayers.FistLayerOf(holder.playerLayer) : 0;
+    }
+
+    public void SetLevel(int lv)
+    {
+        testLevel = Level = lv;
+        currentAmmo = MaxAmmo;
     }
 
     /// <summary>
-    /// Fires at the target; true when a shot left the weapon. Until firing exists a weapon is
-    /// always empty, and an empty weapon leaves its holder's hand, so attacking never gets stuck
-    /// on a weapon that cannot shoot: the next attack is a punch.
+    /// Fires once if the cooldown has passed and ammunition is left; true when the shot counted.
+    /// Projectiles leave along the muzzle's forward axis: the holder turns the weapon to its aim.
     /// </summary>
     public bool Shoot(Vector3 target)
     {
         _ = target;
-        if (owner != null && owner.isAlive)
-            owner.DropWeapon();
-        return false;
+        if (!canShoot || currentAmmo <= 0)
+            return false;
+        PlayShotSound();
+        switch (attackType)
+        {
+            case Weapon_Attack_Type.Single:
+                currentAmmo--;
+                muzzleFlash?.Play();
+                SingleShoot();
+                break;
+            case Weapon_Attack_Type.Multiple:
+                currentAmmo--;
+                muzzleFlash?.Play();
+                MultipleShoot(multipleShotCount);
+                break;
+            case Weapon_Attack_Type.Burst:
+                currentAmmo--;
+                muzzleFlash?.Play();
+                BurstShoot(burstShotCount);
+                break;
+            case Weapon_Attack_Type.Double:
+                currentAmmo--;
+                muzzleFlash?.Play();
+                DoubleShoot();
+                break;
+            case Weapon_Attack_Type.Active:
+                currentAmmo--;
+                SwitchFlame(true);
+                activeTime = 0f;
+                break;
+            default:
+                Log.Warning("Why here?");
+                break;
+        }
+        sinceShoot = 0f;
+        OnShot?.Invoke(this);
+        if (currentAmmo <= 0)
+            DropAndDestroy();
+        return true;
+    }
+
+    /// <summary>Shot sounds follow the stickman's own rule: a showcase may silence them, the sound setting always can.</summary>
+    void PlayShotSound()
+    {
+        if (owner?.menuVisual != null && !owner.menuVisual.CanPlaySound())
+            return;
+        if (!PersistenData.Sound || shootSound == null || source == null)
+            return;
+        source.PlayOneShot(shootSound, 1f);
+    }
+
+    void SwitchFlame(bool on)
+    {
+        if (activeObject == null)
+            return;
+        var trigger = activeObject.GetComponent<BoxCollider>();
+        if (trigger != null)
+            trigger.Enabled = on;
+        var effect = activeObject.GetComponent<ParticleSystem>();
+        if (on)
+            effect?.Play();
+        else
+            effect?.Stop();
+    }
+
+    public void SingleShoot()
+    {
+        if (Spawn(MuzzlePosition, MuzzleRotation) is { } b)
+        {
+            if (spread != 0f)
+                b.Pitch(Rand.Range(-spread, spread));
+            SetUp(b);
+            Launch(b);
+        }
+        RecoilForce();
+    }
+
+    /// <summary>A fan 10 degrees apart, from −10 × (count ÷ 2) up: off centre for even counts.</summary>
+    public void MultipleShoot(int count)
+    {
+        RecoilForce();
+        for (var i = 0; i < count; i++)
+        {
+            if (Spawn(MuzzlePosition, MuzzleRotation) is not { } b)
+                continue;
+            if (spread != 0f)
+                b.Pitch(Rand.Range(-spread, spread));
+            SetUp(b);
+            b.Pitch(-10f * (count / 2) + 10f * i);
+            Launch(b);
+        }
+        owner?.mainRig?.AddForce(-MuzzleForward * (recoilForce * 20f), ForceMode.Impulse);
+    }
+
+    public void BurstShoot(int count) => RunSequence(FreeBurst().Begin(count));
+
+    /// <summary>A burst that is not running; a new one only when bursts overlap more than ever before.</summary>
+    BurstShot FreeBurst()
+    {
+        foreach (var b in bursts)
+        {
+            if (!b.Running)
+                return b;
+        }
+        var made = new BurstShot(this);
+        bursts.Add(made);
+        return made;
+    }
+
+    public void DoubleShoot()
+    {
+        var offset = (muzzleTransform ?? Transform).Up * 0.1f;
+        var rotation = MuzzleRotation;
+        if (Spawn(MuzzlePosition + offset, rotation) is { } upper)
+        {
+            SetUp(upper);
+            Launch(upper);
+        }
+        if (Spawn(MuzzlePosition - offset, rotation) is { } lower)
+        {
+            SetUp(lower);
+            Launch(lower);
+        }
+        RecoilForce();
+    }
+
+    /// <summary>The kick of one shot: the weapon jumps back, and the hand that holds it.</summary>
+    public void RecoilForce()
+    {
+        var back = -MuzzleForward;
+        body?.AddForce(back * 20f, ForceMode.Impulse);
+        owner?.holderRig?.AddForce(back * recoilForce, ForceMode.Impulse);
+    }
+
+    /// <summary>Switches the flame off, lets go of the weapon and removes it a second later.</summary>
+    public void DropAndDestroy()
+    {
+        if (activeObject != null)
+            activeObject.SetActive(false);
+        owner?.DropWeapon();
+        Destroy(GameObject, EmptyRemoveDelay);
+    }
+
+    Vector3 MuzzlePosition => (muzzleTransform ?? Transform).Position;
+
+    Quaternion MuzzleRotation => (muzzleTransform ?? Transform).Rotation;
+
+    Vector3 MuzzleForward => (muzzleTransform ?? Transform).Forward;
+
+    Bullet? Spawn(Vector3 position, Quaternion rotation) =>
+        bulletPrefab == null ? null : ProjectilePool.Take(bulletPrefab, position, rotation);
+
+    void SetUp(Bullet b)
+    {
+        b.SetBullet(WeaponDamage, owner);
+        if (b.aliveTime < bulletAliveTime)
+            b.aliveTime = bulletAliveTime;
+    }
+
+    void Launch(Bullet b) => b.Launch(blType, speedMin, speedMax, forceMin, forceMax);
+
+    /// <summary>
+    /// A burst as a reused sequence: the recoil once, then each projectile with a kick of the
+    /// weapon and a pause after it (after the last too). It carries on if the weapon is dropped.
+    /// </summary>
+    sealed class BurstShot(Weapon weapon) : IReusableSequence
+    {
+        WaitForSeconds? pause;
+        int left;
+        bool started;
+
+        public bool Running { get; private set; }
+
+        public object Current => pause!;
+
+        public BurstShot Begin(int count)
+        {
+            left = count;
+            started = false;
+            Running = true;
+            if (pause == null || pause.Seconds != weapon.burstDelay)
+                pause = new WaitForSeconds(weapon.burstDelay);
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var w = weapon;
+            if (!started)
+            {
+                started = true;
+                w.RecoilForce();
+            }
+            if (left <= 0)
+                return false;
+            left--;
+            w.body?.AddForce(-w.MuzzleForward * 30f, ForceMode.Impulse);
+            if (w.Spawn(w.MuzzlePosition, w.MuzzleRotation) is { } b)
+            {
+                w.SetUp(b);
+                w.Launch(b);
+            }
+            return true;
+        }
+
+        public void Ended() => Running = false;
+
+        public void Reset() => started = false;
     }
 }

@@ -115,6 +115,9 @@ public abstract class Collider : Component
     protected internal override void OnDisable()
     {
         base.OnDisable();
+        // Parked with its body: the shape stays on it, switched off with it.
+        if (attached != null && (attached.IsParked || attached.ParksWhenSwitchedOff) && !GameObject.destroying && !GameObject.ActiveInHierarchy)
+            return;
         world?.RemoveCollider(this);
     }
 

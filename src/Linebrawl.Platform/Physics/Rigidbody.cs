@@ -31,6 +31,7 @@ public sealed class Rigidbody : Component
     bool isKinematic;
     bool continuous;
     bool freezeRotation;
+    bool parked;
 
     /// <summary>Mass in kilograms, 0.001 to 1e6; shapes share it by area.</summary>
     public float Mass
@@ -149,6 +150,17 @@ public sealed class Rigidbody : Component
                 body.FixedRotation = value;
         }
     }
+
+    /// <summary>
+    /// Switching the object off parks the body and its shapes in the world, out of every contact
+    /// and query, instead of removing them; switching it on again puts them back where the
+    /// transform is, at rest. Objects switched off and on often (pooled projectiles) then build no
+    /// new shapes, which allocates. Destroying the object removes them as usual.
+    /// </summary>
+    public bool KeepWhenInactive { get; set; }
+
+    /// <summary>True while the body waits, switched off, for its object to come back (see <see cref="KeepWhenInactive"/>).</summary>
+    public bool IsParked => parked;
 
     /// <summary>True once the body exists in the physics world.</summary>
     public bool IsSimulated => body != null;
@@ -401,17 +413,49 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        if (parked && body != null)
+        {
+            parked = false;
+            ReadTransform();
+            body.LinearVelocity = AVector2.Zero;
+            body.AngularVelocity = 0f;
+            body.Enabled = true;
+            return;
+        }
         Engine.Physics.AddBody(this);
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
+        if (ParksWhenSwitchedOff && body != null)
+        {
+            parked = true;
+            body.Enabled = false;
+            ClearPendingForces();
+            return;
+        }
+        parked = false;
         world?.RemoveBody(this);
     }
 
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        // A parked body is still in the world; its object went without switching it off again.
+        if (parked)
+        {
+            parked = false;
+            world?.RemoveBody(this);
+        }
+    }
+
+    /// <summary>The object is being switched off (not destroyed, nor the component alone disabled) and asked to park.</summary>
+    internal bool ParksWhenSwitchedOff => KeepWhenInactive && !GameObject.destroying && !GameObject.ActiveInHierarchy;
+
     internal override void OnCloned()
     {
+        parked = false;
         body = null;
         world = null;
         colliders.Clear();

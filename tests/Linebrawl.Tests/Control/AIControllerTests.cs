@@ -110,6 +110,7 @@ public class AIControllerTests
         var fallen = FiringWeapon(new Vector3(0f, -7f, 1f));
         fallen.body!.IsKinematic = true;
         var standIn = Component.Instantiate(WeaponTemplates.Build(WeaponTemplates.All[1]), new Vector3(0f, 0.5f, 2f), Quaternion.Identity);
+        standIn.canFire = false;
         var far = FiringWeapon(new Vector3(0f, 0.5f, 6f));
         var near = FiringWeapon(new Vector3(0f, 0.5f, -4f));
         stage.Frames(1);

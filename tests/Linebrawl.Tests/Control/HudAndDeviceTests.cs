@@ -142,20 +142,20 @@ public class HudAndDeviceTests
         Assert.False(fighting.hasWeapon);
         Assert.Equal("∞", c.lbAmountAmmo.Text);
 
-        // A weapon that cannot fire (all of them, until firing exists) leaves the hand at the
-        // first attack, so holding attack goes on with fists.
-        h.Game.SpawnWeapon(0, p, Vector3.Zero, true, 0);
+        // Held attack with a weapon counts a Shoot step and fires once the fresh weapon's cooldown
+        // has passed; a weapon with ammunition left stays in the hand.
+        var pistol = h.Game.SpawnWeapon(0, p, Vector3.Zero, true, 0)!;
         h.Frames(1);
         var shootsBefore = missions.Reported(MissionType.Shoot);
+        var ammo = pistol.currentAmmo;
         input.SetKey(Key.J, true);
         h.Frames(1);
         Assert.True(c.holdAttack);
         Assert.Equal(0.8f, c.attackButton!.LocalScale.X);
-        h.Frames(1);
-        Assert.False(fighting.hasWeapon);
-        Assert.Equal(1f, missions.Reported(MissionType.Shoot) - shootsBefore);
         h.Seconds(0.6f);
-        Assert.True(fighting.sincePunch < 0.6f, "then it punches");
+        Assert.True(missions.Reported(MissionType.Shoot) - shootsBefore >= 1f);
+        Assert.Same(pistol, fighting.weapon);
+        Assert.True(pistol.currentAmmo < ammo, "it fires");
         input.SetKey(Key.J, false);
         h.Frames(1);
         Assert.False(c.holdAttack);

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Linebrawl.Platform;
+
+namespace Linebrawl.Weapons;
+
+/// <summary>
+/// Projectiles are fired many times a second in a fight: each template keeps the copies that
+/// ended, switched off with their bodies parked, and hands them out again reset to what a fresh
+/// copy would be, so a steady fight copies no template. Their hit and end effects are shared too:
+/// one world-space effect per effect template, moved and played where each hit happens. Kept per
+/// engine.
+/// </summary>
+public sealed class ProjectilePool
+{
+    readonly Dictionary<Bullet, Stack<Bullet>> free = new(ReferenceEqualityComparer.Instance);
+    readonly List<Bullet> live = [];
+    readonly Dictionary<ParticleSystem, ParticleSystem> effects = new(ReferenceEqualityComparer.Instance);
+
+    static ProjectilePool Current
+    {
+        get
+        {
+            var engine = Engine.Current;
+            var pool = engine.Singletons.Get<ProjectilePool>();
+            if (pool == null)
+            {
+                pool = new ProjectilePool();
+                engine.Singletons.Set(pool);
+            }
+            return pool;
+        }
+    }
+
+    /// <summary>Projectiles in flight.</summary>
+    public static int LiveCount => Current.live.Count;
+
+    /// <summary>Copies of <paramref name="template"/> waiting to be used again.</summary>
+    public static int FreeCount(Bullet template) => Current.free.TryGetValue(template, out var s) ? s.Count : 0;
+
+    /// <summary>A projectile of <paramref name="template"/> at the pose, as a fresh copy would be, switched on.</summary>
+    public static Bullet Take(Bullet template, Vector3 position, Quaternion rotation)
+    {
+        var pool = Current;
+        if (!pool.free.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<Bullet>();
+            pool.free.Add(template, stack);
+        }
+        Bullet? b = null;
+        while (stack.Count > 0 && b == null)
+        {
+            var candidate = stack.Pop();
+            if (Component.Exists(candidate))
+                b = candidate;
+        }
+        if (b == null)
+        {
+            b = Component.Instantiate(template, position, rotation);
+            b.template = template;
+            if (b.body != null)
+                b.body.KeepWhenInactive = true;
+        }
+        else
+        {
+            b.Transform.SetPositionAndRotation(position, rotation);
+            b.ResetFrom(template);
+            b.GameObject.SetActive(true);
+        }
+        b.ended = false;
+        pool.live.Add(b);
+        return b;
+    }
+
+    /// <summary>Switches an ended projectile off and keeps it for the next shot of its template.</summary>
+    internal static void Release(Bullet b)
+    {
+        var pool = Current;
+        pool.live.Remove(b);
+        if (b.template == null || !Component.Exists(b))
+            return;
+        b.GameObject.SetActive(false);
+        if (!pool.free.TryGetValue(b.template, out var stack))
+        {
+            stack = new Stack<Bullet>();
+            pool.free.Add(b.template, stack);
+        }
+        stack.Push(b);
+    }
+
+    /// <summary>Ends every projectile in flight at once (a wave or match is over).</summary>
+    public static void RemoveAll()
+    {
+        var pool = Engine.CurrentOrNull?.Singletons.Get<ProjectilePool>();
+        if (pool == null)
+            return;
+        for (var i = pool.live.Count - 1; i >= 0; i--)
+        {
+            if (i >= pool.live.Count)
+                continue;
+            var b = pool.live[i];
+            if (Component.Exists(b))
+                b.Remove();
+            else
+                pool.live.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Plays the shared copy of an effect template at a point; particles already flying carry on.</summary>
+    public static void PlayEffect(ParticleSystem template, Vector3 at)
+    {
+        if (!Mathf.IsFinite(at))
+            return;
+        var pool = Current;
+        if (!pool.effects.TryGetValue(template, out var effect) || !Component.Exists(effect))
+        {
+            // A template effect that is already in a scene (not a prototype) is used as it is.
+            effect = template.GameObject.IsPrototype ? Component.Instantiate(template, at, Quaternion.Identity) : template;
+            pool.effects[template] = effect;
+        }
+        effect.Transform.Position = at;
+        effect.Play();
+    }
+}
