@@ -15,11 +15,15 @@ public static class Knockback
     /// <summary>Hits with a force of this magnitude or less push nothing and show no effect.</summary>
     public const float MinForce = 1f;
 
-    /// <summary>Force of a projectile's hit along its flight, in the same units as a punch's (a hand punch is 1.5 × 15 × 75).</summary>
+    /// <summary>Force of a projectile's hit along its flight before the fists' scale, in the units of <see cref="PunchForcePerMultiplier"/>.</summary>
     public const float ShotForce = 1500f;
 
-    /// <summary>The force of a projectile's hit flying along <paramref name="flight"/>; <see cref="Apply"/> shares and caps it like a punch's.</summary>
-    public static Vector3 Shot(Vector3 flight) => Mathf.Normalized(flight) * ShotForce;
+    /// <summary>
+    /// The force of a projectile's hit flying along <paramref name="flight"/>, scaled down as a
+    /// fist's is (1500 unscaled would throw a 12.7 kg body off at about 60 u/s): a bullet shoves
+    /// about as hard as a punch. <see cref="Apply"/> then shares and caps it.
+    /// </summary>
+    public static Vector3 Shot(Vector3 flight) => Mathf.Normalized(flight) * (ShotForce * StickmanBody.Tuning.PunchForceMultiplier);
 
     /// <summary>The force of a punch along <paramref name="aim"/> from a fist with this multiplier.</summary>
     public static Vector3 Punch(Vector3 aim, float forceMultiplier) => aim * (forceMultiplier * PunchForcePerMultiplier);

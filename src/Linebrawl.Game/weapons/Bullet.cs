@@ -50,7 +50,14 @@ public class Bullet : Component
     internal bool ended;
 
     /// <summary>The bullet's flight direction, in the play plane.</summary>
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, body != null && body.IsSimulated ? body.Rotation : Transform.Rotation);
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Pose);
+
+    Vector3 Up => Vector3.Transform(Vector3.UnitY, Pose);
+
+    /// <summary>Where the projectile is and how it is turned: its body's pose once it has one.</summary>
+    public Vector3 Position => body != null && body.IsSimulated ? body.Position : Transform.Position;
+
+    public Quaternion Pose => body != null && body.IsSimulated ? body.Rotation : Transform.Rotation;
 
     Collider[] colliders = [];
 
@@ -66,10 +73,11 @@ public class Bullet : Component
     {
         CopyFields(from);
         SetLayer(GameObject, from.GameObject.Layer);
-        if (body != null && from.body != null)
+        // A template never wakes: its own fields hold no references to its parts.
+        if (body != null && from.GetComponent<Rigidbody>() is { } settings)
         {
-            body.IsKinematic = from.body.IsKinematic;
-            body.UseGravity = from.body.UseGravity;
+            body.IsKinematic = settings.IsKinematic;
+            body.UseGravity = settings.UseGravity;
         }
         var own = from.GetComponent<Collider>();
         for (var i = 0; i < colliders.Length; i++)
@@ -105,7 +113,7 @@ public class Bullet : Component
         var p = Transform.Position;
         var at = new Vector3(0f, p.Y, p.Z);
         var q = p + Forward * 5f;
-        Place(at, InPlane(new Vector3(0f, q.Y, q.Z) - at, Forward));
+        Place(at, InPlane(new Vector3(0f, q.Y, q.Z) - at, Forward, Up));
         this.damage = damage;
         if (body != null)
             body.Velocity = Forward * speed;
@@ -136,8 +144,8 @@ public class Bullet : Component
     /// <summary>Turns the projectile about its depth axis (a pitch within the play plane), degrees; positive pitches the nose down.</summary>
     public void Pitch(float degrees)
     {
-        var rotation = Transform.Rotation * Rotation.AngleAxis(degrees, Vector3.UnitX);
-        Place(Transform.Position, InPlane(Vector3.Transform(Vector3.UnitZ, rotation), Forward));
+        var rotation = Pose * Rotation.AngleAxis(degrees, Vector3.UnitX);
+        Place(Position, InPlane(Vector3.Transform(Vector3.UnitZ, rotation), Forward, Vector3.Transform(Vector3.UnitY, rotation)));
     }
 
     protected override void FixedUpdate()
@@ -175,7 +183,7 @@ public class Bullet : Component
 
     bool LeftArena()
     {
-        var p = body != null && body.IsSimulated ? body.Position : Transform.Position;
+        var p = Position;
         return !Mathf.IsFinite(p) || MathF.Abs(p.Z) > OutOfArenaZ || p.Y < OutOfArenaBottom || p.Y > OutOfArenaTop;
     }
 
@@ -245,7 +253,7 @@ public class Bullet : Component
             return;
         var d = Forward;
         var reflected = d - 2f * Vector3.Dot(d, n) * n;
-        Place(body != null && body.IsSimulated ? body.Position : Transform.Position, InPlane(reflected, d));
+        Place(Position, InPlane(reflected, d, Up));
         if (body != null)
             body.Velocity = Forward * speed;
     }
@@ -314,21 +322,33 @@ public class Bullet : Component
     }
 
     /// <summary>
-    /// The rotation that points along <paramref name="direction"/>'s share of the play plane, with
-    /// its right axis along +x, so a pitch about its own x axis stays in the plane. A direction
-    /// with no share of the plane keeps <paramref name="fallback"/>.
+    /// The rotation that points along <paramref name="direction"/>'s share of the play plane and
+    /// turns only about the depth axis, its up on <paramref name="up"/>'s side (so a pitch about
+    /// its own x axis stays in the plane and means what it meant before). A direction with no
+    /// share of the plane keeps <paramref name="fallback"/>.
     /// </summary>
-    public static Quaternion InPlane(Vector3 direction, Vector3 fallback)
+    public static Quaternion InPlane(Vector3 direction, Vector3 fallback, Vector3 up)
     {
         var d = new Vector3(0f, direction.Y, direction.Z);
         if (d.LengthSquared() < 1e-10f)
             d = new Vector3(0f, fallback.Y, fallback.Z);
         if (d.LengthSquared() < 1e-10f)
             d = Vector3.UnitZ;
-        // A turn of θ about +x takes +z to (0, −sin θ, cos θ).
-        var degrees = MathF.Atan2(-d.Y, d.Z) * (180f / MathF.PI);
-        return Rotation.AngleAxis(degrees, Vector3.UnitX);
+        d = Vector3.Normalize(d);
+        // The up of both candidates is the direction turned a quarter in the plane, one way or the other.
+        var upA = new Vector3(0f, d.Z, -d.Y);
+        const float toDegrees = 180f / MathF.PI;
+        if (Vector3.Dot(upA, up) >= 0f)
+        {
+            // A turn of θ about +x takes +z to (0, −sin θ, cos θ).
+            return Rotation.AngleAxis(MathF.Atan2(-d.Y, d.Z) * toDegrees, Vector3.UnitX);
+        }
+        // Faced about first (+z to −z, up kept), then a turn of θ takes −z to (0, sin θ, −cos θ).
+        return Rotation.AngleAxis(MathF.Atan2(d.Y, -d.Z) * toDegrees, Vector3.UnitX) * Rotation.AngleAxis(180f, Vector3.UnitY);
     }
+
+    /// <summary>The rotation along <paramref name="direction"/> in the plane with its up towards +y (or, straight up or down, towards +z's turn).</summary>
+    public static Quaternion InPlane(Vector3 direction) => InPlane(direction, Vector3.UnitZ, Vector3.UnitY);
 
     internal static void SetLayer(GameObject go, int layer)
     {

@@ -15,8 +15,7 @@ public sealed class OctoBullet : Bullet
     {
         if (bulletPrefab != null)
         {
-            var at = body != null && body.IsSimulated ? body.Position : Transform.Position;
-            var rotation = body != null && body.IsSimulated ? body.Rotation : Transform.Rotation;
+            var (at, rotation) = (Position, Pose);
             for (var i = 0; i < BurstCount; i++)
             {
                 var b = ProjectilePool.Take(bulletPrefab, at, rotation);

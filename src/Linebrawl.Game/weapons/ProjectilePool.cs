@@ -31,8 +31,54 @@ public sealed class ProjectilePool
         }
     }
 
-    /// <summary>Projectiles in flight.</summary>
+    /// <summary>Projectiles in flight, oldest first.</summary>
+    public static IReadOnlyList<Bullet> Live => Current.live;
+
     public static int LiveCount => Current.live.Count;
+
+    /// <summary>Copies of templates made so far: a pool grows only when more fly at once than ever before.</summary>
+    public static int Copies => Current.copies;
+
+    int copies;
+    readonly Dictionary<Bullet, int> made = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> until it has at least <paramref name="count"/>
+    /// (in flight or waiting), so the first busy moment of a fight copies nothing.
+    /// </summary>
+    public static void Prewarm(Bullet template, int count)
+    {
+        var pool = Current;
+        pool.made.TryGetValue(template, out var have);
+        for (; have < count; have++)
+        {
+            var b = pool.Copy(template, Vector3.Zero, Quaternion.Identity);
+            b.ended = true;
+            b.GameObject.SetActive(false);
+            pool.Stack(template).Push(b);
+        }
+    }
+
+    Stack<Bullet> Stack(Bullet template)
+    {
+        if (!free.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<Bullet>();
+            free.Add(template, stack);
+        }
+        return stack;
+    }
+
+    Bullet Copy(Bullet template, Vector3 position, Quaternion rotation)
+    {
+        var b = Component.Instantiate(template, position, rotation);
+        copies++;
+        made[template] = made.GetValueOrDefault(template) + 1;
+        b.template = template;
+        if (b.body != null)
+            b.body.KeepWhenInactive = true;
+        return b;
+    }
 
     /// <summary>Copies of <paramref name="template"/> waiting to be used again.</summary>
     public static int FreeCount(Bullet template) => Current.free.TryGetValue(template, out var s) ? s.Count : 0;
@@ -41,11 +87,7 @@ public sealed class ProjectilePool
     public static Bullet Take(Bullet template, Vector3 position, Quaternion rotation)
     {
         var pool = Current;
-        if (!pool.free.TryGetValue(template, out var stack))
-        {
-            stack = new Stack<Bullet>();
-            pool.free.Add(template, stack);
-        }
+        var stack = pool.Stack(template);
         Bullet? b = null;
         while (stack.Count > 0 && b == null)
         {
@@ -54,12 +96,7 @@ public sealed class ProjectilePool
                 b = candidate;
         }
         if (b == null)
-        {
-            b = Component.Instantiate(template, position, rotation);
-            b.template = template;
-            if (b.body != null)
-                b.body.KeepWhenInactive = true;
-        }
+            b = pool.Copy(template, position, rotation);
         else
         {
             b.Transform.SetPositionAndRotation(position, rotation);
@@ -79,12 +116,7 @@ public sealed class ProjectilePool
         if (b.template == null || !Component.Exists(b))
             return;
         b.GameObject.SetActive(false);
-        if (!pool.free.TryGetValue(b.template, out var stack))
-        {
-            stack = new Stack<Bullet>();
-            pool.free.Add(b.template, stack);
-        }
-        stack.Push(b);
+        pool.Stack(b.template).Push(b);
     }
 
     /// <summary>Ends every projectile in flight at once (a wave or match is over).</summary>

@@ -5,8 +5,8 @@ namespace Linebrawl.Weapons;
 /// <summary>The projectile templates the weapons fire: bodies, looks, effects and, for explosives, their blast.</summary>
 public static class ProjectileTemplates
 {
-    /// <summary>Mass of a bullet, kg: light enough that its own contact barely nudges what it hits (the hit's push comes from the knock-back).</summary>
-    const float BulletMass = 0.05f;
+    /// <summary>Mass of a bullet, kg: light enough that its own contact barely nudges what it hits (a hand by under 1 u/s; the hit's push is the knock-back's).</summary>
+    const float BulletMass = 0.01f;
 
     /// <summary>Thrown projectiles are heavier so that their impulse of about 3 lobs them at 10 to 13 u/s, kg.</summary>
     const float ThrownMass = 0.25f;
@@ -47,7 +47,8 @@ public static class ProjectileTemplates
         where T : Bullet, new()
     {
         var b = Body<T>(def.Name + " shell", thrown ? 0.14f : 0.11f, thrown ? ThrownMass : BulletMass, thrown);
-        b.speed = def.SpeedMin;
+        // Set up, a projectile moves at its template's speed until launched: a thrown one must not.
+        b.speed = thrown ? 0f : def.SpeedMin;
         b.aliveTime = def.Lifetime;
         var look = b.GameObject.AddComponent<BulletRenderer>();
         look.color = def.ShotColor;
@@ -70,6 +71,9 @@ public static class ProjectileTemplates
         var shape = root.AddComponent<SphereCollider>();
         shape.Radius = radius;
         shape.Bounciness = thrown ? 0.4f : 0f;
+        shape.Kind = ShapeKinds.Projectile;
+        // Thrown ones bounce off loose weapons; the rest fly through them.
+        shape.PassesThrough = thrown ? ShapeKinds.Projectile : ShapeKinds.Projectile | ShapeKinds.Weapon;
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = mass;
         rb.UseGravity = false;

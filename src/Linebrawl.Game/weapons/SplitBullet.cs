@@ -27,9 +27,7 @@ public sealed class SplitBullet : Bullet
     /// <summary>A copy in this bullet's state a generation on, with a fresh lifetime, pitched by <paramref name="degrees"/>; not launched again.</summary>
     void Half(float degrees)
     {
-        var at = body != null && body.IsSimulated ? body.Position : Transform.Position;
-        var rotation = body != null && body.IsSimulated ? body.Rotation : Transform.Rotation;
-        var copy = (SplitBullet)ProjectilePool.Take(template ?? this, at, rotation);
+        var copy = (SplitBullet)ProjectilePool.Take(template ?? this, Position, Pose);
         copy.CopyFields(this);
         copy.splitcount = splitcount + 1;
         SetLayer(copy.GameObject, GameObject.Layer);

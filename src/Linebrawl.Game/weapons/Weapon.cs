@@ -150,6 +150,29 @@ public sealed class Weapon : Component
             body.MaxAngularVelocity = owner != null ? HeldTurnCap : LooseTurnCap;
         currentAmmo = MaxAmmo;
         ArmFlame(owner);
+        if (bulletPrefab != null)
+            ProjectilePool.Prewarm(bulletPrefab, ProjectilesInFlight);
+    }
+
+    /// <summary>
+    /// About how many of its projectiles this weapon keeps in the air when fired as fast as it can:
+    /// per shot, times the shots that fit in a lifetime, and one shot more.
+    /// </summary>
+    int ProjectilesInFlight
+    {
+        get
+        {
+            var perShot = attackType switch
+            {
+                Weapon_Attack_Type.Multiple => multipleShotCount,
+                Weapon_Attack_Type.Burst => burstShotCount,
+                Weapon_Attack_Type.Double => 2,
+                _ => 1,
+            };
+            var lifetime = MathF.Max(bulletAliveTime, bulletPrefab?.aliveTime ?? 0f);
+            var shots = lifetime > 0f ? (int)MathF.Ceiling(lifetime / MathF.Max(shootCooldown, 0.05f)) + 1 : 2;
+            return Math.Clamp(perShot * shots, 1, 32);
+        }
     }
 
     protected override void Update()
@@ -212,7 +235,9 @@ public sealed class Weapon : Component
         if (flame == null)
             return;
         flame.shooter = holder;
-        activeObject.Layer = holder != null ? StickmanLayers.FistLayerOf(holder.playerLayer) : 0;
+        // The fists' layer of the holder's body: it reaches every other fighter's body, not its own.
+        var bodyLayer = holder?.mainRig?.GameObject.Layer ?? holder?.playerLayer ?? 0;
+        activeObject.Layer = holder != null ? StickmanLayers.FistLayerOf(bodyLayer) : 0;
     }
 
     public void SetLevel(int lv)

@@ -139,6 +139,7 @@ public static class WeaponTemplates
         var box = root.AddComponent<BoxCollider>();
         // The weapon points along its local x axis; spawned turned 90 degrees, that lies along −z.
         box.Size = new Vector3(def.Length, 0.22f, 0.3f);
+        box.Kind = ShapeKinds.Weapon;
         var rb = root.AddComponent<Rigidbody>();
         // Heavy enough that the throw's upward impulse of 50 lobs it rather than firing it off the screen.
         rb.Mass = 4f;

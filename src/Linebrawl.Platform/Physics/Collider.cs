@@ -63,6 +63,34 @@ public abstract class Collider : Component
         }
     }
 
+    int kind;
+    int passesThrough;
+
+    /// <summary>What sort of shape this is, as bits the game defines, for <see cref="PassesThrough"/>.</summary>
+    public int Kind
+    {
+        get => kind;
+        set
+        {
+            kind = value;
+            world?.Refilter(this);
+        }
+    }
+
+    /// <summary>
+    /// Sorts of shape (bits of <see cref="Kind"/>) this one passes through as if they were not there:
+    /// no push and no contact callbacks, on top of the layers. Either side's mask is enough.
+    /// </summary>
+    public int PassesThrough
+    {
+        get => passesThrough;
+        set
+        {
+            passesThrough = value;
+            world?.Refilter(this);
+        }
+    }
+
     /// <summary>A trigger reports overlaps and never pushes.</summary>
     public bool IsTrigger
     {

@@ -49,10 +49,15 @@ public sealed class PhysicsWorld
         Settings.AllowSleep = false;
     }
 
+    /// <summary>Shapes whose sorts one of them passes through make no contact (see <see cref="Collider.PassesThrough"/>).</summary>
+    static bool Meets(Fixture a, Fixture b) =>
+        a.Tag is not Collider ca || b.Tag is not Collider cb || ((ca.Kind & cb.PassesThrough) == 0 && (cb.Kind & ca.PassesThrough) == 0);
+
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
         world = new World(new AVector2(0f, -9.81f));
+        world.ContactManager.ContactFilter = Meets;
         for (var i = 0; i < 32; i++)
         {
             for (var j = 0; j < 32; j++)
