@@ -32,6 +32,15 @@ public class MatchSimulationTests
         Assert.InRange(m.uprightFraction, 0f, 1f);
         Assert.True(m.gameSeconds is > 0f and <= 40.1f, $"{m.gameSeconds} game seconds");
 
+        // Opponents pick up the dropped weapons and fire them; every death has one cause.
+        Assert.True(m.shotsFired > 0 && m.shotsHit > 0, $"{m.shotsFired} shots, {m.shotsHit} hits");
+        Assert.Equal(Linebrawl.Weapons.WeaponTemplates.All.Length, m.weaponsUsed.Length);
+        Assert.Equal(m.shotsFired, m.weaponsUsed.Sum());
+        var k = m.killsBy;
+        Assert.Equal(m.deaths.damage + m.deaths.killZone, k.fists + k.weapons + k.traps + k.falls);
+        Assert.Equal(m.deaths.killZone, k.falls);
+        Assert.Contains("\"killsBy\":{\"fists\"", m.ToJson(), StringComparison.Ordinal);
+
         // The cost of the ticks after the warm-up, kept out of the report (it differs from run to run).
         var cost = m.cost!;
         Assert.True(cost.ticks > 1000, $"{cost.ticks} ticks measured");
