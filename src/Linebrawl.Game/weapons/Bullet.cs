@@ -20,10 +20,6 @@ public class Bullet : Component
     public const float OutOfArenaBottom = -30f;
     public const float OutOfArenaTop = 40f;
 
-    /// <summary>A hit effect and an end effect stay this long after they are played, s.</summary>
-    public const float HitEffectTime = 1.1f;
-    public const float DestroyEffectTime = 1.5f;
-
     /// <summary>Each bounce keeps this share of the damage.</summary>
     public const float BounceDamageShare = 0.8f;
 
@@ -220,7 +216,7 @@ public class Bullet : Component
             else
                 CrateOf(collision)?.Blow(shooter);
         }
-        PlayEffect(hitpar, collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position, HitEffectTime);
+        PlayEffect(hitpar, collision.ContactCount > 0 ? collision.GetContact(0).Point : Position);
         Remove();
     }
 
@@ -261,7 +257,7 @@ public class Bullet : Component
     /// <summary>The end of the lifetime: the end effect where it is, and the projectile goes.</summary>
     public virtual void DestroyIt()
     {
-        PlayEffect(destroyPar, Transform.Position, DestroyEffectTime);
+        PlayEffect(destroyPar, Position);
         Remove();
     }
 
@@ -277,10 +273,13 @@ public class Bullet : Component
             Destroy(GameObject);
     }
 
-    /// <summary>Plays one of this projectile's effects where it happened; the effect is shared by every copy of the template.</summary>
-    protected static void PlayEffect(ParticleSystem? effect, Vector3 at, float lifetime)
+    /// <summary>
+    /// Plays one of this projectile's effects where it happened. The effect is not a child that
+    /// leaves with the projectile and is removed later: one copy per effect template stays in the
+    /// scene and is moved and played for every hit, its earlier sparks flying on.
+    /// </summary>
+    protected static void PlayEffect(ParticleSystem? effect, Vector3 at)
     {
-        _ = lifetime;
         if (effect != null)
             ProjectilePool.PlayEffect(effect, at);
     }

@@ -41,9 +41,10 @@ public class SteadyFightAllocationTests
     }
 
     // The same fight with a gun in every hand: single shots, bursts, a fan and twin shots, their
-    // bullets taken from the pool and put back on every hit. Once each pool has grown to the
-    // busiest moment, firing allocates nothing either. (Ammunition is endless so that nobody
-    // runs empty and goes back to fists.)
+    // bullets taken from the pool and put back on every hit. Once each pool, and the physics
+    // library's contact and pair buffers, have grown to the busiest moment (a volley into a crowd:
+    // 25 s of warm-up still saw 16 KB of such growth), firing allocates nothing either.
+    // (Ammunition is endless so that nobody runs empty and goes back to fists.)
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -71,7 +72,7 @@ public class SteadyFightAllocationTests
             ai.RegisterEnemies(players);
             ai.startDelay = 0f;
         }
-        stage.Seconds(25f);
+        stage.Seconds(40f);
         Assert.True(shots > 20 && hits > 10, $"{shots} shots and {hits} hits in the warm-up");
         Assert.All(players, p => Assert.True(p!.GetComponent<CharacterFighting>()!.hasWeapon));
 
