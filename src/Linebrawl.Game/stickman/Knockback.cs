@@ -39,9 +39,14 @@ public static class Knockback
     /// it as one speed change of every part of <paramref name="body"/> (by its total mass), the
     /// rest on the struck part; no part's speed changes by more than <see cref="MaxSpeedChange"/>.
     /// </summary>
-    public static void Apply(Rigidbody struck, IReadOnlyList<Rigidbody> body, Vector3 force)
+    public static void Apply(Rigidbody struck, IReadOnlyList<Rigidbody> body, Vector3 force) => Shove(struck, body, force * ImpulseShare);
+
+    /// <summary>
+    /// Gives a stickman an impulse at <paramref name="struck"/> shared as <see cref="Apply"/> shares
+    /// a hit's: a gun's recoil on the hand that holds it, which on a 0.3 kg hand alone would be a speed.
+    /// </summary>
+    public static void Shove(Rigidbody struck, IReadOnlyList<Rigidbody> body, Vector3 impulse)
     {
-        var impulse = force * ImpulseShare;
         var mass = 0f;
         // Indexed: a foreach over the interface would box its enumerator on every hit.
         for (var i = 0; i < body.Count; i++)

@@ -103,6 +103,8 @@ public class Bullet : Component
     /// </summary>
     public void SetBullet(float damage, CharacterInformation? shooter)
     {
+        // The layer of the shooter's fists: it strikes every other fighter's body but not its own
+        // (bodies do not touch other bodies, so the body's own layer would reach nobody).
         if (shooter?.mainRig != null)
             SetLayer(GameObject, StickmanLayers.FistLayerOf(shooter.mainRig.GameObject.Layer));
         this.shooter = shooter;

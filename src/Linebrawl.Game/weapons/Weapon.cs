@@ -222,7 +222,11 @@ public sealed class Weapon : Component
     {
         owner = holder;
         if (body != null)
+        {
             body.MaxAngularVelocity = holder != null ? HeldTurnCap : LooseTurnCap;
+            // Held, its 4 kg would hang on a 0.3 kg hand: a fighter sitting with one could not get up.
+            body.UseGravity = holder == null;
+        }
         ArmFlame(holder);
     }
 
@@ -344,7 +348,8 @@ public sealed class Weapon : Component
             b.Pitch(-10f * (count / 2) + 10f * i);
             Launch(b);
         }
-        owner?.mainRig?.AddForce(-MuzzleForward * (recoilForce * 20f), ForceMode.Impulse);
+        if (owner?.mainRig is { } chest)
+            Knockback.Shove(chest, owner.rigidbodies, -MuzzleForward * (recoilForce * 20f));
     }
 
     public void BurstShoot(int count) => RunSequence(FreeBurst().Begin(count));
@@ -384,7 +389,8 @@ public sealed class Weapon : Component
     {
         var back = -MuzzleForward;
         body?.AddForce(back * 20f, ForceMode.Impulse);
-        owner?.holderRig?.AddForce(back * recoilForce, ForceMode.Impulse);
+        if (owner?.holderRig is { } hand)
+            Knockback.Shove(hand, owner.rigidbodies, back * recoilForce);
     }
 
     /// <summary>Switches the flame off, lets go of the weapon and removes it a second later.</summary>

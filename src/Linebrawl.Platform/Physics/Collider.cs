@@ -100,6 +100,8 @@ public abstract class Collider : Component
             isTrigger = value;
             foreach (var f in fixtures)
                 f.IsSensor = value;
+            // A trigger weighs nothing (see Rigidbody.ApplyMass).
+            attached?.ApplyMass();
         }
     }
 

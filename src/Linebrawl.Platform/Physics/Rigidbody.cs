@@ -466,8 +466,9 @@ public sealed class Rigidbody : Component
         if (body == null || body.BodyType != BodyType.Dynamic)
             return;
         // Mass the shapes would have at density 1: the shares by area that the set mass is split in.
+        // Triggers weigh nothing: switching one on must not move the body's centre of mass.
         foreach (var f in body.FixtureList)
-            f.Shape.Density = 1f;
+            f.Shape.Density = f.IsSensor ? 0f : 1f;
         body.ResetMassData();
         var unitDensityMass = body.Mass;
         if (unitDensityMass <= 1e-9f)
@@ -477,7 +478,7 @@ public sealed class Rigidbody : Component
         }
         var density = mass / unitDensityMass;
         foreach (var f in body.FixtureList)
-            f.Shape.Density = density;
+            f.Shape.Density = f.IsSensor ? 0f : density;
         body.ResetMassData();
     }
 

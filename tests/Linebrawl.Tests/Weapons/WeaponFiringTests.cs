@@ -160,10 +160,15 @@ public class WeaponFiringTests
         var s = stage.Spawn(3f);
         stage.Seconds(0.5f);
         s.GetComponent<CharacterFighting>()!.PickupWeapon(w, false);
+        w.body.IsKinematic = false;
         var trigger = w.activeObject!.GetComponent<BoxCollider>()!;
         Ready(stage, w);
         Assert.False(trigger.Enabled);
+        var centre = w.body.Transform.InverseTransformPoint(w.body.WorldCenterOfMass);
         Assert.True(w.Shoot(Vector3.Zero));
+        Assert.True(trigger.Enabled);
+        // The flame's box weighs nothing: the weapon does not turn heavy at the muzzle while it burns.
+        Assert.True(Vector3.Distance(centre, w.body.Transform.InverseTransformPoint(w.body.WorldCenterOfMass)) < 1e-3f);
         var on = 0f;
         while (trigger.Enabled && on < 1f)
         {
@@ -222,5 +227,37 @@ public class WeaponFiringTests
         stage.Frames(1);
         // 20 impulse units on a 4 kg weapon pointing along −z.
         Assert.True(w.body.Velocity.Z > 3f, $"recoil {w.body.Velocity}");
+    }
+
+    // A recoil of 30 on a 0.3 kg hand alone would be 100 u/s: it is shared over the holder's body
+    // as a hit's knock-back is, so the holder is pushed back and the arm stays on.
+    [Fact]
+    public void A_hard_recoil_pushes_the_holder_back_without_flinging_the_hand()
+    {
+        using var stage = new StickmanStage();
+        var s = stage.Spawn(0f, 9);
+        stage.Seconds(0.5f);
+        var f = s.GetComponent<CharacterFighting>()!;
+        var w = Component.Instantiate(WeaponTemplates.Build(WeaponTemplates.All[0] with { Recoil = 30f, BaseAmmo = 9 }), s.mainRig!.Position, Rotation.Euler(0f, 90f, 0f));
+        stage.Frames(1);
+        f.PickupWeapon(w, false);
+        f.aimHelper!.TargetAim(f.aimHelper.aimPosition!.Position + new Vector3(0f, 0f, -10f));
+        Ready(stage, w);
+        var before = s.rigidbodies.ToDictionary(rb => rb, rb => rb.Velocity);
+        var back = -w.muzzleTransform!.Forward;
+        Assert.True(w.Shoot(Vector3.Zero));
+        stage.Frames(1);
+        var fastest = s.rigidbodies.Max(rb => (rb.Velocity - before[rb]).Length());
+        var chest = Vector3.Dot(s.mainRig.Velocity - before[s.mainRig], back);
+        var joints = s.GetComponentsInChildren<HingeJoint>();
+        var widest = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            stage.Frames(1);
+            widest = MathF.Max(widest, joints.Max(j => j.Separation));
+        }
+        Assert.True(chest > 0.5f, $"the chest is pushed back by {chest:0.00}");
+        Assert.InRange(fastest, 0.5f, Knockback.MaxSpeedChange + 1e-3f);
+        Assert.True(widest <= 0.1f, $"a joint opened {widest:0.00}");
     }
 }
