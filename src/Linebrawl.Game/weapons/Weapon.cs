@@ -185,6 +185,9 @@ public sealed class Weapon : Component
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
+        // A holder removed without letting go (its match cleared at once) leaves a loose weapon.
+        if (owner != null && !Exists(owner))
+            SetOwner(null);
         if (owner == null || body == null)
             return;
         KeepUpright();
