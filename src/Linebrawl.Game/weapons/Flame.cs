@@ -15,6 +15,9 @@ public sealed class Flame : Component
     public CharacterInformation? shooter;
     public ParticleSystem? particle;
 
+    /// <summary>The flame's reach; the weapon switches it on for each shot.</summary>
+    public Collider? trigger;
+
     /// <summary>
     /// Hands the flame to <paramref name="holder"/> (none: it burns nothing): it is credited, and
     /// the flame goes on the holder's fist layer, which meets every other fighter's body and the

@@ -96,6 +96,25 @@ public class ExplosionTests
         Assert.Equal(10f * light.Velocity.Length(), feather.Velocity.Length(), 2);
     }
 
+    // A body right on the blast, or right where the lift puts the blast's source, is thrown
+    // straight up, never with a speed that is not a number.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-Explosion.Lift)]
+    public void A_body_at_the_very_centre_is_thrown_straight_up(float below)
+    {
+        using var t = new TestEngine();
+        t.Engine.Physics.Gravity = Vector3.Zero;
+        var ball = Shapes.Ball(new Vector3(0f, below, 2f), 0.3f, mass: 2f);
+        t.Frames(1);
+
+        Blast(ball.Position - new Vector3(0f, below, 0f), radius: 4f, force: 1000f, damage: 0f).Explode();
+
+        Assert.True(Mathf.IsFinite(ball.Velocity));
+        Assert.Equal(0f, ball.Velocity.Z, 4);
+        Assert.True(ball.Velocity.Y > 0f);
+    }
+
     [Fact]
     public void The_blast_shakes_the_camera_plays_its_effect_and_sound_and_leaves_its_parent_for_5_seconds()
     {

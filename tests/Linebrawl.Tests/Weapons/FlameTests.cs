@@ -67,4 +67,28 @@ public class FlameTests
         flame.Enabled = true;
         Assert.True(fire.IsPlaying);
     }
+
+    // A flame weapon turned to point along −z (screen right), as weapons spawn: its flame reaches
+    // a fighter a metre in front of the muzzle and not one behind the weapon.
+    [Theory]
+    [InlineData(-1.5f, true)]
+    [InlineData(1.5f, false)]
+    public void The_flame_of_a_flame_weapon_reaches_along_the_way_the_weapon_points(float enemyZ, bool burnt)
+    {
+        using var stage = new StickmanStage();
+        var holder = stage.Spawn(z: 20f, layer: 9, health: 100f);
+        var enemy = stage.Spawn(z: enemyZ, layer: 10, health: 100f);
+        var gun = new GameObject("gun");
+        gun.Transform.SetPositionAndRotation(new Vector3(0f, 1.6f, 0f), Rotation.Euler(0f, 90f, 0f));
+        gun.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.2f, 0.3f);
+        gun.AddComponent<Rigidbody>().IsKinematic = true;
+        var flame = FlameTemplate.Attach(gun.Transform, 0.4f, 12f);
+        flame.SetShooter(holder);
+        stage.Seconds(0.6f);
+
+        flame.trigger!.Enabled = true;
+        stage.Frames(2);
+
+        Assert.Equal(burnt ? 88f : 100f, enemy.characterHealth!.currentHealth);
+    }
 }
