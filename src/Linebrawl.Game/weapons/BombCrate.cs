@@ -26,6 +26,14 @@ public sealed class BombCrate : Component
     /// <summary>Set off already: it never explodes twice.</summary>
     public bool IsBlown { get; private set; }
 
+    Collider[] cols = [];
+
+    protected override void Awake()
+    {
+        base.Awake();
+        cols = GetComponentsInChildren<Collider>();
+    }
+
     protected override void Start()
     {
         base.Start();
@@ -64,8 +72,11 @@ public sealed class BombCrate : Component
             return;
         IsBlown = true;
         // Off first: neither its own blast nor a crate it sets off may find it again.
-        foreach (var c in GetComponentsInChildren<Collider>())
-            c.Enabled = false;
+        foreach (var c in cols)
+        {
+            if (Exists(c))
+                c.Enabled = false;
+        }
         explode ??= GetComponentInChildren<Explosion>();
         if (Exists(explode))
         {

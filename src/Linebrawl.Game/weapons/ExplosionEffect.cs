@@ -57,9 +57,12 @@ public static class ExplosionEffect
         flash.startSpeed = new FloatRange(0f, 0.5f);
         flash.startLifetime = new FloatRange(0.12f, 0.22f);
         flash.startSize = new FloatRange(3f, 4.5f);
-        flash.startColor = Color.Hex("FFF6D5");
+        flash.startColor = Color.Hex("FFF6D5").WithAlpha(0.85f);
         flash.sizeOverLifetime = AnimationCurve.Smooth((0f, 0.6f), (0.3f, 1.1f), (1f, 1.3f));
-        flash.sortingOrder = SortingOrder + 3;
+        // Under the fire and sparks, over the smoke.
+        flash.sortingOrder = SortingOrder + 1;
+        // Room for the burst and no more: every crate carries its blast from its spawn on.
+        flash.maxParticles = flash.burstCount;
 
         Child(root, "Fire", SortingOrder + 2, p =>
         {
@@ -74,7 +77,7 @@ public static class ExplosionEffect
             p.drag = 4f;
             p.gravityModifier = -0.3f;
         });
-        Child(root, "Sparks", SortingOrder + 1, p =>
+        Child(root, "Sparks", SortingOrder + 3, p =>
         {
             p.burstCount = 34;
             p.startSpeed = new FloatRange(8f, 19f);
@@ -110,6 +113,7 @@ public static class ExplosionEffect
         Burst(p);
         p.sortingOrder = order;
         setup(p);
+        p.maxParticles = p.burstCount;
     }
 
     /// <summary>A one-shot burst in every direction, left where it was emitted.</summary>
@@ -119,6 +123,5 @@ public static class ExplosionEffect
         p.simulationSpace = SimulationSpace.World;
         p.style = ParticleStyle.Glow;
         p.duration = 0.1f;
-        p.maxParticles = 48;
     }
 }
