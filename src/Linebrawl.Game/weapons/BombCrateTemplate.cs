@@ -14,8 +14,8 @@ public static class BombCrateTemplate
 
     /// <summary>
     /// The blast's impulse before the mass share. Every stickman part is lighter than 5 kg and gets
-    /// 1 % of it: a body at the crate throws off at about 20 u/s (a jump is 19), at half the
-    /// radius at about 10.
+    /// 1 % of it: a body beside the crate is thrown off at about 20 u/s (a jump is 19), at half the
+    /// radius at about 12, its lightest parts at up to 70.
     /// </summary>
     public const float Force = 2500f;
 

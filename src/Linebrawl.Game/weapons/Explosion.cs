@@ -49,7 +49,7 @@ public sealed class Explosion : Component
     /// <summary>The share of <see cref="force"/> that a body of <paramref name="mass"/> kg gets.</summary>
     public static float ForceShare(float mass) => Mathf.Clamp(mass / FullForceMass, MinForceShare, 1f);
 
-    /// <summary>The damage of a part <paramref name="distance"/> units from the centre: below 1 past the radius, which the health filter refuses.</summary>
+    /// <summary>The damage of a part <paramref name="distance"/> units from the centre: negative past the radius, and the health filter refuses anything below 1.</summary>
     public float DamageAt(float distance) => damage * (radius - distance) / radius;
 
     public void Explode()
