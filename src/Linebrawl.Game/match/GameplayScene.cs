@@ -6,6 +6,7 @@ using Linebrawl.Progress;
 using Linebrawl.Screens;
 using Linebrawl.Services;
 using Linebrawl.Stickman;
+using Linebrawl.Weapons;
 
 namespace Linebrawl.Match;
 
@@ -61,6 +62,7 @@ public static class GameplayScene
         game.ads = ads;
         game.promo = promo;
         game.weather = weather;
+        game.explodingBox = BombCrateTemplate.Build(ExplosionEffect.MakeBoom()).GameObject;
         game.weaponSpawns = new[] { 0f, -5f, 5f }.Select((z, i) =>
         {
             var point = new GameObject("WeaponSpawn " + i, gameObject.Transform);

@@ -5,7 +5,7 @@ namespace Linebrawl.Stages;
 
 /// <summary>
 /// Every scene the game can start on, by name: the match, the physics demo, the stickman
-/// scenarios, the four-stickman lineup and the scripted fight. The command line, the tests and
+/// scenarios, the four-stickman lineup, the scripted fight and the explosives on show. The command line, the tests and
 /// the benchmarks all load scenes from here.
 /// </summary>
 public static class GameScenes
@@ -15,6 +15,7 @@ public static class GameScenes
     public const string Lineup = "Lineup";
     public const string Fight = ScriptedFight.SceneName;
     public const string Simulation = MatchReferee.SceneName;
+    public const string Blast = BlastStage.SceneName;
 
     const string ScenarioPrefix = "Scenario ";
 
@@ -22,7 +23,7 @@ public static class GameScenes
     public static string Scenario(string name) => ScenarioPrefix + name;
 
     /// <summary>Every scene name <see cref="Register"/> registers.</summary>
-    public static IReadOnlyList<string> Names { get; } = [Gameplay, Demo, Lineup, Fight, Simulation, .. StickmanScenario.Names.Select(Scenario)];
+    public static IReadOnlyList<string> Names { get; } = [Gameplay, Demo, Lineup, Fight, Simulation, Blast, .. StickmanScenario.Names.Select(Scenario)];
 
     public static void Register(SceneManager scenes)
     {
@@ -31,6 +32,7 @@ public static class GameScenes
         scenes.Register(Lineup, _ => StickmanLineup.Build());
         scenes.Register(Fight, ScriptedFight.Build);
         scenes.Register(Simulation, MatchReferee.Build);
+        scenes.Register(Blast, BlastStage.Build);
         foreach (var name in StickmanScenario.Names)
             scenes.Register(Scenario(name), _ => StickmanScenario.Build(name));
     }
