@@ -43,6 +43,12 @@ public static class ProjectileTemplates
         return b;
     }
 
+    /// <summary>A shell's blast: reach, units, and push before the mass share.</summary>
+    const float ShellBlastRadius = 2.5f;
+    const float ShellBlastForce = 400f;
+
+    static AudioClip? boom;
+
     static T Explosive<T>(WeaponTemplates.WeaponDef def, bool thrown, Action<T, Explosion> setup)
         where T : Bullet, new()
     {
@@ -56,10 +62,9 @@ public static class ProjectileTemplates
         look.radius = thrown ? 0.14f : 0.1f;
         look.sortingOrder = 90;
         b.destroyPar = Sparks(def.Name + " fizzle", def.ShotColor.WithAlpha(0.6f), 6, 2f);
-        var blast = new GameObject("Explosion", b.Transform);
-        var e = blast.AddComponent<Explosion>();
-        e.radius = 2.5f;
-        e.force = 400f;
+        // The crate's flash, smoke and boom, on a smaller blast.
+        boom ??= ExplosionEffect.MakeBoom(seed: 23);
+        var e = ExplosionEffect.Attach(b.Transform, boom, ShellBlastRadius, ShellBlastForce);
         setup(b, e);
         return b;
     }
