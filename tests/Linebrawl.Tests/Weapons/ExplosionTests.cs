@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linebrawl.Platform;
 using Linebrawl.Stickman;
+using Linebrawl.Tests.Storage;
 using Linebrawl.Weapons;
 
 namespace Linebrawl.Tests.Weapons;
@@ -163,25 +164,13 @@ public class ExplosionTests
         using var t = new TestEngine();
         t.Engine.Physics.Gravity = Vector3.Zero;
         var box = Shapes.Box(new Vector3(0f, 0f, 1f), Vector3.One);
-        var lines = new List<string>();
-        void Sink(LogLevel level, string line)
-        {
-            if (level == LogLevel.Warning)
-                lines.Add(line);
-        }
-        Log.AddSink(Sink);
-        try
-        {
-            t.Frames(1);
-            var e = Blast(Vector3.Zero, radius: radius, force: force);
-            e.Explode();
-            Assert.Equal(Vector3.Zero, box.Velocity);
-            Assert.Contains(lines, l => l.Contains("Explosion 'blast'", StringComparison.Ordinal) && l.Contains("refused", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.RemoveSink(Sink);
-        }
+        // Tests run in parallel and the log is shared: only this thread's lines count.
+        using var log = new ThreadLogCapture();
+        t.Frames(1);
+        var e = Blast(Vector3.Zero, radius: radius, force: force);
+        e.Explode();
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        Assert.Contains(log.Warnings, l => l.Contains("Explosion 'blast'", StringComparison.Ordinal) && l.Contains("refused", StringComparison.Ordinal));
     }
 
     // A stickman standing on a thin ledge and blasted down into it, or blasted sideways into a
