@@ -10,8 +10,8 @@ namespace Linebrawl.Control;
 /// The computer opponent's mind, run once a frame: it picks a target among the other living
 /// stickmen (a free-for-all) and turns on whoever hurt it most lately, fetches a loose weapon
 /// while unarmed, holds a distance band around its target (close for fists, farther with a gun,
-/// backing off right after a punch), jumps at walls, for weapons on ledges and now and then at
-/// random, and always aims at its target's body and attacks when in range. It gives the same
+/// backing off right after a punch), jumps at walls, for weapons on ledges (not from under the
+/// ledge) and now and then at random, and always aims at its target's body and attacks when in range. It gives the same
 /// commands as the player's controller.
 /// </summary>
 public sealed class AIController : Component
@@ -241,8 +241,10 @@ public sealed class AIController : Component
                 ToTargetWeapon(sought);
                 var w = sought.Transform.Position;
                 var me = info.mainRig.Position;
-                if (w.Y > me.Y && MathF.Abs(w.Z - me.Z) < punchRange)
-                    AIJump();
+                // One jump from the ground, and none from under the ledge the weapon lies on: hops into
+                // the ledge's underside, and air jumps from a body they had tilted, tipped chasers over.
+                if (w.Y > me.Y && MathF.Abs(w.Z - me.Z) < punchRange && !UnderLedge(sought, w.Y - me.Y))
+                    AIJump(airJump: false);
             }
             else
             {
@@ -453,6 +455,10 @@ public sealed class AIController : Component
         var chest = info!.mainRig!.Position;
         return Physics.Raycast(chest, new Vector3(0f, 0f, direction), WallRoom, out _, WallMask);
     }
+
+    /// <summary>Arena between the chest and the weapon overhead: the weapon lies on a ledge the stickman stands under.</summary>
+    bool UnderLedge(Weapon w, float height) =>
+        Physics.Raycast(info!.mainRig!.Position, Vector3.UnitY, height, out var hit, ArenaMask) && hit.Rigidbody != w.body;
 
     bool GroundAhead(float direction, float distance, float depth = SafeDrop)
     {

@@ -142,20 +142,25 @@ public class AIControllerTests
         Assert.Equal(0, shots);
     }
 
-    [Fact]
-    public void It_jumps_for_a_weapon_on_a_ledge_above_within_reach()
+    // Beside the ledge it jumps for the weapon on it; standing under the ledge a jump only hits the
+    // ledge's underside (hop after hop of that tipped chasing fighters over), so it does not.
+    [Theory]
+    [InlineData(1.5f, 2f, 0.8f, true)]
+    [InlineData(0f, 4f, 0.3f, false)]
+    public void It_jumps_for_a_weapon_on_a_ledge_above_within_reach_but_not_from_under_the_ledge(float ledgeZ, float ledgeWidth, float gunZ, bool jumps)
     {
         using var stage = new StickmanStage();
         var (a, b) = Fighters(stage, true, 0f, 8f) switch { var f => (f[0], f[1]) };
         Mind(b).Enabled = false;
         var ledge = new GameObject("Ledge") { Tag = "Ground" };
-        ledge.Transform.Position = new Vector3(0f, 3f, 1.5f);
-        ledge.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.4f, 2f);
+        ledge.Transform.Position = new Vector3(0f, 3f, ledgeZ);
+        ledge.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.4f, ledgeWidth);
         var ai = Mind(a);
-        ai.startDelay = 0f;
+        // It stands where it was spawned until the weapon is there: beside the first ledge, under the second.
+        ai.startDelay = 1f;
         ai.punchRange = 1f;
         stage.Seconds(1f);
-        var gun = FiringWeapon(new Vector3(0f, 3.6f, 0.8f));
+        var gun = FiringWeapon(new Vector3(0f, 3.6f, gunZ));
         var jumped = false;
         for (var i = 0; i < 60 && !jumped; i++)
         {
@@ -163,7 +168,7 @@ public class AIControllerTests
             jumped = a.sinceJumped < 0.05f;
         }
         Assert.Same(gun, ai.targetWeapon);
-        Assert.True(jumped, "it jumps while walking under the weapon");
+        Assert.Equal(jumps, jumped);
     }
 
     [Fact]
