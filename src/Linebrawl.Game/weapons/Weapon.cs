@@ -387,13 +387,27 @@ public sealed class Weapon : Component
         RecoilForce();
     }
 
-    /// <summary>The kick of one shot: the weapon jumps back, and the hand that holds it.</summary>
+    /// <summary>The recoil of one shot: the weapon's kick of 20, and the weapon's recoil on the hand that holds it.</summary>
     public void RecoilForce()
     {
-        var back = -MuzzleForward;
-        body?.AddForce(back * 20f, ForceMode.Impulse);
+        Kick(20f);
         if (owner?.holderRig is { } hand)
-            Knockback.Shove(hand, owner.rigidbodies, back * recoilForce);
+            Knockback.Shove(hand, owner.rigidbodies, -MuzzleForward * recoilForce);
+    }
+
+    /// <summary>
+    /// The weapon's own kick against its aim, in impulse units. Loose, the weapon jumps back. Held,
+    /// the hinge at the hand would pass it all into the 0.3 kg hand and lever the body over (after
+    /// 6 % of Uzi bursts, 4 × 30, the shooter fell within 0.6 s), so the holder takes it shared over
+    /// the body from the chest, as a hit's knock-back is shared: the same push back, no tipping.
+    /// </summary>
+    void Kick(float impulse)
+    {
+        var back = -MuzzleForward * impulse;
+        if (owner?.mainRig is { } chest)
+            Knockback.Shove(chest, owner.rigidbodies, back);
+        else
+            body?.AddForce(back, ForceMode.Impulse);
     }
 
     /// <summary>Switches the flame off, lets go of the weapon and removes it a second later.</summary>
@@ -424,8 +438,8 @@ public sealed class Weapon : Component
     void Launch(Bullet b) => b.Launch(blType, speedMin, speedMax, forceMin, forceMax);
 
     /// <summary>
-    /// A burst as a reused sequence: the recoil once, then each projectile with a kick of the
-    /// weapon and a pause after it (after the last too). It carries on if the weapon is dropped.
+    /// A burst as a reused sequence: the recoil once, then each projectile with a kick of 30 and
+    /// a pause after it (after the last too). It carries on if the weapon is dropped.
     /// </summary>
     sealed class BurstShot(Weapon weapon) : IReusableSequence
     {
@@ -458,7 +472,7 @@ public sealed class Weapon : Component
             if (left <= 0)
                 return false;
             left--;
-            w.body?.AddForce(-w.MuzzleForward * 30f, ForceMode.Impulse);
+            w.Kick(30f);
             if (w.Spawn(w.MuzzlePosition, w.MuzzleRotation) is { } b)
             {
                 w.SetUp(b);

@@ -229,6 +229,30 @@ public class WeaponFiringTests
         Assert.True(w.body.Velocity.Z > 3f, $"recoil {w.body.Velocity}");
     }
 
+    // Through the hinge at the hand a held weapon's kick of 20 would all go into the hand and lever
+    // the body over about it; shared from the chest, the whole body moves back alike.
+    [Fact]
+    public void A_held_weapons_kick_pushes_the_whole_holder_back_alike()
+    {
+        using var stage = new StickmanStage();
+        var s = stage.Spawn(0f, 9);
+        stage.Seconds(0.5f);
+        var f = s.GetComponent<CharacterFighting>()!;
+        var w = Component.Instantiate(WeaponTemplates.Build(WeaponTemplates.All[0] with { BaseAmmo = 9 }), s.mainRig!.Position, Rotation.Euler(0f, 90f, 0f));
+        stage.Frames(1);
+        f.PickupWeapon(w, false);
+        f.aimHelper!.TargetAim(f.aimHelper.aimPosition!.Position + new Vector3(0f, 0f, -10f));
+        Ready(stage, w);
+        var before = s.rigidbodies.ToDictionary(rb => rb, rb => rb.Velocity);
+        var back = -w.muzzleTransform!.Forward;
+        Assert.True(w.Shoot(Vector3.Zero));
+        stage.Frames(1);
+        var hand = Vector3.Dot(f.rightHand!.Velocity - before[f.rightHand], back);
+        var chest = Vector3.Dot(s.mainRig.Velocity - before[s.mainRig], back);
+        Assert.True(chest > 0.5f, $"the chest is pushed back by {chest:0.00}");
+        Assert.True(hand < 2f * chest, $"the hand is pushed back by {hand:0.00}, the chest by {chest:0.00}");
+    }
+
     // A recoil of 30 on a 0.3 kg hand alone would be 100 u/s: it is shared over the holder's body
     // as a hit's knock-back is, so the holder is pushed back and the arm stays on.
     [Fact]
