@@ -19,15 +19,15 @@ public sealed class Flame : Component
     public Collider? trigger;
 
     /// <summary>
-    /// Hands the flame to <paramref name="holder"/> (none: it burns nothing): it is credited, and
-    /// the flame goes on the holder's fist layer, which meets every other fighter's body and the
-    /// crates, never the holder's own.
+    /// Hands the flame to <paramref name="holder"/> (none: it burns nothing and goes back to layer
+    /// 0): it is credited, and the flame goes on the fist layer of the holder's body, which meets
+    /// every other fighter's body and the crates, never the holder's own.
     /// </summary>
     public void SetShooter(CharacterInformation? holder)
     {
         shooter = holder;
-        if (holder != null)
-            StickmanLayers.Set(GameObject, StickmanLayers.FistLayerOf(holder.GameObject.Layer));
+        var bodyLayer = holder?.mainRig?.GameObject.Layer ?? holder?.GameObject.Layer;
+        StickmanLayers.Set(GameObject, bodyLayer is { } layer ? StickmanLayers.FistLayerOf(layer) : 0);
     }
 
     protected override void OnEnable()

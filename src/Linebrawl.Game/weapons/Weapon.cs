@@ -234,18 +234,7 @@ public sealed class Weapon : Component
     }
 
     /// <summary>The flame burns for the hand that holds it and passes through that stickman; loose, it burns for nobody.</summary>
-    void ArmFlame(CharacterInformation? holder)
-    {
-        if (activeObject == null)
-            return;
-        var flame = activeObject.GetComponent<Flame>();
-        if (flame == null)
-            return;
-        flame.shooter = holder;
-        // The fists' layer of the holder's body: it reaches every other fighter's body, not its own.
-        var bodyLayer = holder?.mainRig?.GameObject.Layer ?? holder?.playerLayer ?? 0;
-        activeObject.Layer = holder != null ? StickmanLayers.FistLayerOf(bodyLayer) : 0;
-    }
+    void ArmFlame(CharacterInformation? holder) => activeObject?.GetComponent<Flame>()?.SetShooter(holder);
 
     public void SetLevel(int lv)
     {

@@ -157,16 +157,20 @@ public class WeaponFiringTests
         using var stage = new StickmanStage();
         var w = Component.Instantiate(WeaponTemplates.Build(WeaponTemplates.All.Single(d => d.Mode == Weapon_Attack_Type.Active)), new Vector3(0f, 3f, 0f), Quaternion.Identity);
         w.body!.IsKinematic = true;
+        var fire = w.activeObject!.GetComponent<ParticleSystem>()!;
+        stage.Frames(1);
+        Assert.False(fire.IsPlaying, "no fire before the first shot");
         var s = stage.Spawn(3f);
         stage.Seconds(0.5f);
         s.GetComponent<CharacterFighting>()!.PickupWeapon(w, false);
         w.body.IsKinematic = false;
-        var trigger = w.activeObject!.GetComponent<BoxCollider>()!;
+        var trigger = w.activeObject.GetComponent<BoxCollider>()!;
         Ready(stage, w);
         Assert.False(trigger.Enabled);
         var centre = w.body.Transform.InverseTransformPoint(w.body.WorldCenterOfMass);
         Assert.True(w.Shoot(Vector3.Zero));
         Assert.True(trigger.Enabled);
+        Assert.True(fire.IsPlaying, "the shot plays the fire");
         // The flame's box weighs nothing: the weapon does not turn heavy at the muzzle while it burns.
         Assert.True(Vector3.Distance(centre, w.body.Transform.InverseTransformPoint(w.body.WorldCenterOfMass)) < 1e-3f);
         var on = 0f;
