@@ -32,13 +32,13 @@ public sealed class BombCrate : Component
     {
         base.Awake();
         cols = GetComponentsInChildren<Collider>();
+        explode ??= GetComponentInChildren<Explosion>();
     }
 
     protected override void Start()
     {
         base.Start();
         damage = CrateDamage;
-        explode = GetComponentInChildren<Explosion>();
         if (explode != null)
         {
             explode.radius = CrateRadius;
@@ -77,7 +77,6 @@ public sealed class BombCrate : Component
             if (Exists(c))
                 c.Enabled = false;
         }
-        explode ??= GetComponentInChildren<Explosion>();
         if (Exists(explode))
         {
             explode!.damage = damage;
