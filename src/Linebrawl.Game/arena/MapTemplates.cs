@@ -18,7 +18,11 @@ public static partial class MapTemplates
     /// </summary>
     public sealed record Platform(float Z, float Y, float Width, float Height, float Angle = 0f, bool Filler = false, bool Solid = true);
 
-    public sealed record MapDef(int Id, int BackgroundId, Platform[] Platforms, Vector2[] Spawns, string Name = "");
+    public sealed record MapDef(int Id, int BackgroundId, Platform[] Platforms, Vector2[] Spawns, string Name = "")
+    {
+        /// <summary>Saws, laser turrets, damaging surfaces and platforms that give way.</summary>
+        public Trap[] Traps { get; init; } = [];
+    }
 
     /// <summary>Spawn points sit this far above the surface they stand on: a stickman placed by its feet drops a little, one placed by its hip lands on its feet.</summary>
     public const float SpawnLift = 1.4f;
@@ -32,9 +36,13 @@ public static partial class MapTemplates
         [On(6f, -3.5f), On(-6f, -3.5f), On(2f, -3.5f), On(-2f, -3.5f)],
         "Flat");
 
-    public static Map[] BuildAll() => All.Select(Build).ToArray();
+    public static Map[] BuildAll()
+    {
+        var sawClip = SawHitClip();
+        return All.Select(def => Build(def, sawClip)).ToArray();
+    }
 
-    public static Map Build(MapDef def)
+    public static Map Build(MapDef def, AudioClip? sawClip = null)
     {
         var root = GameObject.CreatePrototype("Map " + def.Id);
         var map = root.AddComponent<Map>();
@@ -67,6 +75,8 @@ public static partial class MapTemplates
                 look.sortingOrder = !p.Solid ? (pass == 0 ? -16 : -15) : pass == 0 ? -13 : p.Filler ? -12 : p.Angle != 0f ? -11 : -10;
             }
         }
+        for (var i = 0; i < def.Traps.Length; i++)
+            BuildTrap(def.Traps[i], i, moving.Transform, def, sawClip);
         map.spawnPosition = def.Spawns.Select((s, i) =>
         {
             var spawn = new GameObject("Spawn " + i, root.Transform);

@@ -1,11 +1,74 @@
+using System.Collections;
 using Linebrawl.Platform;
+using Linebrawl.Stickman;
+using Linebrawl.Weapons;
 
 namespace Linebrawl.Arena;
 
 /// <summary>
-/// A placeholder for the platform that gives way some time after it is stood on, until traps
-/// are built: no map uses it and it does nothing yet.
+/// A platform that hangs in place until a stickman or a bullet touches it, then falls
+/// <see cref="DropDelay"/> later. Once it reaches the deadly floor it is switched off: it would
+/// otherwise lie there, out of sight, for a fighter to land on, or fall for ever.
 /// </summary>
-public class UnstablePlatf : Component
+public sealed class UnstablePlatf : Component
 {
+    /// <summary>Seconds from the first touch to the fall.</summary>
+    public const float DropDelay = 0.8f;
+
+    /// <summary>Below this height a fallen platform is gone for good, units (the deadly floor's top is at −6.25).</summary>
+    public const float GoneBelow = -6f;
+
+    public bool tryingToDrop;
+
+    Rigidbody? body;
+
+    /// <summary>True once it has fallen out of the arena.</summary>
+    public bool IsGone { get; private set; }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        tryingToDrop = false;
+        IsGone = false;
+        body = GetComponent<Rigidbody>();
+        if (body != null)
+            body.IsKinematic = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        if (tryingToDrop && body != null && !body.IsKinematic && body.Position.Y < GoneBelow)
+            Gone();
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        base.OnCollisionEnter(collision);
+        if (collision.GameObject.CompareTag(ArenaTags.KillOnTouch))
+        {
+            Gone();
+            return;
+        }
+        if (tryingToDrop)
+            return;
+        var rb = collision.Rigidbody;
+        var part = collision.GameObject.GetComponent<CharacterPart>() ?? rb?.GetComponent<CharacterPart>();
+        if (part != null || rb?.GetComponent<Bullet>() != null)
+            StartCoroutine(DropAfter(DropDelay));
+    }
+
+    IEnumerator DropAfter(float seconds)
+    {
+        tryingToDrop = true;
+        yield return new WaitForSeconds(seconds);
+        if (body != null)
+            body.IsKinematic = false;
+    }
+
+    void Gone()
+    {
+        IsGone = true;
+        GameObject.SetActive(false);
+    }
 }

@@ -85,6 +85,7 @@ public static class GameplayScene
         continueOffer.Panel = Ui.Screen(continueOffer.Transform, "Panel");
         game.watchToContinue = continueOffer;
         game.playerController = ControlsHud.Build(ui, game);
+        game.buffItems = BuffItemTemplates.Build(game.playerController);
         PausePanel.Build(ui, game);
         game.fakeLoader = FakeLoaderUI.Build(ui);
 

@@ -58,6 +58,9 @@ public sealed class MatchReferee : Component
 
     public int KillsByFalls { get; private set; }
 
+    /// <summary>Damage dealt by traps, indexed by <see cref="TrapKind"/>.</summary>
+    public float[] TrapDamage { get; } = new float[Enum.GetValues<TrapKind>().Length];
+
     /// <summary>What dealt each fighter's last accepted hit, and whether a punch landed on it this step.</summary>
     readonly Blow[] lastBlow = new Blow[StickmanLayers.Fighters];
     readonly bool[] punchedThisStep = new bool[StickmanLayers.Fighters];
@@ -160,6 +163,7 @@ public sealed class MatchReferee : Component
             p.characterHealth.OnHitTaken += hit =>
             {
                 lastBlow[slot] = punchedThisStep[slot] ? Blow.Fist : hit.Attacker != null ? Blow.Weapon : Blow.Trap;
+                TrapDamage[(int)hit.Trap] += hit.Damage;
                 punchedThisStep[slot] = false;
             };
             var fighting = p.GetComponent<CharacterFighting>()!;

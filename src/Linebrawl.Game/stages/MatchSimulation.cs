@@ -62,7 +62,7 @@ public static class MatchSimulation
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new SimulatedMatch(seed, [], 0f, watch.Elapsed.TotalSeconds, "error", 0, [0, 0, 0, 0], new DeathCount(0, 0), 0, 0, [0, 0, 0, 0], 0, 0, [], new KillCount(0, 0, 0, 0), 1f, 0f, 0, 0, 0, engine?.ErrorCount ?? 0, e.GetType().Name + ": " + e.Message);
+            return new SimulatedMatch(seed, [], 0f, watch.Elapsed.TotalSeconds, "error", 0, [0, 0, 0, 0], new DeathCount(0, 0), 0, 0, [0, 0, 0, 0], 0, 0, [], new KillCount(0, 0, 0, 0), new TrapDamage(0, 0, 0), 1f, 0f, 0, 0, 0, engine?.ErrorCount ?? 0, e.GetType().Name + ": " + e.Message);
         }
         finally
         {
@@ -92,6 +92,7 @@ public static class MatchSimulation
             r.ShotsHit,
             WeaponsUsed(r),
             new KillCount(r.KillsByFists, r.KillsByWeapons, r.KillsByTraps, r.KillsByFalls),
+            TrapDamage.Of(r.TrapDamage),
             r.UprightFraction,
             r.LongestDown,
             r.Stuck,
@@ -197,6 +198,7 @@ public sealed record SimulatedMatch(
     int shotsHit,
     int[] weaponsUsed,
     KillCount killsBy,
+    TrapDamage traps,
     float uprightFraction,
     float longestDown,
     int stuck,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Arena;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Stickman;
@@ -57,7 +58,7 @@ public sealed class CharacterHealth : Component
     /// when dead, within 0.1 s of the last hit (unless 500 or more) and while the game ends; a
     /// shield lets only the sound and the kill-zone flag through.
     /// </summary>
-    public void TakeDamage(float damage, CharacterInformation? attacker, bool isHeadShot, bool killByDeadZone)
+    public void TakeDamage(float damage, CharacterInformation? attacker, bool isHeadShot, bool killByDeadZone, TrapKind trap = TrapKind.None)
     {
         if (info == null || sinceSpawn < 0.5f || !(damage >= 1f) || !info.isAlive || damage < 500f && sinceDamage <= 0.1f || EndingGame)
             return;
@@ -68,7 +69,7 @@ public sealed class CharacterHealth : Component
         if (OnHitTaken != null)
         {
             var lost = info.isDemo ? 0f : damage * (isHeadShot ? headshotMultiplier : 1f) * damageReduceMultiplier;
-            OnHitTaken(new StickmanHit(info, attacker, damage, isHeadShot, lost));
+            OnHitTaken(new StickmanHit(info, attacker, damage, isHeadShot, lost, trap));
         }
         if (attacker != null)
             attacker.damage += damage;

@@ -25,10 +25,10 @@ public sealed class CharacterPart : Component
             rig.MaxAngularVelocity = 30f;
     }
 
-    /// <summary>A hit on this part; a force above 1 also knocks the part back (accepted or not).</summary>
-    public void TakeDamage(float damage, CharacterInformation? attacker, Vector3 force)
+    /// <summary>A hit on this part, dealt by <paramref name="trap"/> if a trap did; a force above 1 also knocks the part back (accepted or not).</summary>
+    public void TakeDamage(float damage, CharacterInformation? attacker, Vector3 force, TrapKind trap = TrapKind.None)
     {
-        health?.TakeDamage(damage, attacker, isHead, false);
+        health?.TakeDamage(damage, attacker, isHead, false, trap);
         if (force.Length() > Knockback.MinForce)
         {
             if (rig != null)

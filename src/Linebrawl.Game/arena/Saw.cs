@@ -1,0 +1,101 @@
+using System.Numerics;
+using Linebrawl.Platform;
+using Linebrawl.Progress;
+using Linebrawl.Stickman;
+
+namespace Linebrawl.Arena;
+
+/// <summary>
+/// A spinning saw blade that rides back and forth between two points. Whatever touches it is
+/// flung along the blade's edge and spun; a stickman also takes <see cref="Damage"/> a touch
+/// (at most one hit per 0.1 s gets through the health's cool-down).
+/// </summary>
+[DrawingOnly]
+public sealed class Saw : Component
+{
+    /// <summary>Damage of one touch of the blade.</summary>
+    public const float Damage = 15f;
+
+    /// <summary>The spinning blade visual; it turns about the play plane's axis (x).</summary>
+    public Transform? rotator;
+
+    /// <summary>1 spins counter-clockwise on screen, −1 clockwise; 0 picks one at random when created.</summary>
+    public int rotateSide;
+
+    /// <summary>Spin of the visual, degrees per second.</summary>
+    public float rotateSpeed = 540f;
+
+    /// <summary>Strength of the push on what touches the blade: an eighth of it as a force along the edge, half of it as a torque.</summary>
+    public float torqueHit = 200f;
+
+    public AudioSource? sawAudio;
+    public AudioClip? sawHitClip;
+
+    /// <summary>The back-and-forth ride between the two points of the map's layout.</summary>
+    public TweenPosition? tween;
+
+    float angle;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (rotateSide == 0)
+            rotateSide = Rand.Range(-1f, 1f) > 0f ? 1 : -1;
+        sawAudio = GameObject.AddComponent<AudioSource>();
+        sawAudio.playOnAwake = false;
+        sawAudio.volume = 0.1f;
+        tween ??= GetComponent<TweenPosition>();
+        if (tween != null)
+        {
+            tween.duration = Rand.Range(1f, 2f);
+            tween.style = TweenStyle.PingPong;
+            // Game time: the blade stops when the match is paused and slows with it.
+            tween.ignoreTimeScale = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (rotator == null)
+            return;
+        angle = (angle + rotateSide * rotateSpeed * Time.DeltaTime) % 360f;
+        rotator.LocalRotation = Rotation.Euler(angle, 0f, 0f);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        base.OnCollisionEnter(collision);
+        Slice(collision);
+        if (PersistenData.Sound && sawAudio != null && sawHitClip != null)
+            sawAudio.PlayOneShot(sawHitClip);
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        base.OnCollisionStay(collision);
+        Slice(collision);
+    }
+
+    /// <summary>The push along the blade's edge that a touch at <paramref name="normal"/> (pointing from the toucher to the saw) gives.</summary>
+    public Vector3 PushAt(Vector3 normal)
+    {
+        // The edge moves at right angles to the radius in the play plane: with the radius −normal
+        // and a counter-clockwise spin (about +x) that is (0, n.z, −n.y).
+        var edge = Mathf.Normalized(new Vector3(0f, normal.Z, -normal.Y));
+        return edge * (MathF.Sign(rotateSide) * torqueHit * 0.125f);
+    }
+
+    void Slice(Collision collision)
+    {
+        var rb = collision.Rigidbody;
+        if (rb == null || collision.ContactCount == 0)
+            return;
+        var f = PushAt(collision.GetContact(0).Normal);
+        rb.AddForce(f, ForceMode.Force);
+        // The play plane turns about x: a torque about z would turn nothing.
+        rb.AddTorque(new Vector3(MathF.Sign(rotateSide) * torqueHit * 0.5f, 0f, 0f), ForceMode.Force);
+        var part = collision.GameObject.GetComponent<CharacterPart>() ?? rb.GetComponent<CharacterPart>();
+        part?.TakeDamage(Damage, null, f, TrapKind.Saw);
+    }
+}
