@@ -23,6 +23,13 @@ public sealed class BuffItemParent : Component
     public BuffItem? item;
     public bool firstTime = true;
 
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        if (Transform.Position.Y < UnstablePlatf.GoneBelow - 0.25f)
+            Destroy(GameObject);
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
         base.OnCollisionEnter(collision);

@@ -31,12 +31,14 @@ public sealed class HazardSurfaceRenderer : Renderer
         var top = c + up * hh;
         // Heat shimmer over the surface.
         Box(ctx, top - side * hw, top + side * hw, up * 0.45f, tint.WithAlpha(0.16f));
-        var bottom = c - up * hh;
-        var p0 = ctx.WorldToPixel(bottom - side * hw);
+        // Hottest at the top: the trap colour turns to deep red within the first unit down.
+        var glow = MathF.Min(1f, size.Y);
+        Box(ctx, c - up * hh - side * hw, c - up * hh + side * hw, up * (size.Y - glow), deep);
+        var p0 = ctx.WorldToPixel(top - up * glow - side * hw);
         var p1 = ctx.WorldToPixel(top + side * hw);
         var min = Vector2.Min(p0, p1);
         var max = Vector2.Max(p0, p1);
-        ctx.Graphics.DrawRectangleGradient(min, max - min, tint.Shade(0.9f), deep);
+        ctx.Graphics.DrawRectangleGradient(min, max - min, tint, Color.Lerp(tint, deep, 0.8f));
         // The crest rolls along the top in short segments.
         const int segments = 16;
         var prev = top - side * hw;

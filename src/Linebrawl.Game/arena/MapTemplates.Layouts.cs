@@ -63,7 +63,7 @@ public static partial class MapTemplates
     [On(7.2f, -2.5f), On(-7.6f, -1.5f), On(0.6f, -4f), On(-4.9f, -1.5f)],
     "Rooftops")
     {
-        Traps = [Turret(1.5f, 4.3f, 0f, -1f)],
+        Traps = [Turret(1.5f, 3.5f, 0f, -1f)],
     };
 
     /// <summary>

@@ -29,7 +29,7 @@ public static partial class MapTemplates
         new(TrapKind.Saw, z0, y0, radius * 2f, radius * 2f, z1, y1);
 
     /// <summary>A laser turret at (z, y) firing towards the direction (dz, dy).</summary>
-    public static Trap Turret(float z, float y, float dz, float dy) => new(TrapKind.LaserTurret, z, y, 0.7f, 0.7f, dz, dy);
+    public static Trap Turret(float z, float y, float dz, float dy) => new(TrapKind.LaserTurret, z, y, 0.9f, 0.9f, dz, dy);
 
     /// <summary>A pool of lava between two z values, from <paramref name="top"/> down out of sight.</summary>
     public static Trap Lava(float z0, float z1, float top, float damage = LavaDamage)
@@ -65,100 +65,100 @@ public static partial class MapTemplates
         switch (trap.Kind)
         {
             case TrapKind.Saw:
-            {
-                var go = new GameObject("Saw " + index, parent);
-                go.Transform.LocalPosition = at;
-                var radius = trap.Width * 0.5f;
-                go.AddComponent<SphereCollider>().Radius = radius;
-                var ride = go.AddComponent<TweenPosition>();
-                ride.from = at;
-                ride.to = new Vector3(0f, trap.ToY, trap.ToZ);
-                var saw = go.AddComponent<Saw>();
-                saw.rotator = new GameObject("Blade", go.Transform).Transform;
-                saw.sawHitClip = sawClip;
-                saw.tween = ride;
-                var look = go.AddComponent<SawRenderer>();
-                look.radius = radius;
-                look.tint = tint;
-                // Behind the platforms: a blade riding in a slot shows only above it.
-                look.sortingOrder = -14;
-                break;
-            }
+                {
+                    var go = new GameObject("Saw " + index, parent);
+                    go.Transform.LocalPosition = at;
+                    var radius = trap.Width * 0.5f;
+                    go.AddComponent<SphereCollider>().Radius = radius;
+                    var ride = go.AddComponent<TweenPosition>();
+                    ride.from = at;
+                    ride.to = new Vector3(0f, trap.ToY, trap.ToZ);
+                    var saw = go.AddComponent<Saw>();
+                    saw.rotator = new GameObject("Blade", go.Transform).Transform;
+                    saw.sawHitClip = sawClip;
+                    saw.tween = ride;
+                    var look = go.AddComponent<SawRenderer>();
+                    look.radius = radius;
+                    look.tint = tint;
+                    // Behind the platforms: a blade riding in a slot shows only above it.
+                    look.sortingOrder = -14;
+                    break;
+                }
             case TrapKind.LaserTurret:
-            {
-                var go = new GameObject("LaserTurret " + index, parent);
-                go.Transform.LocalPosition = at;
-                var aim = Mathf.Normalized(new Vector3(0f, trap.ToY, trap.ToZ));
-                var turret = go.AddComponent<LaserTurret>();
-                var emitter = new GameObject("Emitter", go.Transform);
-                emitter.Transform.LocalPosition = aim * (trap.Width * 0.75f);
-                turret.startRaycastPoint = emitter.Transform;
-                var end = new GameObject("End", go.Transform);
-                turret.endLaser = end.Transform;
-                var beam = new GameObject("Beam", go.Transform).AddComponent<LineRenderer>();
-                beam.startWidth = beam.endWidth = LaserTemplate.Width * 1.4f;
-                beam.Color = tint.WithAlpha(0.6f);
-                beam.sortingOrder = 6;
-                turret.laserbeam = beam;
-                var core = new GameObject("Core", go.Transform).AddComponent<LineRenderer>();
-                core.startWidth = core.endWidth = LaserTemplate.CoreWidth * 1.4f;
-                core.Color = Color.Lerp(tint, Color.White, 0.7f);
-                core.sortingOrder = 7;
-                turret.core = core;
-                var spot = end.AddComponent<ParticleSystem>();
-                spot.loop = true;
-                spot.playOnAwake = true;
-                spot.burstCount = 0;
-                spot.rateOverTime = 30f;
-                spot.shape = EmissionShape.Circle;
-                spot.startSpeed = new FloatRange(0.3f, 1.5f);
-                spot.startLifetime = new FloatRange(0.08f, 0.2f);
-                spot.startSize = new FloatRange(0.12f, 0.3f);
-                spot.startColor = Color.Lerp(tint, Color.White, 0.4f);
-                spot.style = ParticleStyle.Glow;
-                spot.maxParticles = 16;
-                spot.sortingOrder = 8;
-                var look = go.AddComponent<LaserTurretRenderer>();
-                look.size = trap.Width * 0.5f;
-                look.tint = tint;
-                look.sortingOrder = 9;
-                break;
-            }
+                {
+                    var go = new GameObject("LaserTurret " + index, parent);
+                    go.Transform.LocalPosition = at;
+                    var aim = Mathf.Normalized(new Vector3(0f, trap.ToY, trap.ToZ));
+                    var turret = go.AddComponent<LaserTurret>();
+                    var emitter = new GameObject("Emitter", go.Transform);
+                    emitter.Transform.LocalPosition = aim * (trap.Width * 0.75f);
+                    turret.startRaycastPoint = emitter.Transform;
+                    var end = new GameObject("End", go.Transform);
+                    turret.endLaser = end.Transform;
+                    var beam = new GameObject("Beam", go.Transform).AddComponent<LineRenderer>();
+                    beam.startWidth = beam.endWidth = LaserTemplate.Width * 2f;
+                    beam.Color = tint.WithAlpha(0.75f);
+                    beam.sortingOrder = 6;
+                    turret.laserbeam = beam;
+                    var core = new GameObject("Core", go.Transform).AddComponent<LineRenderer>();
+                    core.startWidth = core.endWidth = LaserTemplate.CoreWidth * 2f;
+                    core.Color = Color.Lerp(tint, Color.White, 0.7f);
+                    core.sortingOrder = 7;
+                    turret.core = core;
+                    var spot = end.AddComponent<ParticleSystem>();
+                    spot.loop = true;
+                    spot.playOnAwake = true;
+                    spot.burstCount = 0;
+                    spot.rateOverTime = 30f;
+                    spot.shape = EmissionShape.Circle;
+                    spot.startSpeed = new FloatRange(0.3f, 1.5f);
+                    spot.startLifetime = new FloatRange(0.08f, 0.2f);
+                    spot.startSize = new FloatRange(0.12f, 0.3f);
+                    spot.startColor = Color.Lerp(tint, Color.White, 0.4f);
+                    spot.style = ParticleStyle.Glow;
+                    spot.maxParticles = 16;
+                    spot.sortingOrder = 8;
+                    var look = go.AddComponent<LaserTurretRenderer>();
+                    look.size = trap.Width * 0.5f;
+                    look.tint = tint;
+                    look.sortingOrder = 9;
+                    break;
+                }
             case TrapKind.Surface:
-            {
-                // Ground to stand in and jump out of, that hurts.
-                var go = new GameObject("Lava " + index, parent) { Tag = ArenaTags.Ground };
-                go.Transform.LocalPosition = at;
-                go.AddComponent<BoxCollider>().Size = new Vector3(1f, trap.Height, trap.Width);
-                go.AddComponent<TouchMeAndTakeDamage>().damage = trap.Damage;
-                var look = go.AddComponent<HazardSurfaceRenderer>();
-                look.size = new Vector2(trap.Width, trap.Height);
-                look.tint = tint;
-                look.seed = def.Id * 31 + index;
-                look.sortingOrder = -9;
-                break;
-            }
+                {
+                    // Ground to stand in and jump out of, that hurts.
+                    var go = new GameObject("Lava " + index, parent) { Tag = ArenaTags.Ground };
+                    go.Transform.LocalPosition = at;
+                    go.AddComponent<BoxCollider>().Size = new Vector3(1f, trap.Height, trap.Width);
+                    go.AddComponent<TouchMeAndTakeDamage>().damage = trap.Damage;
+                    var look = go.AddComponent<HazardSurfaceRenderer>();
+                    look.size = new Vector2(trap.Width, trap.Height);
+                    look.tint = tint;
+                    look.seed = def.Id * 31 + index;
+                    look.sortingOrder = -9;
+                    break;
+                }
             case TrapKind.UnstablePlatform:
-            {
-                var go = new GameObject("Crumbling " + index, parent) { Tag = ArenaTags.Ground };
-                go.Transform.LocalPosition = at;
-                go.AddComponent<BoxCollider>().Size = new Vector3(1f, trap.Height, trap.Width);
-                var rb = go.AddComponent<Rigidbody>();
-                rb.IsKinematic = true;
-                rb.Mass = CrumblingMass;
-                rb.AngularDrag = 1f;
-                go.AddComponent<UnstablePlatf>();
-                var look = go.AddComponent<PlatformRenderer>();
-                look.size = new Vector2(trap.Width, trap.Height);
-                look.theme = PlatformTheme.For(def.BackgroundId);
-                look.seed = def.Id * 31 + 17 + index;
-                look.sortingOrder = -10;
-                var marks = go.AddComponent<UnstablePlatfRenderer>();
-                marks.size = look.size;
-                marks.tint = tint;
-                marks.sortingOrder = -9;
-                break;
-            }
+                {
+                    var go = new GameObject("Crumbling " + index, parent) { Tag = ArenaTags.Ground };
+                    go.Transform.LocalPosition = at;
+                    go.AddComponent<BoxCollider>().Size = new Vector3(1f, trap.Height, trap.Width);
+                    var rb = go.AddComponent<Rigidbody>();
+                    rb.IsKinematic = true;
+                    rb.Mass = CrumblingMass;
+                    rb.AngularDrag = 1f;
+                    go.AddComponent<UnstablePlatf>();
+                    var look = go.AddComponent<PlatformRenderer>();
+                    look.size = new Vector2(trap.Width, trap.Height);
+                    look.theme = PlatformTheme.For(def.BackgroundId);
+                    look.seed = def.Id * 31 + 17 + index;
+                    look.sortingOrder = -10;
+                    var marks = go.AddComponent<UnstablePlatfRenderer>();
+                    marks.size = look.size;
+                    marks.tint = tint;
+                    marks.sortingOrder = -9;
+                    break;
+                }
         }
     }
 }
