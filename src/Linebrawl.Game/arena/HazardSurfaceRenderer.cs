@@ -30,7 +30,8 @@ public sealed class HazardSurfaceRenderer : Renderer
         var time = (float)Engine.Time.FrameTime;
         var top = c + up * hh;
         // Heat shimmer over the surface.
-        Box(ctx, top - side * hw, top + side * hw, up * 0.45f, tint.WithAlpha(0.16f));
+        Box(ctx, top - side * hw, top + side * hw, up * 0.7f, tint.WithAlpha(0.12f));
+        Box(ctx, top - side * hw, top + side * hw, up * 0.3f, tint.WithAlpha(0.18f));
         // Hottest at the top: the trap colour turns to deep red within the first unit down.
         var glow = MathF.Min(1f, size.Y);
         Box(ctx, c - up * hh - side * hw, c - up * hh + side * hw, up * (size.Y - glow), deep);
@@ -56,8 +57,8 @@ public sealed class HazardSurfaceRenderer : Renderer
             var period = 1.3f + 0.37f * ((seed + i * 7) % 5);
             var phase = (time / period + i * 0.21f) % 1f;
             var u = -hw + size.X * (0.1f + 0.8f * (((seed * 13 + i * 29) % 17) / 16f));
-            var r = 0.06f + 0.12f * phase;
-            ctx.WorldCircle(top + side * u + up * (r * 0.4f - 0.04f), r, Color.Lerp(tint, Color.White, 0.25f).WithAlpha(1f - phase * 0.6f));
+            var r = 0.08f + 0.16f * phase;
+            ctx.WorldCircle(top + side * u + up * (r * 0.4f - 0.04f), r, Color.Lerp(tint, Color.Hex("FFF3B0"), 0.5f).WithAlpha(1f - phase * 0.5f));
         }
     }
 

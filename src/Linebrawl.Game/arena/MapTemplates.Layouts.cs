@@ -112,7 +112,7 @@ public static partial class MapTemplates
     /// <summary>
     /// A bowl: slopes down from high rims to a floor split by a lava pit, a rock bridge and spires
     /// on the rims (behind the fighters, for the room between them and the screen's edges). The
-    /// lava lies 0.7 under the floor: shallow enough to jump out of, hot enough to hurry.
+    /// lava lies 0.6 under the floor: shallow enough to jump out of, hot enough to hurry.
     /// </summary>
     public static readonly MapDef Caldera = new(6, 3,
     [
@@ -125,7 +125,7 @@ public static partial class MapTemplates
     [On(8f, -1.6f), On(-8f, -1.6f), On(6.6f, -1.6f), On(-6.6f, -1.6f)],
     "Caldera")
     {
-        Traps = [Lava(-1.4f, 1.4f, -4.5f)],
+        Traps = [Lava(-1.4f, 1.4f, -4.4f)],
     };
 
     /// <summary>Columns of basalt at many heights with narrow deadly gaps, a shaft of lava and two floating rocks.</summary>
