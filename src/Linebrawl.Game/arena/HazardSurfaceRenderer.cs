@@ -39,7 +39,7 @@ public sealed class HazardSurfaceRenderer : Renderer
         var p1 = ctx.WorldToPixel(top + side * hw);
         var min = Vector2.Min(p0, p1);
         var max = Vector2.Max(p0, p1);
-        ctx.Graphics.DrawRectangleGradient(min, max - min, tint, Color.Lerp(tint, deep, 0.8f));
+        ctx.Graphics.DrawRectangleGradient(min, max - min, Color.Lerp(tint, deep, 0.35f), Color.Lerp(tint, deep, 0.85f));
         // The crest rolls along the top in short segments.
         const int segments = 16;
         var prev = top - side * hw;
@@ -48,7 +48,7 @@ public sealed class HazardSurfaceRenderer : Renderer
             var u = -hw + size.X * i / segments;
             var wave = MathF.Sin(u * 3.1f + time * 2.4f) * 0.05f;
             var at = top + side * u + up * wave;
-            ctx.WorldLine(prev, at, 0.09f, Color.Lerp(tint, Color.White, 0.45f));
+            ctx.WorldLine(prev, at, 0.14f, Color.Lerp(tint, Color.White, 0.35f));
             prev = at;
         }
         // Bubbles: each swells over its own period, then pops.
