@@ -10,8 +10,12 @@ namespace Linebrawl.Match;
 // The in-match spawners and the wave transition.
 public sealed partial class Game
 {
-    static readonly string[] cheers =
+    /// <summary>The cheers of a cleared wave, one drawn at random.</summary>
+    public static readonly IReadOnlyList<string> Cheers =
         ["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"];
+
+    /// <summary>Percentage of waves on which exploding boxes rain.</summary>
+    public float explodingBoxChance = 15f;
 
     /// <summary>A row of free weapons every <paramref name="delayTime"/> game seconds while drops are allowed.</summary>
     IEnumerator CoroSpawnWeapon(float delayTime)
@@ -106,7 +110,7 @@ public sealed partial class Game
             Destroy(b);
         playerController?.StopFreezeCou();
         createdBox.Clear();
-        ingameUI?.ShowTime(cheers[Rand.Range(0, cheers.Length)], 0.5f);
+        ingameUI?.ShowTime(Cheers[Rand.Range(0, Cheers.Count)], 0.5f);
         MatchTime.ToSlowMotion();
         if (Player != null)
             Player.waves++;

@@ -475,7 +475,7 @@ public sealed partial class Game : Component
         playerController?.ResetPowerUp();
         allowSpawn = true;
         sinceSpawnWeapon = 0f;
-        if (Rand.Range(0f, 100f) < 15f)
+        if (Rand.Range(0f, 100f) < explodingBoxChance)
         {
             sinceSpawnBox = 5f;
             StopCoroutine(SpawnExplodingBoxCoro);
