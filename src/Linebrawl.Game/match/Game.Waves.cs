@@ -77,6 +77,8 @@ public sealed partial class Game
 
     IEnumerator CoroSpawnExplodingBox(float delayTime)
     {
+        // Once a wave at most: scripts and players' logs can tell which waves had boxes.
+        Log.Info("exploding boxes rain on this wave");
         while (true)
         {
             yield return WaitForFixedUpdate.Instance;
@@ -110,6 +112,9 @@ public sealed partial class Game
             Destroy(b);
         playerController?.StopFreezeCou();
         createdBox.Clear();
+        // The wave is won: a stray shot or a fall in the slow-motion moment must not kill the
+        // player, whom the transition would carry to the next map and then declare dead.
+        SetPlayerSafe(true);
         ingameUI?.ShowTime(Cheers[Rand.Range(0, Cheers.Count)], 0.5f);
         MatchTime.ToSlowMotion();
         if (Player != null)
@@ -162,7 +167,14 @@ public sealed partial class Game
         }
         yield return new WaitForSeconds(0.8f);
         playingMap?.DoneTween();
+        SetPlayerSafe(false);
         StopCoroutine(countCoro);
         countCoro = StartCoroutine(CoroCount(0.75f, false));
+    }
+
+    void SetPlayerSafe(bool safe)
+    {
+        if (Player?.characterHealth is { } health)
+            health.EndingGame = safe;
     }
 }

@@ -218,4 +218,24 @@ public class WaveTests
         Assert.All(game.players, p => Assert.False(p!.freeze));
         Assert.Same(buff, Assert.Single(BuffItems()));
     }
+
+    // The wave is won once its last opponent falls: what is still flying or falling then cannot undo it.
+    [Theory]
+    [InlineData(0.2f, false)]
+    [InlineData(0.9f, false)]
+    [InlineData(0.5f, true)]
+    public void The_player_cannot_die_between_a_cleared_wave_and_the_next(float after, bool killZone)
+    {
+        using var h = Fight();
+        h.Seconds(1f);
+        KillOpponents(h);
+        h.Seconds(after);
+        h.Player.characterHealth!.TakeDamage(10000f, null, false, killZone);
+        Assert.True(h.Player.isAlive);
+        Assert.True(h.Until(() => h.Game.State == MatchState.Fighting, 6f), $"the next wave's fight; {h.Game.State}");
+        Assert.False(h.Game.matchEnded);
+        h.Seconds(1f);
+        h.Player.characterHealth.TakeDamage(10000f, null, false, false);
+        Assert.False(h.Player.isAlive);
+    }
 }
