@@ -45,12 +45,27 @@ public sealed class CatalogueTests : IDisposable
     {
         StickmanSprites.Register();
         Assert.Equal(storage.outfits.Count, OutfitVisuals.Count);
+        Assert.All(storage.outfits, o => Assert.Equal(OutfitVisuals.IconFor(o.id), o.spriteName));
         Assert.All(storage.outfits, o => Assert.True(SpriteLibrary.Contains(o.spriteName), o.spriteName));
         Assert.Equal(storage.outfits.Count, storage.outfits.Select(o => o.spriteName).Distinct().Count());
+
+        // The shop's picture of the bare stickman shows its head; every other one adds its outfit to it, inside the picture.
+        var shapes = storage.outfits.Select(o => Draw(o.spriteName)).ToList();
+        Assert.NotEmpty(shapes[0]);
+        Assert.All(shapes.Skip(1), s => Assert.True(s.Count > shapes[0].Count));
+        Assert.All(shapes.SelectMany(s => s).SelectMany(s => s.Points), p => Assert.True(p.X is >= 0f and <= 100f && p.Y is >= 0f and <= 100f, $"{p} outside the 100 px picture"));
         var head = new GameObject("Head").Transform;
         var looks = OutfitVisuals.Build(head, storage.outfits);
         Assert.Null(looks[0]!.GetComponent<SpriteRenderer>());
         Assert.All(looks.Skip(1), l => Assert.Equal(OutfitVisuals.SpriteFor(Array.IndexOf(looks, l)), l!.GetComponent<SpriteRenderer>()!.sprite));
+    }
+
+    static List<Linebrawl.Tests.Rendering.RecordingGraphics.Shape> Draw(string sprite)
+    {
+        var g = new Linebrawl.Tests.Rendering.RecordingGraphics();
+        Assert.True(SpriteLibrary.TryGet(sprite, out var definition));
+        definition.Draw(g, new SpriteDrawArgs(new System.Numerics.Vector2(50f), new System.Numerics.Vector2(100f), 0f, false, Color.White));
+        return g.Shapes;
     }
 
     [Fact]
