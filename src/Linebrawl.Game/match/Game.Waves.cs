@@ -17,6 +17,12 @@ public sealed partial class Game
     /// <summary>Percentage of waves on which exploding boxes rain.</summary>
     public float explodingBoxChance = 15f;
 
+    public IEnumerator coroSpawnWeapon(float delayTime) => CoroSpawnWeapon(delayTime);
+
+    public IEnumerator coroSpawnExplodingBox(float delayTime) => CoroSpawnExplodingBox(delayTime);
+
+    public IEnumerator coroNextWave() => CoroNextWave();
+
     /// <summary>A row of free weapons every <paramref name="delayTime"/> game seconds while drops are allowed.</summary>
     IEnumerator CoroSpawnWeapon(float delayTime)
     {
@@ -52,7 +58,8 @@ public sealed partial class Game
         }
     }
 
-    IEnumerator CoroSpawnBuffItem(float delayTime)
+    /// <summary>A buff item on one of the first three drop points every <paramref name="delayTime"/> game seconds while drops are allowed.</summary>
+    public IEnumerator CoroSpawnBuffItem(float delayTime)
     {
         while (true)
         {
@@ -77,8 +84,6 @@ public sealed partial class Game
 
     IEnumerator CoroSpawnExplodingBox(float delayTime)
     {
-        // Once a wave at most: scripts and players' logs can tell which waves had boxes.
-        Log.Info("exploding boxes rain on this wave");
         while (true)
         {
             yield return WaitForFixedUpdate.Instance;

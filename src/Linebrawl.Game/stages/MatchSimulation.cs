@@ -173,7 +173,7 @@ public static class MatchSimulation
                 workers++;
             }
         }
-        return SimulationSummary.Of(results.Select(r => r!).ToArray(), jobs, workers > 0 ? perWorker / workers : 0, wall.Elapsed.TotalSeconds);
+        return SimulationSummary.Of(results.Select(r => r!).ToArray(), jobs, workers > 0 ? perWorker / workers : 0, wall.Elapsed.TotalSeconds) with { level = level };
     }
 
     /// <summary>Shots per weapon id, one entry for every weapon of the catalogue.</summary>
@@ -269,6 +269,9 @@ public sealed record SimulationSummary(
     GameSpeed gameSecondsPerWallSecond,
     TickCost tickCost)
 {
+    /// <summary>The quick play level of the batch, as stored.</summary>
+    public int level { get; init; }
+
     public static SimulationSummary Of(SimulatedMatch[] all, int jobs, double perWorker, double wall)
     {
         static float Median(IEnumerable<float> values)
