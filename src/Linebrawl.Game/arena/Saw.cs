@@ -25,7 +25,7 @@ public sealed class Saw : Component
     /// <summary>Spin of the visual, degrees per second.</summary>
     public float rotateSpeed = 540f;
 
-    /// <summary>Strength of the push on what touches the blade: an eighth of it as a force along the edge, half of it as a torque.</summary>
+    /// <summary>Strength of the push on what touches the blade, N: an eighth of it as a force along the edge (and the hit's knock-back), half of it as a torque.</summary>
     public float torqueHit = 200f;
 
     public AudioSource? sawAudio;
