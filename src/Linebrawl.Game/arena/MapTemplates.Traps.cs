@@ -58,8 +58,27 @@ public static partial class MapTemplates
         return AudioSynth.ToClip("saw hit", mix);
     }
 
+    /// <summary>Why a trap of the table cannot be built, or null when it can.</summary>
+    public static string? Fault(Trap trap)
+    {
+        if (!float.IsFinite(trap.Z) || !float.IsFinite(trap.Y) || !float.IsFinite(trap.ToZ) || !float.IsFinite(trap.ToY) || !float.IsFinite(trap.Damage))
+            return "a value that is not a number";
+        if (!(trap.Width > 0f) || !(trap.Height > 0f))
+            return $"a size of {trap.Width} by {trap.Height}";
+        if (trap.Kind == TrapKind.LaserTurret && trap.ToZ == 0f && trap.ToY == 0f)
+            return "no direction to fire in";
+        if (trap.Kind is not (TrapKind.Saw or TrapKind.LaserTurret or TrapKind.Surface or TrapKind.UnstablePlatform))
+            return $"the kind {trap.Kind}";
+        return null;
+    }
+
     static void BuildTrap(Trap trap, int index, Transform parent, MapDef def, AudioClip? sawClip)
     {
+        if (Fault(trap) is { } fault)
+        {
+            Log.Warning($"map {def.Id} ({def.Name}): trap {index} has {fault} and is left out");
+            return;
+        }
         var tint = Backgrounds.TrapColors[Math.Clamp(def.BackgroundId, 0, Backgrounds.TrapColors.Length - 1)];
         var at = new Vector3(0f, trap.Y, trap.Z);
         switch (trap.Kind)

@@ -41,6 +41,7 @@ public class TrapPlacementTests
         var all = MapTemplates.All;
         Assert.All(Kinds, kind => Assert.True(all.Count(m => m.Traps.Any(t => t.Kind == kind)) >= 2, $"{kind} is on fewer than two maps"));
         Assert.True(all.Count(m => m.Traps.Length > 0) >= 6, $"{all.Count(m => m.Traps.Length > 0)} maps carry a trap");
+        Assert.All(all.SelectMany(m => m.Traps), t => Assert.Null(MapTemplates.Fault(t)));
 
         // The volcano (background 3) has lava, and every damaging surface there hurts while it is stood in.
         var lava = all.Where(m => m.BackgroundId == 3).SelectMany(m => m.Traps).Where(t => t.Kind == TrapKind.Surface).ToArray();

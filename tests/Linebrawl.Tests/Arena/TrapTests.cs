@@ -41,6 +41,30 @@ public class TrapTests
         return bullet;
     }
 
+    // A broken entry of the map table costs that trap only, with a line in the log saying which.
+    [Fact]
+    public void A_trap_the_table_gets_wrong_is_left_out_with_a_warning()
+    {
+        using var t = new TestEngine();
+        var lines = new List<string>();
+        void Sink(LogLevel level, string line) => lines.Add(line);
+        Log.AddSink(Sink);
+        try
+        {
+            var map = Place(MapTemplates.Turret(0f, 0f, 0f, 0f), MapTemplates.SawRide(0f, 0f, float.NaN, 0f), MapTemplates.Lava(1f, 1f, 0f), MapTemplates.SawRide(3f, 0f, 4f, 0f));
+            Assert.Single(map.GetComponentsInChildren<Saw>());
+            Assert.Empty(map.GetComponentsInChildren<LaserTurret>());
+            Assert.Empty(map.GetComponentsInChildren<TouchMeAndTakeDamage>());
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
+        Assert.Contains(lines, l => l.Contains("trap 0 has no direction to fire in", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("trap 1 has a value that is not a number", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("trap 2 has a size of 0 by", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_saw_left_to_chance_picks_its_spin_once_and_rides_back_and_forth_for_one_to_two_seconds()
     {
