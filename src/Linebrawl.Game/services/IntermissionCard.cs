@@ -181,15 +181,15 @@ public sealed class IntermissionCard : Component
         var dim = Ui.Box(t, "Dim", Vector2.Zero, new Vector2(DrawContext.VirtualWidth, DrawContext.VirtualHeight), new Color(0.03f, 0.04f, 0.07f, 0.97f), 0f, 0);
         dim.RaycastTarget = true;
         Ui.Box(t, "Card", new Vector2(0f, 10f), new Vector2(780f, 440f), Color.Hex("262C3A"), 28f, 1);
-        card.sprStripe = Ui.Box(t, "Stripe", new Vector2(0f, 222f), new Vector2(780f, 16f), Ui.Accent, 8f, 2);
+        card.sprStripe = Ui.Box(t, "Stripe", new Vector2(0f, 212f), new Vector2(700f, 12f), Ui.Accent, 6f, 2);
         card.lbKicker = Ui.Label(t, "Kicker", "", 26f, new Vector2(0f, 175f), Ui.Accent, depth: 3);
         card.lbTitle = Ui.Label(t, "Title", "", 58f, new Vector2(0f, 110f), Ui.Paper, depth: 3);
         var body = Ui.Label(t, "Body", "", 32f, new Vector2(0f, 15f), Ui.Paper, depth: 3);
         body.Overflow = UILabelOverflow.ResizeHeight;
         body.Width = 660f;
         card.lbBody = body;
-        card.lbStatus = Ui.Label(t, "Status", "", 30f, new Vector2(0f, -95f), Color.Hex("C9CED8"), depth: 3);
-        card.btnClose = Ui.Button(t, "Close", "Close", new Vector2(0f, -165f), new Vector2(260f, 72f), Ui.Good, card.Close, 34f, 4);
+        card.lbStatus = Ui.Label(t, "Status", "", 30f, new Vector2(0f, -75f), Color.Hex("C9CED8"), depth: 3);
+        card.btnClose = Ui.Button(t, "Close", "Close", new Vector2(0f, -145f), new Vector2(260f, 72f), Ui.Good, card.Close, 34f, 4);
         card.lbButton = card.btnClose.GetComponentInChildren<UILabel>();
         return card;
     }

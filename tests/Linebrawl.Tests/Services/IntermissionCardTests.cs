@@ -31,10 +31,10 @@ public sealed class IntermissionCardTests
             switch (how)
             {
                 case "mouse":
-                    // The button sits 165 virtual pixels below the centre of the 1280 × 720 view.
-                    Input.SetMouse(new Vector2(640f, 360f + 165f), true);
+                    // The button sits 145 virtual pixels below the centre of the 1280 × 720 view.
+                    Input.SetMouse(new Vector2(640f, 360f + 145f), true);
                     Ads.Step();
-                    Input.SetMouse(new Vector2(640f, 360f + 165f), false);
+                    Input.SetMouse(new Vector2(640f, 360f + 145f), false);
                     break;
                 case var pad when pad.StartsWith("pad ", StringComparison.Ordinal):
                     var button = Enum.Parse<PadButton>(pad[4..]);
