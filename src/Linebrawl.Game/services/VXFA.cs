@@ -54,7 +54,7 @@ public sealed class VXFA : Component
         {
             // A run without the service (tests, the simulator) still counts as an app open where it keeps events.
             analytics?.LogEvent(AppOpenEvent);
-            Finished = true;
+            Done();
             return;
         }
         checking = service.CheckAndFixDependenciesAsync();
@@ -89,7 +89,7 @@ public sealed class VXFA : Component
         if (dependencyStatus != DependencyStatus.Available)
         {
             Log.Error("Could not resolve all remote settings dependencies: " + dependencyStatus);
-            Finished = true;
+            Done();
             return;
         }
         Log.Info("Fetching data...");
@@ -130,7 +130,14 @@ public sealed class VXFA : Component
                 Log.Info("Latest Fetch call still pending.");
                 break;
         }
+        Done();
+    }
+
+    // Nothing more to look at: no frame work for the rest of the run.
+    void Done()
+    {
         Finished = true;
+        Enabled = false;
     }
 
     /// <summary>Applies the active settings, each through its setter so each is stored and logged.</summary>
