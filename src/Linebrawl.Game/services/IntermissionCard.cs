@@ -94,7 +94,8 @@ public sealed class IntermissionCard : Component
         lbTitle!.Text = tip.Title;
         lbBody!.Text = tip.Body;
         sprStripe!.Color = tip.Stripe;
-        lbButton!.Text = "Close";
+        // Closing a video early is skipping its reward, and the button says so.
+        lbButton!.Text = isRewarded ? "Skip" : "Close";
         btnClose!.GameObject.SetActive(canClose);
         panel!.SetActive(true);
         Refresh();

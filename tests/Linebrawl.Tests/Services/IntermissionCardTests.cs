@@ -113,7 +113,7 @@ public sealed class IntermissionCardTests
 
         ads.ShowRewarded(() => done++, () => failed++);
         var card = rig.Card;
-        Assert.Equal(("Reward in 5", "Close"), (card.Status, card.ButtonCaption));
+        Assert.Equal(("Reward in 5", "Skip"), (card.Status, card.ButtonCaption));
         rig.Wait(2.5);
         Assert.Equal("Reward in 3", card.Status);
         rig.Press("Escape");
