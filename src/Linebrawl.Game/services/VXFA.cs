@@ -53,7 +53,7 @@ public sealed class VXFA : Component
         if (service == null)
         {
             // A run without the service (tests, the simulator) still counts as an app open where it keeps events.
-            analytics?.LogEvent(AppOpenEvent);
+            LogAppOpen();
             Done();
             return;
         }
@@ -85,7 +85,7 @@ public sealed class VXFA : Component
     {
         dependencyStatus = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
         // The desktop's events are kept locally: an unavailable settings server does not stop them.
-        analytics?.LogEvent(AppOpenEvent);
+        LogAppOpen();
         if (dependencyStatus != DependencyStatus.Available)
         {
             Log.Error("Could not resolve all remote settings dependencies: " + dependencyStatus);
@@ -132,6 +132,18 @@ public sealed class VXFA : Component
         }
         Done();
     }
+
+    /// <summary>Once per launch: the gameplay scene may be loaded again in the same run.</summary>
+    void LogAppOpen()
+    {
+        var singletons = Engine.Singletons;
+        if (analytics == null || singletons.Get<AppOpened>() != null)
+            return;
+        singletons.Set(new AppOpened());
+        analytics.LogEvent(AppOpenEvent);
+    }
+
+    sealed class AppOpened;
 
     // Nothing more to look at: no frame work for the rest of the run.
     void Done()

@@ -172,6 +172,17 @@ public sealed class RemoteSettingsApplyTests
     }
 
     [Fact]
+    public void The_app_open_event_is_logged_once_a_launch_however_often_the_scene_loads()
+    {
+        using var rig = new RemoteSettingsRig(null);
+        rig.Settle();
+        var again = new Platform.GameObject("Services again").AddComponent<VXFA>();
+        rig.Test.Frames(2);
+        Assert.True(again.Finished);
+        Assert.Equal(["app_open"], rig.Analytics.Events);
+    }
+
+    [Fact]
     public void A_run_without_the_service_logs_nothing_and_is_done_at_once()
     {
         using var log = new ThreadLogCapture();
