@@ -43,22 +43,33 @@ public sealed class IntermissionAds : IAdProvider
         if (card == null || !Component.Exists(card))
             card = IntermissionCard.Build();
         var tips = IntermissionTips.All;
-        card.Open(clock, isRewarded, tips[shown++ % tips.Length], closed);
+        var tip = tips[shown];
+        shown = (shown + 1) % tips.Length;
+        card.Open(clock, isRewarded, tip, closed);
     }
 
     /// <summary>Runs <paramref name="callbacks"/> from the provider's timer, off the game loop.</summary>
     void Deliver(Action callbacks)
     {
         ITimer? timer = null;
+        // Held while the timer is made, so a timer that fires at once finds itself in the set; kept
+        // there until it fires, since a timer nothing refers to may be collected unfired.
         lock (pending)
         {
-            // Kept in the set until it fires: a timer nothing refers to may be collected unfired.
             timer = clock.CreateTimer(_ =>
             {
                 lock (pending)
                     pending.Remove(timer!);
                 timer!.Dispose();
-                callbacks();
+                try
+                {
+                    callbacks();
+                }
+                catch (Exception e)
+                {
+                    // A throw on a timer thread would end the process: a broken listener costs its callback only.
+                    Log.Error($"an ad callback failed: {e}");
+                }
             }, null, TimeSpan.Zero, Timeout.InfiniteTimeSpan);
             pending.Add(timer);
         }
