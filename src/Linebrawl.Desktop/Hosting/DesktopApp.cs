@@ -1,6 +1,7 @@
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Screens;
+using Linebrawl.Services;
 using Linebrawl.Stages;
 using Linebrawl.Stickman;
 
@@ -50,6 +51,8 @@ internal static class DesktopApp
     {
         using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = preferences ?? OpenPreferences(options) });
         engine.Input.WindowToScreen = engine.Render.WindowToScreen;
+        // Ad cards only where a player plays: a window on the game, not its stages or headless runs.
+        using var services = DesktopServices.Attach(engine, backend.Window != null && FirstScene(options) == GameScenes.Gameplay, new AppFolders(GameInfo.FolderName), Environment.GetEnvironmentVariable);
         GameScenes.Register(engine.Scenes);
         engine.Scenes.Load(FirstScene(options));
         var scenario = StickmanScenario.Current;
@@ -64,7 +67,7 @@ internal static class DesktopApp
             shooting.KeepLastFrame = true;
         var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames, AfterFrame = watch == null ? null : watch.AfterFrame };
         if (scenario == null && !options.Demo)
-            loop.GameUsesQuitKey = () => PausePanel.HandlesEscape;
+            loop.GameUsesQuitKey = () => PausePanel.HandlesEscape || IntermissionCard.HandlesEscape;
         using (new StopSignals(loop.RequestStop))
             loop.Run();
         Log.Info($"stopped after {loop.FramesRun} frames, {engine.Time.RealTime:0.0} s on the engine clock{(engine.ErrorCount > 0 ? $", {engine.ErrorCount} component errors" : "")}");

@@ -45,6 +45,7 @@ public static class GameplayScene
         var missions = services.AddComponent<DailyMissionController>();
         var ads = services.AddComponent<VXAD>();
         var promo = services.AddComponent<VXPROMO>();
+        services.AddComponent<VXFA>();
 
         var weather = WeatherEffects.Build(new GameObject("Weather"));
 

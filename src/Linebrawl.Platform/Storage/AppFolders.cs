@@ -3,16 +3,18 @@ namespace Linebrawl.Platform;
 /// <summary>
 /// The application's folders, after the XDG base directory rules: persistent data under
 /// $XDG_DATA_HOME (else ~/.local/share), the temporary cache under $XDG_CACHE_HOME (else ~/.cache)
-/// and state such as logs under $XDG_STATE_HOME (else ~/.local/state), each in a folder named
-/// after the application. The variable NAME_HOME (the application name in capitals, so
-/// LINEBRAWL_HOME) puts all three under one folder instead, as data/, cache/ and state/; tests and
-/// portable installs use it. A folder is created when it is asked for.
+/// state such as logs under $XDG_STATE_HOME (else ~/.local/state) and the player's own settings
+/// files under $XDG_CONFIG_HOME (else ~/.config), each in a folder named after the application.
+/// The variable NAME_HOME (the application name in capitals, so LINEBRAWL_HOME) puts all four
+/// under one folder instead, as data/, cache/, state/ and config/; tests and portable installs
+/// use it. A folder is created when it is asked for.
 /// </summary>
 public sealed class AppFolders
 {
     readonly string persistentData;
     readonly string temporaryCache;
     readonly string state;
+    readonly string config;
 
     public AppFolders(string applicationName)
         : this(applicationName, Environment.GetEnvironmentVariable)
@@ -36,6 +38,7 @@ public sealed class AppFolders
             persistentData = Path.Combine(root, "data");
             temporaryCache = Path.Combine(root, "cache");
             state = Path.Combine(root, "state");
+            config = Path.Combine(root, "config");
             return;
         }
         var user = environment("HOME");
@@ -44,6 +47,7 @@ public sealed class AppFolders
         persistentData = Path.Combine(Base(environment, "XDG_DATA_HOME", user, ".local", "share"), applicationName);
         temporaryCache = Path.Combine(Base(environment, "XDG_CACHE_HOME", user, ".cache"), applicationName);
         state = Path.Combine(Base(environment, "XDG_STATE_HOME", user, ".local", "state"), applicationName);
+        config = Path.Combine(Base(environment, "XDG_CONFIG_HOME", user, ".config"), applicationName);
     }
 
     public string ApplicationName { get; }
@@ -59,6 +63,9 @@ public sealed class AppFolders
 
     /// <summary>Logs and other state worth keeping but not worth backing up.</summary>
     public string State => Ensure(state);
+
+    /// <summary>Settings the player writes by hand, such as the game's config file.</summary>
+    public string Config => Ensure(config);
 
     static string Base(Func<string, string?> environment, string variable, string user, params string[] fallback)
     {
