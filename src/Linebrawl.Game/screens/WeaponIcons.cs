@@ -59,72 +59,72 @@ public static class WeaponIcons
         var h = def.Length * 0.5f;
         var th = Thickness;
         switch (def.Silhouette)
-            {
-                case WeaponSilhouette.Pistol:
-                    pen.Line(-h, 0f, h, 0f, th, body);
-                    pen.Line(-h * 0.6f, 0f, -h * 0.8f, -th * 1.8f, th * 0.8f, body);
-                    pen.Line(h * 0.3f, th * 0.35f, h, th * 0.35f, th * 0.3f, trim);
-                    break;
-                case WeaponSilhouette.Smg:
-                    pen.Line(-h, 0f, h, 0f, th, body);
-                    pen.Line(-h * 0.5f, 0f, -h * 0.6f, -th * 1.6f, th * 0.7f, body);
-                    pen.Line(h * 0.05f, 0f, 0f, -th * 2.2f, th * 0.6f, trim);
-                    pen.Line(h * 0.6f, 0f, h * 1.15f, 0f, th * 0.35f, trim);
-                    break;
-                case WeaponSilhouette.Shotgun:
-                    pen.Line(-h * 0.4f, 0f, h, 0f, th * 1.1f, body);
-                    pen.Line(-h, -th * 0.5f, -h * 0.4f, 0f, th * 1.2f, trim);
-                    pen.Line(h * 0.1f, -th * 0.7f, h * 0.55f, -th * 0.7f, th * 0.6f, trim);
-                    break;
-                case WeaponSilhouette.Rifle:
-                    pen.Line(-h * 0.5f, 0f, h, 0f, th * 0.8f, body);
-                    pen.Line(-h, -th * 0.4f, -h * 0.5f, 0f, th * 1.1f, body);
-                    pen.Line(-h * 0.2f, th * 0.8f, h * 0.25f, th * 0.8f, th * 0.55f, trim);
-                    pen.Line(-h * 0.2f, -th * 0.2f, -h * 0.25f, -th * 1.6f, th * 0.6f, body);
-                    break;
-                case WeaponSilhouette.Bazooka:
-                    pen.Line(-h, 0f, h, 0f, th * 1.7f, body);
-                    pen.Line(h * 0.85f, 0f, h * 1.05f, 0f, th * 2.1f, trim);
-                    pen.Line(-h * 0.1f, -th * 0.8f, -h * 0.15f, -th * 2f, th * 0.6f, trim);
-                    break;
-                case WeaponSilhouette.Twin:
-                    pen.Line(-h, th * 0.4f, h, th * 0.4f, th * 0.6f, body);
-                    pen.Line(-h, -th * 0.4f, h, -th * 0.4f, th * 0.6f, body);
-                    pen.Line(-h * 0.5f, -th * 0.4f, -h * 0.6f, -th * 2f, th * 0.7f, trim);
-                    break;
-                case WeaponSilhouette.Ricochet:
-                    pen.Line(-h, 0f, h * 0.6f, 0f, th, body);
-                    pen.Line(h * 0.6f, th * 0.5f, h, -th * 0.5f, th * 0.45f, trim);
-                    pen.Line(h * 0.6f, -th * 0.5f, h, th * 0.5f, th * 0.45f, trim);
-                    pen.Line(-h * 0.5f, 0f, -h * 0.6f, -th * 1.7f, th * 0.7f, body);
-                    break;
-                case WeaponSilhouette.Splitter:
-                    pen.Line(-h, 0f, h * 0.5f, 0f, th, body);
-                    pen.Line(h * 0.5f, 0f, h, th * 0.6f, th * 0.4f, trim);
-                    pen.Line(h * 0.5f, 0f, h, -th * 0.6f, th * 0.4f, trim);
-                    pen.Line(-h * 0.4f, 0f, -h * 0.5f, -th * 1.7f, th * 0.7f, body);
-                    break;
-                case WeaponSilhouette.Drum:
-                    pen.Line(-h, 0f, h, 0f, th * 1.1f, body);
-                    pen.Circle(-h * 0.05f, -th * 0.9f, th * 1.1f, trim);
-                    pen.Line(h * 0.7f, 0f, h * 1.1f, 0f, th * 0.6f, trim);
-                    break;
-                case WeaponSilhouette.Launcher:
-                    pen.Line(-h, 0f, h, 0f, th * 1.4f, body);
-                    pen.Circle(h * 0.1f, 0f, th * 1.05f, trim);
-                    pen.Line(-h * 0.4f, 0f, -h * 0.5f, -th * 1.9f, th * 0.7f, body);
-                    break;
-                case WeaponSilhouette.Sticky:
-                    pen.Line(-h, 0f, h * 0.8f, 0f, th * 1.3f, body);
-                    pen.Circle(h * 0.9f, 0f, th * 0.9f, trim);
-                    pen.Line(-h * 0.4f, 0f, -h * 0.5f, -th * 1.8f, th * 0.7f, body);
-                    break;
-                case WeaponSilhouette.Flamer:
-                    pen.Line(-h, 0f, h, 0f, th * 0.7f, body);
-                    pen.Line(-h * 0.6f, th * 1f, h * 0.2f, th * 1f, th * 1.3f, trim);
-                    pen.Line(h * 0.85f, 0f, h * 1.05f, 0f, th * 1.2f, trim);
-                    pen.Line(-h * 0.3f, 0f, -h * 0.4f, -th * 1.8f, th * 0.7f, body);
-                    break;
-            }
+        {
+            case WeaponSilhouette.Pistol:
+                pen.Line(-h, 0f, h, 0f, th, body);
+                pen.Line(-h * 0.6f, 0f, -h * 0.8f, -th * 1.8f, th * 0.8f, body);
+                pen.Line(h * 0.3f, th * 0.35f, h, th * 0.35f, th * 0.3f, trim);
+                break;
+            case WeaponSilhouette.Smg:
+                pen.Line(-h, 0f, h, 0f, th, body);
+                pen.Line(-h * 0.5f, 0f, -h * 0.6f, -th * 1.6f, th * 0.7f, body);
+                pen.Line(h * 0.05f, 0f, 0f, -th * 2.2f, th * 0.6f, trim);
+                pen.Line(h * 0.6f, 0f, h * 1.15f, 0f, th * 0.35f, trim);
+                break;
+            case WeaponSilhouette.Shotgun:
+                pen.Line(-h * 0.4f, 0f, h, 0f, th * 1.1f, body);
+                pen.Line(-h, -th * 0.5f, -h * 0.4f, 0f, th * 1.2f, trim);
+                pen.Line(h * 0.1f, -th * 0.7f, h * 0.55f, -th * 0.7f, th * 0.6f, trim);
+                break;
+            case WeaponSilhouette.Rifle:
+                pen.Line(-h * 0.5f, 0f, h, 0f, th * 0.8f, body);
+                pen.Line(-h, -th * 0.4f, -h * 0.5f, 0f, th * 1.1f, body);
+                pen.Line(-h * 0.2f, th * 0.8f, h * 0.25f, th * 0.8f, th * 0.55f, trim);
+                pen.Line(-h * 0.2f, -th * 0.2f, -h * 0.25f, -th * 1.6f, th * 0.6f, body);
+                break;
+            case WeaponSilhouette.Bazooka:
+                pen.Line(-h, 0f, h, 0f, th * 1.7f, body);
+                pen.Line(h * 0.85f, 0f, h * 1.05f, 0f, th * 2.1f, trim);
+                pen.Line(-h * 0.1f, -th * 0.8f, -h * 0.15f, -th * 2f, th * 0.6f, trim);
+                break;
+            case WeaponSilhouette.Twin:
+                pen.Line(-h, th * 0.4f, h, th * 0.4f, th * 0.6f, body);
+                pen.Line(-h, -th * 0.4f, h, -th * 0.4f, th * 0.6f, body);
+                pen.Line(-h * 0.5f, -th * 0.4f, -h * 0.6f, -th * 2f, th * 0.7f, trim);
+                break;
+            case WeaponSilhouette.Ricochet:
+                pen.Line(-h, 0f, h * 0.6f, 0f, th, body);
+                pen.Line(h * 0.6f, th * 0.5f, h, -th * 0.5f, th * 0.45f, trim);
+                pen.Line(h * 0.6f, -th * 0.5f, h, th * 0.5f, th * 0.45f, trim);
+                pen.Line(-h * 0.5f, 0f, -h * 0.6f, -th * 1.7f, th * 0.7f, body);
+                break;
+            case WeaponSilhouette.Splitter:
+                pen.Line(-h, 0f, h * 0.5f, 0f, th, body);
+                pen.Line(h * 0.5f, 0f, h, th * 0.6f, th * 0.4f, trim);
+                pen.Line(h * 0.5f, 0f, h, -th * 0.6f, th * 0.4f, trim);
+                pen.Line(-h * 0.4f, 0f, -h * 0.5f, -th * 1.7f, th * 0.7f, body);
+                break;
+            case WeaponSilhouette.Drum:
+                pen.Line(-h, 0f, h, 0f, th * 1.1f, body);
+                pen.Circle(-h * 0.05f, -th * 0.9f, th * 1.1f, trim);
+                pen.Line(h * 0.7f, 0f, h * 1.1f, 0f, th * 0.6f, trim);
+                break;
+            case WeaponSilhouette.Launcher:
+                pen.Line(-h, 0f, h, 0f, th * 1.4f, body);
+                pen.Circle(h * 0.1f, 0f, th * 1.05f, trim);
+                pen.Line(-h * 0.4f, 0f, -h * 0.5f, -th * 1.9f, th * 0.7f, body);
+                break;
+            case WeaponSilhouette.Sticky:
+                pen.Line(-h, 0f, h * 0.8f, 0f, th * 1.3f, body);
+                pen.Circle(h * 0.9f, 0f, th * 0.9f, trim);
+                pen.Line(-h * 0.4f, 0f, -h * 0.5f, -th * 1.8f, th * 0.7f, body);
+                break;
+            case WeaponSilhouette.Flamer:
+                pen.Line(-h, 0f, h, 0f, th * 0.7f, body);
+                pen.Line(-h * 0.6f, th * 1f, h * 0.2f, th * 1f, th * 1.3f, trim);
+                pen.Line(h * 0.85f, 0f, h * 1.05f, 0f, th * 1.2f, trim);
+                pen.Line(-h * 0.3f, 0f, -h * 0.4f, -th * 1.8f, th * 0.7f, body);
+                break;
         }
+    }
 }
