@@ -75,19 +75,28 @@ public sealed class UINavigation : Component
             return focused != null;
         }
         var from = Centre(focused);
+        // Within 45 degrees of the direction first; failing that, the nearest anywhere on that side.
+        var best = Nearest(from, Vector2.Normalize(direction), cone: true) ?? Nearest(from, Vector2.Normalize(direction), cone: false);
+        if (best == null)
+            return false;
+        Focus(best);
+        return true;
+    }
+
+    UIButton? Nearest(Vector2 from, Vector2 dir, bool cone)
+    {
         UIButton? best = null;
         var bestScore = float.MaxValue;
-        var dir = Vector2.Normalize(direction);
         foreach (var b in buttons)
         {
             if (b == focused)
                 continue;
             var d = Centre(b) - from;
             var along = Vector2.Dot(d, dir);
-            if (along <= 1f)
-                continue;
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            // Straight ahead wins over closer but far off to the side.
+            if (along <= 1f || (cone && across > along))
+                continue;
+            // Straight ahead wins over closer but off to the side.
             var score = along + across * 2f;
             if (score < bestScore)
             {
@@ -95,10 +104,7 @@ public sealed class UINavigation : Component
                 best = b;
             }
         }
-        if (best == null)
-            return false;
-        Focus(best);
-        return true;
+        return best;
     }
 
     /// <summary>Clicks the focused button, as a tap would.</summary>
@@ -132,15 +138,17 @@ public sealed class UINavigation : Component
     protected internal override void Update()
     {
         base.Update();
-        // The key that opened this panel (Enter on the button before it) must not also press one of its buttons.
-        if (!HasKeys || Engine.Time.FrameCount == enabledFrame)
+        if (!HasKeys)
             return;
         if (focused == null || !CanFocus(focused))
         {
-            // The focused button went away (hidden by its own click): the default or the first takes over.
+            // Nothing focused yet (the buttons come alive after the panel), or the focused one went away (its own click hid it).
             Collect();
             Focus(DefaultButton != null && CanFocus(DefaultButton) ? DefaultButton : First());
         }
+        // The key that opened this panel (Enter on the button before it) must not also press one of its buttons.
+        if (Engine.Time.FrameCount == enabledFrame)
+            return;
         var input = Engine.Input;
         var step = Direction(input);
         if (step != Vector2.Zero)
