@@ -38,6 +38,9 @@ public sealed class ControlsHud : Component
     /// <summary>Scale of the power-up buttons in the top-right row.</summary>
     public const float RowScale = 0.62f;
 
+    /// <summary>The attack and throw buttons lead <see cref="overlapPanels"/>; the power-ups follow.</summary>
+    const int TouchControlCount = 2;
+
     static readonly Color Overlay = new(0.04f, 0.05f, 0.08f, 0.62f);
     static readonly Color HintColor = Ui.Paper.WithAlpha(0.7f);
     static readonly Vector2[] TouchSpots = [new(345f, -150f), new(450f, -70f), new(580f, -40f)];
@@ -66,7 +69,7 @@ public sealed class ControlsHud : Component
     public UILabel? lbActionHint;
     public UILabel? lbAmmoHint;
 
-    /// <summary>Each control with the panel that makes it see-through over a fighter.</summary>
+    /// <summary>Each control with the panel that makes it see-through over a fighter: first the touch controls, then the power-ups.</summary>
     public UIPanel[] overlapPanels = [];
     public UIPanel? joystickPanel;
     public GameJoystick? joystick;
@@ -159,18 +162,19 @@ public sealed class ControlsHud : Component
         var players = controller?.game?.players;
         var camera = Camera.Main;
         var root = GetComponentInParent<UIRoot>();
+        var canTest = players != null && camera != null && root != null;
         for (var i = 0; i < overlapPanels.Length; i++)
         {
             var panel = overlapPanels[i];
-            var covers = false;
-            if (players != null && camera != null && root != null && panel.GameObject.GetComponent<UIWidget>() is { } widget)
-            {
-                covers = Covers(players, camera, VirtualRect(root, widget));
-            }
+            if (panel.GameObject.IsDestroyed)
+                continue;
+            // Faded out, a touch control hides nothing; see-through on top would take it below the touch threshold.
+            var drawn = !KeysDrive || i >= TouchControlCount;
+            var covers = drawn && canTest && panel.GameObject.GetComponent<UIWidget>() is { } widget && Covers(players!, camera!, VirtualRect(root!, widget));
             Fade(panel, covers ? SeeThroughAlpha : 1f, dt);
         }
         if (joystickPanel != null && joystick?.joyBase is { } ring)
-            Fade(joystickPanel, players != null && camera != null && root != null && Covers(players, camera, VirtualRect(root, ring)) ? SeeThroughAlpha : 1f, dt);
+            Fade(joystickPanel, !KeysDrive && canTest && Covers(players!, camera!, VirtualRect(root!, ring)) ? SeeThroughAlpha : 1f, dt);
     }
 
     static bool Covers(CharacterInformation?[] players, Camera camera, UIRect rect)

@@ -71,6 +71,11 @@ public static class UiSprites
             outer[i] = new Vector2(s * r, k * r - 0.03f);
             inner[i] = new Vector2(s * r * 0.78f, k * r * 0.78f - 0.03f);
         }
+        // A pale rim that keeps only the tint's alpha, so an unlit (black) star still shows its outline on a dark card.
+        Span<Vector2> rim = stackalloc Vector2[10];
+        for (var i = 0; i < 10; i++)
+            rim[i] = outer[i] * 1.12f + new Vector2(0f, 0.03f * 0.12f);
+        Fan(c, rim, Color.White.WithAlpha(0.35f * a.Color.A));
         Fan(c, outer, Color.Hex("7A4B00") * a.Color);
         Fan(c, inner, Color.Hex("FFD23F") * a.Color);
     }
