@@ -58,6 +58,7 @@ public sealed partial class IngameUI
         selectWeaponPrefab = SelectWeaponPrefab.BuildTemplate();
 
         btnStart = Ui.Button(select.Transform, "Start", "START", new Vector2(-140f, -190f), new Vector2(320f, 84f), Ui.Accent, StartPlayGame, 42f, 26);
+        Ui.Label(select.Transform, "Keys", "Arrows and Enter, or d-pad and A", 18f, new Vector2(50f, -190f), Ui.Paper.WithAlpha(0.6f), UITextAlignment.Left, 25);
 
         var tryGroup = Ui.Node(select.Transform, "TryWeapon", new Vector2(455f, 0f));
         groupTryWeapon = tryGroup;
