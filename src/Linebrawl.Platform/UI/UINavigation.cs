@@ -15,13 +15,19 @@ public sealed class UINavigation : Component
     public const float StickPush = 0.6f;
     public const float StickRest = 0.3f;
 
+    /// <summary>
+    /// Real seconds after it opens before a panel takes a press: a jump button mashed as a result
+    /// panel comes up (Space and the pad's A also press buttons) must not press its first button.
+    /// </summary>
+    public const float ArmSeconds = 0.3f;
+
     /// <summary>Virtual pixels the frame stands out around the focused button.</summary>
     public const float FramePadding = 8f;
 
     readonly List<UIButton> buttons = [];
     UIButton? focused;
     bool stickHeld;
-    long enabledFrame = -1;
+    double enabledAt;
 
     /// <summary>The button focused when the navigation is enabled, when it can be focused.</summary>
     public UIButton? DefaultButton { get; set; }
@@ -121,7 +127,7 @@ public sealed class UINavigation : Component
         stack.Remove(this);
         stack.Add(this);
         stickHeld = true;
-        enabledFrame = Engine.Time.FrameCount;
+        enabledAt = Engine.Time.RealTime;
         focused = null;
         Collect();
         Focus(DefaultButton != null && CanFocus(DefaultButton) ? DefaultButton : First());
@@ -147,7 +153,7 @@ public sealed class UINavigation : Component
             Focus(DefaultButton != null && CanFocus(DefaultButton) ? DefaultButton : First());
         }
         // The key that opened this panel (Enter on the button before it) must not also press one of its buttons.
-        if (Engine.Time.FrameCount == enabledFrame)
+        if (Engine.Time.RealTime - enabledAt < ArmSeconds)
             return;
         var input = Engine.Input;
         var step = Direction(input);

@@ -17,7 +17,7 @@ public class PreGameTests
         PersistenData.SetWeaponLevel(3, 2);
         PersistenData.UseWeapon(3);
         h.StartQuickPlay();
-        h.Frames(10);
+        h.Frames(30);
         return h;
     }
 

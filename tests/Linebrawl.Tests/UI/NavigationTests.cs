@@ -45,6 +45,13 @@ public class NavigationTests
         public string? Focused => Nav.Focused?.GameObject.Name;
     }
 
+    /// <summary>Past the moment after opening in which a panel takes no press.</summary>
+    static void Settle(UIHarness ui)
+    {
+        for (var i = 0; i < 30; i++)
+            ui.Frame();
+    }
+
     static void Press(UIHarness ui, Key key)
     {
         ui.Input.SetKey(key, true);
@@ -75,7 +82,7 @@ public class NavigationTests
     {
         using var ui = new UIHarness();
         var grid = new Grid(ui);
-        ui.Frame();
+        Settle(ui);
         foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             Press(ui, Enum.Parse<Key>(key));
         Assert.Equal(expected, grid.Focused);
@@ -90,7 +97,7 @@ public class NavigationTests
         grid.Nav.DefaultButton = grid.Buttons["B1"];
         grid.Panel.SetActive(false);
         grid.Panel.SetActive(true);
-        ui.Frame();
+        Settle(ui);
         Assert.Equal("B1", grid.Focused);
         Press(ui, Key.Enter);
         Press(ui, Key.Space);
@@ -115,7 +122,7 @@ public class NavigationTests
     {
         using var ui = new UIHarness();
         var grid = new Grid(ui);
-        ui.Frame();
+        Settle(ui);
         grid.Buttons["A1"].GameObject.SetActive(false);
         grid.Buttons["A2"].IsEnabled = false;
         // Nothing is left to the right on the top row: the nearest button on that side.
@@ -139,9 +146,9 @@ public class NavigationTests
     {
         using var ui = new UIHarness();
         var panel = new Grid(ui);
-        ui.Frame();
+        Settle(ui);
         var dialog = new Grid(ui, panel.Panel.Transform, depth: 10);
-        ui.Frame();
+        Settle(ui);
         Press(ui, Key.Right);
         Press(ui, Key.Enter);
         Assert.Equal(["A1"], dialog.Clicks);
@@ -155,9 +162,10 @@ public class NavigationTests
         Assert.Equal(["B0"], panel.Clicks);
     }
 
-    // Enter on a menu button that opens the next panel must not also press that panel's first button.
+    // Enter on a menu button that opens the next panel must not also press that panel's first
+    // button, nor a press that comes right after it opens (a jump key mashed as a result appears).
     [Fact]
-    public void The_key_that_opens_a_panel_does_not_press_its_buttons()
+    public void A_panel_takes_no_press_in_its_first_moment()
     {
         using var ui = new UIHarness();
         var menu = new Grid(ui);
@@ -168,14 +176,16 @@ public class NavigationTests
             menu.Panel.SetActive(false);
             next.Panel.SetActive(true);
         };
-        ui.Frame();
+        Settle(ui);
         ui.Input.SetKey(Key.Enter, true);
         ui.Frame();
         ui.Frame();
         ui.Input.SetKey(Key.Enter, false);
         ui.Frame();
+        Press(ui, Key.Space);
         Assert.Equal(["A0"], menu.Clicks);
         Assert.Empty(next.Clicks);
+        Settle(ui);
         Press(ui, Key.Enter);
         Assert.Equal(["A0"], next.Clicks);
     }
