@@ -34,6 +34,7 @@ internal static class CommandLine
         Flag("--demo", "open the physics demo instead of the game", o => o.Demo = true),
         Value("--scene", "NAME", "start on a registered scene instead of the game (Simulation plays a computer-only match; Fight, Lineup, Demo)", (o, v) => o.Scene = v),
         Value("--simulate", "N", "play N quick play matches with no window, the computer driving all four stickmen (seeds from --seed on); print a JSON line per match and a summary", (o, v) => o.Simulate = WholeNumber(v, 1)),
+        Value("--level", "L", $"quick play level of the --simulate matches, as stored: 0 (the default) is the first, shown as Level 1; at most {QuickplayMode.MaxLevel}", (o, v) => o.Level = QuickPlayLevel(v)),
         Value("--jobs", "J", "worker threads for --simulate (default: every core)", (o, v) => o.Jobs = WholeNumber(v, 1)),
     ];
 
@@ -110,6 +111,7 @@ internal static class CommandLine
             { Simulate: not null } when o.Scenario != null || o.Demo || o.Autostart || o.Screenshot != null || o.Report != null || o.Frames != null
                 => "--simulate runs on its own: it cannot be used with --scenario, --demo, --autostart, --screenshot, --report or --frames",
             { Jobs: not null, Simulate: null } => "--jobs only goes with --simulate",
+            { Level: not null, Simulate: null } => "--level only goes with --simulate",
             { Scene: not null } when o.Scenario != null || o.Demo || o.Autostart => "--scene cannot be used with --scenario, --demo or --autostart",
             { Scene: { } name } when !GameScenes.Names.Contains(name) => $"'{name}' is not a scene (one of {string.Join(", ", GameScenes.Names)})",
             _ => "",
@@ -136,6 +138,15 @@ internal static class CommandLine
             throw new FormatException($"'{v}' is not a whole number");
         if (n < min)
             throw new FormatException($"{n} is too small (the least is {min})");
+        return n;
+    }
+
+    static int QuickPlayLevel(string v)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            throw new FormatException($"'{v}' is not a whole number");
+        if (n < 0 || n > QuickplayMode.MaxLevel)
+            throw new FormatException($"{n} is not a quick play level (0 to {QuickplayMode.MaxLevel}, as stored: 0 is the first, shown as Level 1)");
         return n;
     }
 

@@ -16,7 +16,7 @@ internal static class DesktopApp
     public static int Run(LaunchOptions options, PreferenceStore? preferences = null)
     {
         if (options.Simulate is { } matches)
-            return Simulate(matches, options.Seed, options.Jobs ?? Environment.ProcessorCount);
+            return Simulate(matches, options.Seed, options.Jobs ?? Environment.ProcessorCount, options.Level ?? 0);
         if (options.Headless)
             return Run(options, new HeadlessBackend(), new FixedFrameClock(), preferences);
 
@@ -30,14 +30,14 @@ internal static class DesktopApp
     }
 
     /// <summary>Plays the matches on worker threads and prints a JSON line per match, in seed order, then the summary.</summary>
-    static int Simulate(int matches, int firstSeed, int jobs)
+    static int Simulate(int matches, int firstSeed, int jobs, int level)
     {
         var output = Console.Out;
         var summary = MatchSimulation.RunMany(matches, firstSeed, jobs, m =>
         {
             output.WriteLine(m.ToJson());
             output.Flush();
-        });
+        }, level: level);
         output.WriteLine(summary.ToJson());
         return summary.faults == 0 && summary.errors == 0 ? Success : Failure;
     }

@@ -49,6 +49,9 @@ internal sealed class LaunchOptions
     /// <summary>Number of matches to simulate headless; null plays the game.</summary>
     public int? Simulate { get; set; }
 
+    /// <summary>Quick play level of a simulation, as stored (0 is the first); null plays the first.</summary>
+    public int? Level { get; set; }
+
     /// <summary>Worker threads of a simulation; null uses every core.</summary>
     public int? Jobs { get; set; }
 

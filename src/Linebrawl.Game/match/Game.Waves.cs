@@ -10,8 +10,18 @@ namespace Linebrawl.Match;
 // The in-match spawners and the wave transition.
 public sealed partial class Game
 {
-    static readonly string[] cheers =
+    /// <summary>The cheers of a cleared wave, one drawn at random.</summary>
+    public static readonly IReadOnlyList<string> Cheers =
         ["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"];
+
+    /// <summary>Percentage of waves on which exploding boxes rain.</summary>
+    public float explodingBoxChance = 15f;
+
+    public IEnumerator coroSpawnWeapon(float delayTime) => CoroSpawnWeapon(delayTime);
+
+    public IEnumerator coroSpawnExplodingBox(float delayTime) => CoroSpawnExplodingBox(delayTime);
+
+    public IEnumerator coroNextWave() => CoroNextWave();
 
     /// <summary>A row of free weapons every <paramref name="delayTime"/> game seconds while drops are allowed.</summary>
     IEnumerator CoroSpawnWeapon(float delayTime)
@@ -48,7 +58,8 @@ public sealed partial class Game
         }
     }
 
-    IEnumerator CoroSpawnBuffItem(float delayTime)
+    /// <summary>A buff item on one of the first three drop points every <paramref name="delayTime"/> game seconds while drops are allowed.</summary>
+    public IEnumerator CoroSpawnBuffItem(float delayTime)
     {
         while (true)
         {
@@ -106,7 +117,10 @@ public sealed partial class Game
             Destroy(b);
         playerController?.StopFreezeCou();
         createdBox.Clear();
-        ingameUI?.ShowTime(cheers[Rand.Range(0, cheers.Length)], 0.5f);
+        // The wave is won: a stray shot or a fall in the slow-motion moment must not kill the
+        // player, whom the transition would carry to the next map and then declare dead.
+        SetPlayerSafe(true);
+        ingameUI?.ShowTime(Cheers[Rand.Range(0, Cheers.Count)], 0.5f);
         MatchTime.ToSlowMotion();
         if (Player != null)
             Player.waves++;
@@ -158,7 +172,14 @@ public sealed partial class Game
         }
         yield return new WaitForSeconds(0.8f);
         playingMap?.DoneTween();
+        SetPlayerSafe(false);
         StopCoroutine(countCoro);
         countCoro = StartCoroutine(CoroCount(0.75f, false));
+    }
+
+    void SetPlayerSafe(bool safe)
+    {
+        if (Player?.characterHealth is { } health)
+            health.EndingGame = safe;
     }
 }

@@ -145,6 +145,8 @@ public sealed partial class Game : Component
         LoadMenu(true);
     }
 
+    int developerWeapon;
+
     protected override void Update()
     {
         base.Update();
@@ -153,8 +155,13 @@ public sealed partial class Game : Component
             for (var i = 1; i < 4; i++)
                 players[i]?.characterHealth?.TakeDamage(10000f, Player, false, false);
         }
+        // The developer's weapon key walks the catalogue in order, so every weapon can be tried in turn
+        // and the match's random numbers stay untouched.
         if (Input.GetKeyDown(Key.O) && Storage.instance is { } storage && storage.weapons.Count > 0)
-            SpawnWeapon(Rand.Range(0, storage.weapons.Count), Player, Vector3.Zero, true, PersistenData.MaxItemLevel);
+        {
+            SpawnWeapon(storage.weapons[developerWeapon % storage.weapons.Count].id, Player, Vector3.Zero, true, PersistenData.MaxItemLevel);
+            developerWeapon++;
+        }
     }
 
     protected override void OnDestroy()
@@ -483,7 +490,7 @@ public sealed partial class Game : Component
         powerUpsStarted = true;
         allowSpawn = true;
         sinceSpawnWeapon = 0f;
-        if (Rand.Range(0f, 100f) < 15f)
+        if (Rand.Range(0f, 100f) < explodingBoxChance)
         {
             sinceSpawnBox = 5f;
             StopCoroutine(SpawnExplodingBoxCoro);

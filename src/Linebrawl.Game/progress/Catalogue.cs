@@ -6,6 +6,8 @@ namespace Linebrawl.Progress;
 /// <summary>The catalogue's content: outfits, power-ups and the weapon templates.</summary>
 public static class Catalogue
 {
+    // Id (its list position), name, health and speed bonus (%), coin price, shop picture. Outfit 0
+    // is free and everyone owns it; each outfit's drawing is in Stickman.OutfitVisuals, by id.
     public static List<OutfitData> Outfits() =>
     [
         new(0, "Stickman", 0, 0, 0, "outfit_0"),
@@ -22,6 +24,7 @@ public static class Catalogue
     /// <summary>Outfits of the catalogue; their ids run from 0 to this − 1.</summary>
     public static int OutfitCount { get; } = Outfits().Count;
 
+    // In this order: the HUD's three buttons read them by position. Type, name, coin price of a charge, description, sprite.
     public static List<PowerUp> PowerUps() =>
     [
         new(PowerUpType.Heal, "Heal", 100, "Back to full health at once.", "powerup_heal"),

@@ -20,9 +20,14 @@ public static class MatchSimulation
     /// <summary>Ticks of each match left out of its cost figures: start-up, the first spawns and the JIT's first passes.</summary>
     public const int WarmUpTicks = 600;
 
-    /// <summary>Plays the match of one seed to its end, or until <paramref name="timeLimit"/> game seconds.</summary>
-    public static SimulatedMatch Run(int seed, float timeLimit = TimeLimit)
+    /// <summary>
+    /// Plays the match of one seed to its end, or until <paramref name="timeLimit"/> game seconds,
+    /// at quick play <paramref name="level"/> (as stored, 0 the first), on a throw-away store.
+    /// </summary>
+    public static SimulatedMatch Run(int seed, float timeLimit = TimeLimit, int level = 0)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, QuickplayMode.MaxLevel);
         var watch = Stopwatch.StartNew();
         Engine? engine = null;
         try
@@ -31,6 +36,9 @@ public static class MatchSimulation
             GameScenes.Register(engine.Scenes);
             engine.Scenes.Load(GameScenes.Simulation);
             var referee = MatchReferee.Current ?? throw new InvalidOperationException("the simulation scene has no referee");
+            // The referee starts the match on the first tick, after this.
+            referee.Game.gameSession.Level = level;
+            var target = referee.Game.gameSession.GetLevelTarget();
             var start = -1.0;
             var result = "unfinished";
             var ticks = 0;
@@ -58,11 +66,19 @@ public static class MatchSimulation
             }
             var d = engine.Diagnostics;
             var cost = ticks > WarmUpTicks ? new MatchCost(d.Ticks, GC.GetAllocatedBytesForCurrentThread() - bytesAtWarmUp, d.TickTicks, d.PhysicsLibraryTicks) : null;
-            return Report(seed, referee, result, (float)(engine.Time.FrameTime - start), watch.Elapsed.TotalSeconds, engine.ErrorCount, null) with { cost = cost };
+            return Report(seed, referee, result, (float)(engine.Time.FrameTime - start), watch.Elapsed.TotalSeconds, engine.ErrorCount, null) with
+            {
+                cost = cost,
+                level = level,
+                player = PlayerResult.Of(referee.Game, level, result == "won", target),
+            };
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new SimulatedMatch(seed, [], 0f, watch.Elapsed.TotalSeconds, "error", 0, [0, 0, 0, 0], new DeathCount(0, 0), 0, 0, [0, 0, 0, 0], 0, 0, [], new KillCount(0, 0, 0, 0), 1f, 0f, 0, 0, 0, engine?.ErrorCount ?? 0, e.GetType().Name + ": " + e.Message);
+            return new SimulatedMatch(seed, [], 0f, watch.Elapsed.TotalSeconds, "error", 0, [0, 0, 0, 0], new DeathCount(0, 0), 0, 0, [0, 0, 0, 0], 0, 0, [], new KillCount(0, 0, 0, 0), 1f, 0f, 0, 0, 0, engine?.ErrorCount ?? 0, e.GetType().Name + ": " + e.Message)
+            {
+                level = level,
+            };
         }
         finally
         {
@@ -106,7 +122,7 @@ public static class MatchSimulation
     /// <paramref name="jobs"/> threads; each match's report goes to <paramref name="onMatch"/> in
     /// seed order as soon as it and every match before it are done.
     /// </summary>
-    public static SimulationSummary RunMany(int count, int firstSeed, int jobs, Action<SimulatedMatch>? onMatch = null, float timeLimit = TimeLimit)
+    public static SimulationSummary RunMany(int count, int firstSeed, int jobs, Action<SimulatedMatch>? onMatch = null, float timeLimit = TimeLimit, int level = 0)
     {
         jobs = Math.Clamp(jobs, 1, Math.Max(1, count));
         var results = new SimulatedMatch?[count];
@@ -127,7 +143,7 @@ public static class MatchSimulation
                     var index = Interlocked.Increment(ref next);
                     if (index >= count)
                         return;
-                    var match = Run(firstSeed + index, timeLimit);
+                    var match = Run(firstSeed + index, timeLimit, level);
                     workerGame[worker] += match.gameSeconds;
                     workerWall[worker] += match.wallSeconds;
                     lock (gate)
@@ -157,7 +173,7 @@ public static class MatchSimulation
                 workers++;
             }
         }
-        return SimulationSummary.Of(results.Select(r => r!).ToArray(), jobs, workers > 0 ? perWorker / workers : 0, wall.Elapsed.TotalSeconds);
+        return SimulationSummary.Of(results.Select(r => r!).ToArray(), jobs, workers > 0 ? perWorker / workers : 0, wall.Elapsed.TotalSeconds) with { level = level };
     }
 
     /// <summary>Shots per weapon id, one entry for every weapon of the catalogue.</summary>
@@ -205,6 +221,12 @@ public sealed record SimulatedMatch(
     int errors,
     string? fault)
 {
+    /// <summary>The quick play level played, as stored (0 is the first).</summary>
+    public int level { get; init; }
+
+    /// <summary>What the result panel shows and pays the player's slot; null when the match faulted before it.</summary>
+    public PlayerResult? player { get; init; }
+
     /// <summary>What the match's ticks after the warm-up cost; null for a match shorter than that. Not part of the report: it differs from run to run.</summary>
     [JsonIgnore]
     public MatchCost? cost { get; init; }
@@ -247,6 +269,9 @@ public sealed record SimulationSummary(
     GameSpeed gameSecondsPerWallSecond,
     TickCost tickCost)
 {
+    /// <summary>The quick play level of the batch, as stored.</summary>
+    public int level { get; init; }
+
     public static SimulationSummary Of(SimulatedMatch[] all, int jobs, double perWorker, double wall)
     {
         static float Median(IEnumerable<float> values)

@@ -6,11 +6,25 @@ namespace Linebrawl.Stickman;
 
 /// <summary>
 /// One visual per outfit id, drawn in code and worn on the head slot (so it turns and mirrors
-/// with the head). All are drawn looking right, like the head.
+/// with the head), and the shop's picture of it: a stickman's head and shoulders wearing it. All
+/// are drawn looking right, like the head.
 /// </summary>
 public static class OutfitVisuals
 {
-    public static string SpriteFor(int id) => "outfit_" + id;
+    /// <summary>The art worn on the head slot.</summary>
+    public static string SpriteFor(int id) => "outfit_look_" + id;
+
+    /// <summary>The shop's picture: the catalogue's sprite name of the outfit.</summary>
+    public static string IconFor(int id) => "outfit_" + id;
+
+    /// <summary>The picture is a square this many head diameters across; it holds the tallest hat and the cape.</summary>
+    const float IconSpan = 3.2f;
+
+    /// <summary>The head's centre in the picture, head diameters from its centre.</summary>
+    static readonly Vector2 IconHead = new(0f, -0.05f);
+
+    /// <summary>The cape hangs behind the body; everything else is worn over the head.</summary>
+    const int CapeId = 7;
 
     // Placement of each outfit's sprite relative to the head centre, in head diameters, and its size.
     static readonly (Vector2 Offset, Vector2 Size, SpriteDrawer Draw)[] looks =
@@ -31,7 +45,39 @@ public static class OutfitVisuals
     public static void RegisterSprites()
     {
         for (var i = 0; i < looks.Length; i++)
+        {
+            var id = i;
             SpriteLibrary.Register(SpriteFor(i), looks[i].Size * 64f, looks[i].Draw);
+            SpriteLibrary.Register(IconFor(i), new Vector2(IconSpan * 64f), (IGraphics g, in SpriteDrawArgs a) => DrawIcon(id, g, a));
+        }
+    }
+
+    static void DrawIcon(int id, IGraphics g, in SpriteDrawArgs a)
+    {
+        var c = new SpriteCanvas(g, a);
+        if (id == CapeId)
+            DrawWorn(c, a, id);
+        var body = Color.Hex("F4F1EA");
+        var head = IconHead / IconSpan;
+        var unit = 1f / IconSpan;
+        // Neck to chest, and the shoulders' arms hanging down, in the stickman's own thick lines.
+        c.Line(head.X, head.Y - 0.5f * unit, head.X, -0.5f, 0.28f * unit, body);
+        c.Line(head.X, head.Y - 0.85f * unit, head.X + 0.5f * unit, -0.5f, 0.24f * unit, body);
+        c.Line(head.X, head.Y - 0.85f * unit, head.X - 0.5f * unit, -0.5f, 0.24f * unit, body);
+        c.Circle(head.X, head.Y, 0.5f * unit, body);
+        c.Circle(head.X + 0.2f * unit, head.Y + 0.08f * unit, 0.075f * unit, body.Shade(0.35f));
+        if (id != CapeId)
+            DrawWorn(c, a, id);
+    }
+
+    /// <summary>The worn art where it sits on the head, scaled into the picture.</summary>
+    static void DrawWorn(in SpriteCanvas c, in SpriteDrawArgs a, int id)
+    {
+        var look = looks[id];
+        if (look.Size == Vector2.Zero)
+            return;
+        var at = c.Map((IconHead + look.Offset) / IconSpan);
+        look.Draw(c.Graphics, a with { Center = at, Size = look.Size / IconSpan * a.Size });
     }
 
     /// <summary>Builds the visuals under the head slot, one per outfit (hidden), indexed by outfit id.</summary>

@@ -46,6 +46,9 @@ public class CommandLineTests
         Assert.Equal((MatchState.Countdown, 1.1f), Parse("--until", "Countdown+1.1").Until);
         Assert.Equal((MatchState.Fighting, 0f), Parse("--until=fighting").Until);
         Assert.Equal((MatchState.PostGame, 4f), Parse("--autostart", "--until", "PostGame+4").Until);
+        Assert.Equal(5, Parse("--simulate", "20", "--level", "5").Level);
+        Assert.Equal(999, Parse("--simulate=1", "--level=999").Level);
+        Assert.Null(Parse("--simulate", "1").Level);
     }
 
     [Fact]
@@ -90,6 +93,12 @@ public class CommandLineTests
     [InlineData(new[] { "--until", "Fighting+99999" }, "--until: '99999' after the + is not a number of seconds")]
     [InlineData(new[] { "--demo", "--until", "Menu" }, "--until needs the game")]
     [InlineData(new[] { "--scenario", "stand", "--seconds", "1", "--until", "Menu" }, "--until needs the game")]
+    [InlineData(new[] { "--simulate", "2", "--level", "-1" }, "--level: -1 is not a quick play level (0 to 999, as stored: 0 is the first, shown as Level 1)")]
+    [InlineData(new[] { "--simulate", "2", "--level", "1000" }, "--level: 1000 is not a quick play level")]
+    [InlineData(new[] { "--simulate", "2", "--level", "five" }, "--level: 'five' is not a whole number")]
+    [InlineData(new[] { "--simulate", "2", "--level", "2.5" }, "--level: '2.5' is not a whole number")]
+    [InlineData(new[] { "--simulate", "2", "--level" }, "--level needs a value (L)")]
+    [InlineData(new[] { "--level", "3" }, "--level only goes with --simulate")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected) =>
         Assert.StartsWith(expected, Error(args), StringComparison.Ordinal);
 
@@ -98,7 +107,7 @@ public class CommandLineTests
     {
         var usage = CommandLine.Usage();
         Assert.StartsWith("Usage: linebrawl [options]", usage, StringComparison.Ordinal);
-        foreach (var line in new[] { "--help", "--frames N", "--screenshot FILE", "--headless", "--seed N", "--size WxH", "--until STATE[+S]" })
+        foreach (var line in new[] { "--help", "--frames N", "--screenshot FILE", "--headless", "--seed N", "--size WxH", "--until STATE[+S]", "--simulate N", "--level L" })
             Assert.Contains("  " + line + " ", usage, StringComparison.Ordinal);
     }
 }

@@ -1,3 +1,4 @@
+using Linebrawl.Match;
 using Linebrawl.Stages;
 
 namespace Linebrawl.Tests.Stages;
@@ -50,5 +51,30 @@ public class MatchSimulationTests
         var summary = SimulationSummary.Of([m], 1, 1, 1);
         Assert.True(summary.tickCost.tickPerPhysicsLibrary > 1);
         Assert.Contains("\"bytesPerTick\"", summary.ToJson(), StringComparison.Ordinal);
+    }
+
+    // The player slot's figures are what the result panel would show and pay at that level.
+    [Fact]
+    public void A_match_at_a_level_reports_the_players_result_as_the_panel_would_pay_it()
+    {
+        var m = MatchSimulation.Run(2, timeLimit: 30f, level: 5);
+        Assert.Null(m.fault);
+        Assert.Equal(5, m.level);
+        var p = m.player!;
+        Assert.Equal(210f, p.target);
+        Assert.True(p.points >= 40f * p.kills && p.points % 10f == 0f, $"{p.points} points for {p.kills} kills");
+        Assert.Equal(m.kills[0], p.kills);
+        Assert.InRange(p.headShots, 0, 1000);
+        Assert.True(p.damage > 0f, "the player's slot fights");
+        Assert.Equal(MatchPayout.QuickplayCoins(5, m.result == "won", p.kills, p.damage, p.headShots), p.coins);
+        Assert.Equal(MatchPayout.Stars(p.kills, p.damage, p.headShots), p.stars);
+        var line = m.ToJson();
+        Assert.Contains("\"level\":5,\"player\":{\"kills\":", line, StringComparison.Ordinal);
+        Assert.Contains("\"coins\":" + p.coins + ",\"stars\":" + p.stars, line, StringComparison.Ordinal);
+
+        // The default is the first level.
+        Assert.Equal(150f, MatchSimulation.Run(2, timeLimit: 1f).player!.target);
+        Assert.Throws<ArgumentOutOfRangeException>(() => MatchSimulation.Run(2, level: QuickplayMode.MaxLevel + 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MatchSimulation.Run(2, level: -1));
     }
 }
