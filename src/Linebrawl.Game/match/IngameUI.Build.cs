@@ -222,7 +222,8 @@ public sealed partial class IngameUI
         var lose = Ui.Node(post, "GroupLose", new Vector2(0f, -100f));
         GroupLose = lose;
         lbUpgradeorUnlock = Ui.Label(lose.Transform, "Title", "", 30f, new Vector2(0f, 62f), Ui.Accent, depth: 6);
-        sprWeaponToUpgrade = Ui.Sprite(lose.Transform, "Weapon", "", new Vector2(-130f, -20f), WeaponIcons.Size * 1.3f, Color.White, 6);
+        sprWeaponToUpgrade = Ui.Sprite(lose.Transform, "Weapon", "", new Vector2(-130f, -10f), WeaponIcons.Size * 1.3f, Color.White, 6);
+        lbWeaponToUpgrade = Ui.Label(lose.Transform, "WeaponName", "", 22f, new Vector2(-130f, -64f), Ui.Paper, depth: 6);
         var pop = sprWeaponToUpgrade.GameObject.AddComponent<TweenScale>();
         pop.from = new Vector3(1.4f, 1.4f, 1f);
         pop.to = Vector3.One;

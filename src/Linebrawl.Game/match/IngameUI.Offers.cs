@@ -29,6 +29,9 @@ public sealed partial class IngameUI
     public GameObject? LoseUnlock;
     public UISprite? sprWeaponToUpgrade;
     public UILabel? lbUpgradeorUnlock;
+
+    /// <summary>Name and level of the weapon of the after-loss offer ("?" while it is a silhouette).</summary>
+    public UILabel? lbWeaponToUpgrade;
     public TweenAlpha? coolAlpha;
     public GameObject? rateDialog;
     public GameObject? upgradeDialog;
@@ -172,7 +175,11 @@ public sealed partial class IngameUI
 
     void ShowOfferedWeapon(Color tint)
     {
-        if (sprWeaponToUpgrade == null || CatalogueWeapon(weaponToUpgrade) is not { } weapon)
+        if (CatalogueWeapon(weaponToUpgrade) is not { } weapon)
+            return;
+        var level = PersistenData.GetWeaponLevel(weaponToUpgrade);
+        Set(lbWeaponToUpgrade, level < 0 ? "?" : weapon.itemName + "  Level " + (level + 1).ToString(CultureInfo.InvariantCulture));
+        if (sprWeaponToUpgrade == null)
             return;
         sprWeaponToUpgrade.SpriteName = weapon.sprName;
         sprWeaponToUpgrade.Color = tint;

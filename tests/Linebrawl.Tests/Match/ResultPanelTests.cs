@@ -181,8 +181,11 @@ public class ResultPanelTests
         Assert.Equal(Color.Black, ui.sprWeaponToUpgrade!.Color);
         Assert.Equal(Catalogue.GetWeapon(ui.weaponToUpgrade)!.sprName, ui.sprWeaponToUpgrade.SpriteName);
 
+        Assert.Equal("?", ui.lbWeaponToUpgrade!.Text);
+
         ui.UnlockLose();
         Assert.Equal(0, PersistenData.GetWeaponLevel(ui.weaponToUpgrade));
+        Assert.Equal(Catalogue.GetWeapon(ui.weaponToUpgrade)!.itemName + "  Level 1", ui.lbWeaponToUpgrade.Text);
         Assert.Equal(Color.White, ui.sprWeaponToUpgrade.Color);
         Assert.False(ui.LoseUnlock.ActiveSelf);
         Assert.Equal(0, IngameUI.PlayerOpenCount);
