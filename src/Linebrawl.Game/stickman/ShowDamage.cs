@@ -163,7 +163,8 @@ public sealed class ShowDamage : Component
         var label = proto.AddComponent<UILabel>();
         label.Text = "-";
         label.FontSize = NumberSize;
-        label.Depth = 200;
+        // Under every panel and HUD widget (they start at depth 0): a number never covers the HUD or the result.
+        label.Depth = -1;
         label.Effect = UILabelEffect.Outline;
         label.EffectColor = new Color(0.05f, 0.05f, 0.08f, 0.9f);
         label.EffectDistance = new Vector2(2.5f, 2.5f);

@@ -170,6 +170,8 @@ public class ControlsHudTests
         numbers.Show(12, headshot, new Vector2(x, y));
         var label = numbers.GetComponentsInChildren<UILabel>().Single(l => l.Text == "-12");
         Assert.True(label.FontSize >= 40f, "readable at 1280 × 720");
+        var screen = h.Game.ingameUI!.Panel!.GetComponentsInChildren<UIWidget>(includeInactive: true);
+        Assert.All(screen, w => Assert.True(label.Depth < w.Depth, $"{w.GameObject.Name} is drawn under the numbers"));
         for (var i = 0; i < 60; i++)
         {
             h.Frames(1);
