@@ -77,6 +77,9 @@ public sealed partial class Game : Component
     public VXPROMO? promo;
     MatchTally tally = null!;
 
+    /// <summary>The first countdown of this match has ended: the power-up cooldowns are running.</summary>
+    bool powerUpsStarted;
+
     /// <summary>The scene's director, or null outside the gameplay scene.</summary>
     public static Game? instance => SceneSingleton.Find<Game>();
 
@@ -244,6 +247,7 @@ public sealed partial class Game : Component
 
     public void StartNewGame()
     {
+        powerUpsStarted = false;
         isWinQuickPlay = false;
         callingEndGame = false;
         matchEnded = false;
@@ -479,7 +483,11 @@ public sealed partial class Game : Component
                 SpawnWeapon(Rand.Range(0, weaponCount), players[i], Vector3.Zero, true, PlayingMode.GetPickUpWeaponLevel());
         }
         playerController?.ShowController();
-        playerController?.ResetPowerUp();
+        // The power-ups' cooldowns start with the match's first fight and run on through its
+        // waves: restarted at every wave, their labels counted back up to full.
+        if (!powerUpsStarted)
+            playerController?.ResetPowerUp();
+        powerUpsStarted = true;
         allowSpawn = true;
         sinceSpawnWeapon = 0f;
         if (Rand.Range(0f, 100f) < explodingBoxChance)

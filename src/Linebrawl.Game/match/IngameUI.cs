@@ -1,43 +1,78 @@
 using System.Globalization;
-using System.Numerics;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Screens;
+using Linebrawl.Weapons;
 
 namespace Linebrawl.Match;
 
 /// <summary>
-/// The match screen: pre-game (weapon choice), in play (level, progress, health, the big centre
-/// text) and post-game (the result panel with replay and menu). The result panel's rewards and
-/// offers come with the HUD work; for now it shows the outcome and the player's statistics.
+/// The match screen, in three phases with a panel each: pre-game (the weapon choice and the
+/// weapon to try), in play (level, progress, the player's health, the big centre text) and
+/// post-game (the result panel: coins, statistics or story missions, stars, and the offers after
+/// the match). The director drives the phases; the panels' buttons call the handlers. The
+/// pre-game and result handlers are in IngameUI.PreGame.cs, IngameUI.Result.cs and
+/// IngameUI.Offers.cs, the layout in IngameUI.Build.cs.
 /// </summary>
-public sealed class IngameUI : GameUI
+public sealed partial class IngameUI : GameUI
 {
+    const string KeyPlayerOpenCount = "PlayerOpenCount";
+    const string KeyPlayerRate = "PlayerRate";
+
     public Game? game;
     public GameObject? panelPregame;
     public GameObject? panelInplay;
     public GameObject? panelPostGame;
+
+    // In play.
     public UILabel? lbCLevel;
     public UILabel? lbNLevel;
     public UILabel? lbOutfit;
+    public UILabel? lbPlayerName;
     public UILabel? lbTime;
     public UISprite? sprLevelProgress;
     public UISprite? sprHealth;
-    public UILabel? lbWinorLose;
-    public UILabel? lbKill;
-    public UILabel? lbDamage;
-    public UILabel? lbHeadshot;
+
+    /// <summary>Stock labels of the three power-ups, in catalogue order.</summary>
+    public UILabel?[] lbPowerUpCount = new UILabel?[3];
+    public UIGrid? gridPowerUps;
+
+    /// <summary>A short line at the bottom of the screen, for an offer that cannot be served now.</summary>
+    public UILabel? lbNote;
+
     TweenScale? timeScaleTween;
     TweenAlpha? timeAlphaTween;
+    TweenAlpha? noteFade;
+
+    /// <summary>Reward boxes opened plus upgrades taken after a loss, ever; every third one after the first three needs a video.</summary>
+    public static int PlayerOpenCount
+    {
+        get => SavedRange.Clamp(KeyPlayerOpenCount, Engine.Current.Preferences.GetInt(KeyPlayerOpenCount, 0), 0, int.MaxValue);
+        set => Engine.Current.Preferences.SetInt(KeyPlayerOpenCount, Math.Max(0, value));
+    }
+
+    /// <summary>1 once the player chose to rate the game; the rate request is then never shown again.</summary>
+    public static int PlayerRate
+    {
+        get => SavedRange.Clamp(KeyPlayerRate, Engine.Current.Preferences.GetInt(KeyPlayerRate, 0), 0, 1);
+        set => Engine.Current.Preferences.SetInt(KeyPlayerRate, Math.Clamp(value, 0, 1));
+    }
+
+    /// <summary>True when the next box opening or after-loss upgrade needs a rewarded video: the 4th, 7th, 10th…</summary>
+    public static bool NextOpeningNeedsVideo
+    {
+        get
+        {
+            var n = PlayerOpenCount;
+            return n > 0 && n % 3 == 0;
+        }
+    }
 
     public void ShowPlayingInfo(int level, string outfitName)
     {
-        if (lbCLevel != null)
-            lbCLevel.Text = "Level " + (level + 1).ToString(CultureInfo.InvariantCulture);
-        if (lbNLevel != null)
-            lbNLevel.Text = (level + 2).ToString(CultureInfo.InvariantCulture);
-        if (lbOutfit != null)
-            lbOutfit.Text = outfitName;
+        Set(lbCLevel, "Level " + (level + 1).ToString(CultureInfo.InvariantCulture));
+        Set(lbNLevel, (level + 2).ToString(CultureInfo.InvariantCulture));
+        Set(lbOutfit, outfitName);
     }
 
     public void ShowHealthUI(float current, float max)
@@ -52,50 +87,13 @@ public sealed class IngameUI : GameUI
             sprLevelProgress.FillAmount = total > 0f ? amount / total : 0f;
     }
 
-    public void ShowPreGame()
-    {
-        SetPhase(panelPregame);
-        ShowSelectWeapon();
-    }
-
-    /// <summary>With no owned weapon there is nothing to choose: the countdown starts with the extra second.</summary>
-    void ShowSelectWeapon()
-    {
-        var owned = Storage.instance?.GetWeaponUnlocked() ?? [];
-        if (owned.Count == 0)
-            game?.TouchToStartGame(true);
-        else
-            game?.TouchToStartGame(false);
-    }
-
     public void ShowInplay()
     {
         SetPhase(panelInplay);
         game?.ShowBlur(false);
-    }
-
-    public void ShowPostGame(int level, bool win)
-    {
-        game?.ShowBlur(true);
-        SetPhase(panelPostGame);
-        var player = game?.Player;
-        if (lbWinorLose != null)
-        {
-            lbWinorLose.Text = win ? "Level Completed" : "Level Failed";
-            lbWinorLose.Color = win ? Ui.Good : Ui.Bad;
-        }
-        if (player != null)
-        {
-            Set(lbKill, player.kills.ToString(CultureInfo.InvariantCulture));
-            Set(lbDamage, Mathf.RoundToInt(player.damage).ToString(CultureInfo.InvariantCulture));
-            Set(lbHeadshot, player.headShots.ToString(CultureInfo.InvariantCulture));
-        }
-    }
-
-    static void Set(UILabel? label, string text)
-    {
-        if (label != null)
-            label.Text = text;
+        if (game?.Player is { } player)
+            Set(lbPlayerName, player.GameObject.Name);
+        ShowPowerUpCount();
     }
 
     public void ShowTime(string time, float duration)
@@ -113,6 +111,43 @@ public sealed class IngameUI : GameUI
         timeScaleTween?.PlayForward();
     }
 
+    /// <summary>"x" and the stock of each power-up, or nothing when none is left.</summary>
+    public void ShowPowerUpCount()
+    {
+        var powerUps = Storage.instance?.powerUps;
+        for (var i = 0; i < lbPowerUpCount.Length; i++)
+        {
+            var amount = powerUps != null && i < powerUps.Count ? powerUps[i].Amount : 0;
+            Set(lbPowerUpCount[i], amount > 0 ? "x" + amount.ToString(CultureInfo.InvariantCulture) : "");
+        }
+        gridPowerUps?.Reposition();
+    }
+
+    /// <summary>Shows a short line for a few seconds (an offer whose video cannot be shown now).</summary>
+    public void ShowNote(string text)
+    {
+        if (lbNote == null)
+            return;
+        lbNote.Text = text;
+        lbNote.Alpha = 1f;
+        if (noteFade != null)
+        {
+            noteFade.ResetToBeginning();
+            noteFade.PlayForward();
+        }
+    }
+
+    /// <summary>Asks for a rewarded video; <paramref name="onCompleted"/> runs only when it was watched to the end.</summary>
+    void WatchVideo(Action onCompleted)
+    {
+        if (game?.ads is not { } ads)
+        {
+            ShowNote("No video right now. Try again later.");
+            return;
+        }
+        ads.ShowRewarded(onCompleted, () => ShowNote("No video right now. Try again later."));
+    }
+
     void SetPhase(GameObject? phase)
     {
         panelPregame?.SetActive(phase == panelPregame);
@@ -120,99 +155,11 @@ public sealed class IngameUI : GameUI
         panelPostGame?.SetActive(phase == panelPostGame);
     }
 
-    public void ToMenu()
+    static void Set(UILabel? label, string text)
     {
-        if (game == null)
-            return;
-        game.ads?.ShowInterstial(() =>
-        {
-            game.watchToContinue?.HidePanel();
-            game.ResumeGame();
-            game.LoadMenu(false);
-            game.fakeLoader?.ShowFakeLoad(0.25f, null);
-        });
+        if (label != null)
+            label.Text = text;
     }
 
-    public void Replay()
-    {
-        if (game == null)
-            return;
-        game.ads?.ShowInterstial(() =>
-        {
-            game.ResumeGame();
-            if (game.playingMode == GameplayMode.QUICK_PLAY)
-            {
-                game.LoadGameplay(GameplayMode.QUICK_PLAY, -1);
-            }
-            else
-            {
-                game.watchToContinue?.HidePanel();
-                game.LoadMenu(false);
-                game.storyUI?.Show();
-            }
-        });
-    }
-
-    /// <summary>Builds the match screen under a UI root.</summary>
-    public static IngameUI Build(Transform uiRoot, Game game)
-    {
-        var host = Ui.Node(uiRoot, "Ingame");
-        var ui = host.AddComponent<IngameUI>();
-        ui.game = game;
-        var panel = Ui.Screen(host.Transform, "Panel");
-        ui.Panel = panel;
-
-        ui.panelPregame = Ui.Screen(panel.Transform, "PreGame");
-
-        var inplay = Ui.Screen(panel.Transform, "InPlay");
-        ui.panelInplay = inplay;
-        var top = Ui.Node(inplay.Transform, "Top", new Vector2(0f, 318f));
-        Ui.Box(top.Transform, "ProgressBack", Vector2.Zero, new Vector2(420f, 26f), Ui.Shade, 13f, 1);
-        ui.sprLevelProgress = Ui.Sprite(top.Transform, "Progress", UiSprites.Bar, Vector2.Zero, new Vector2(408f, 16f), Ui.Accent, 2);
-        ui.sprLevelProgress.FillAmount = 0f;
-        ui.lbCLevel = Ui.Label(top.Transform, "Level", "Level 1", 26f, new Vector2(-270f, 0f), Ui.Paper, UITextAlignment.Right, 3);
-        ui.lbNLevel = Ui.Label(top.Transform, "NextLevel", "2", 26f, new Vector2(238f, 0f), Ui.Paper, UITextAlignment.Left, 3);
-        var hp = Ui.Node(inplay.Transform, "Health", new Vector2(-470f, 318f));
-        Ui.Box(hp.Transform, "Back", Vector2.Zero, new Vector2(260f, 26f), Ui.Shade, 13f, 1);
-        ui.sprHealth = Ui.Sprite(hp.Transform, "Fill", UiSprites.Bar, Vector2.Zero, new Vector2(248f, 16f), Ui.Good, 2);
-        ui.lbOutfit = Ui.Label(hp.Transform, "Outfit", "", 22f, new Vector2(0f, -34f), Ui.Paper, depth: 3);
-
-        ui.lbTime = Ui.Label(inplay.Transform, "CentreText", "", 120f, new Vector2(0f, 60f), Ui.Paper, depth: 50);
-        ui.lbTime.Effect = UILabelEffect.Outline;
-        ui.lbTime.EffectColor = Ui.Ink;
-        ui.lbTime.EffectDistance = new Vector2(4f, 4f);
-        ui.timeScaleTween = ui.lbTime.GameObject.AddComponent<TweenScale>();
-        ui.timeScaleTween.from = new Vector3(1.6f, 1.6f, 1f);
-        ui.timeScaleTween.to = Vector3.One;
-        ui.timeScaleTween.duration = 0.25f;
-        ui.timeScaleTween.easing = TweenEasing.EaseOut;
-        ui.timeScaleTween.ignoreTimeScale = false;
-        ui.timeScaleTween.Enabled = false;
-        ui.timeAlphaTween = ui.lbTime.GameObject.AddComponent<TweenAlpha>();
-        ui.timeAlphaTween.from = 1f;
-        ui.timeAlphaTween.to = 0f;
-        ui.timeAlphaTween.easing = TweenEasing.EaseIn;
-        ui.timeAlphaTween.ignoreTimeScale = false;
-        ui.timeAlphaTween.Enabled = false;
-        ui.lbTime.Alpha = 0f;
-
-        var post = Ui.Screen(panel.Transform, "PostGame");
-        ui.panelPostGame = post;
-        Ui.Box(post.Transform, "Dim", Vector2.Zero, new Vector2(1280f, 720f), new Color(0f, 0f, 0f, 0.45f), 0f, 0);
-        Ui.Box(post.Transform, "Card", new Vector2(0f, 10f), new Vector2(620f, 470f), Ui.Shade, 28f, 1);
-        ui.lbWinorLose = Ui.Label(post.Transform, "Title", "", 64f, new Vector2(0f, 180f), Ui.Good, depth: 5);
-        var stats = Ui.Node(post.Transform, "Stats", new Vector2(0f, 60f));
-        string[] names = ["Kills", "Damage", "Headshots"];
-        var labels = new UILabel[3];
-        for (var i = 0; i < 3; i++)
-        {
-            var x = -180f + i * 180f;
-            Ui.Label(stats.Transform, names[i], names[i], 26f, new Vector2(x, 20f), Ui.Paper.WithAlpha(0.75f), depth: 5);
-            labels[i] = Ui.Label(stats.Transform, names[i] + "Value", "0", 44f, new Vector2(x, -28f), Ui.Paper, depth: 5);
-        }
-        (ui.lbKill, ui.lbDamage, ui.lbHeadshot) = (labels[0], labels[1], labels[2]);
-        Ui.Button(post.Transform, "Menu", "MENU", new Vector2(-130f, -140f), new Vector2(220f, 80f), Color.Hex("3A86FF"), ui.ToMenu, 34f, 6);
-        Ui.Button(post.Transform, "Replay", "REPLAY", new Vector2(130f, -140f), new Vector2(220f, 80f), Ui.Accent, ui.Replay, 34f, 6);
-        return ui;
-    }
+    static Weapon? CatalogueWeapon(int id) => Storage.instance?.GetWeapon(id);
 }

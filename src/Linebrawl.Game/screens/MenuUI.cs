@@ -12,6 +12,11 @@ public sealed class MenuUI : GameUI
 
     public void Play() => Game.instance?.LoadGameplay(GameplayMode.QUICK_PLAY, -1);
 
+    /// <summary>Opens the shop over the menu. The shop screen is not built yet: the menu stays as it is.</summary>
+    public void OpenShop()
+    {
+    }
+
     /// <summary>Builds the menu under a UI root and wires it to the director.</summary>
     public static MenuUI Build(Transform uiRoot, Game game)
     {
@@ -29,6 +34,7 @@ public sealed class MenuUI : GameUI
         menu.btnPlay = play;
         game.PlayButtonTween = Ui.SlideIn(play.GameObject, new Vector2(0f, -420f), 0.45f);
         game.lbLevelOutMenu = Ui.Label(play.Transform, "Level", "Level 1", 28f, new Vector2(0f, -78f), Ui.Paper, depth: 31);
+        Ui.Navigation(panel, play);
         return menu;
     }
 }

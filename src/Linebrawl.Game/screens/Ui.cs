@@ -27,10 +27,19 @@ public static class Ui
         label.FontSize = size;
         label.Color = color;
         label.Alignment = align;
+        // The position is the edge the text is aligned to: a label sized to its text would otherwise centre on it.
+        label.Pivot = align switch
+        {
+            UITextAlignment.Left => new Vector2(0f, 0.5f),
+            UITextAlignment.Right => new Vector2(1f, 0.5f),
+            _ => new Vector2(0.5f, 0.5f),
+        };
         label.Depth = depth;
-        label.Effect = UILabelEffect.Shadow;
-        label.EffectColor = new Color(0f, 0f, 0f, 0.45f);
-        label.EffectDistance = new Vector2(0f, -MathF.Max(2f, size * 0.06f));
+        // An outline, not a soft shadow: HUD text sits over pale skies and snow as well as night maps.
+        label.Effect = UILabelEffect.Outline;
+        label.EffectColor = Ink.WithAlpha(0.85f);
+        var d = Math.Clamp(size * 0.05f, 1.5f, 4f);
+        label.EffectDistance = new Vector2(d, d);
         return label;
     }
 
@@ -66,6 +75,20 @@ public static class Ui
         if (caption.Length > 0)
             Label(face.Transform, "Caption", caption, fontSize, Vector2.Zero, Paper, depth: depth + 1);
         return button;
+    }
+
+    /// <summary>
+    /// Keyboard and gamepad use of the buttons below <paramref name="panel"/>, with a light frame
+    /// that marks the focused one; <paramref name="first"/> is focused when the panel opens.
+    /// </summary>
+    public static UINavigation Navigation(GameObject panel, UIButton? first = null)
+    {
+        var frame = Box(panel.Transform, "Focus", Vector2.Zero, new Vector2(100f, 100f), Paper, 26f, 0);
+        frame.GameObject.SetActive(false);
+        var nav = panel.AddComponent<UINavigation>();
+        nav.Frame = frame;
+        nav.DefaultButton = first;
+        return nav;
     }
 
     /// <summary>A full-screen panel object under the root, hidden until shown.</summary>

@@ -113,6 +113,9 @@ public sealed class MatchReferee : Component
     {
         base.Start();
         game.LoadGameplay(GameplayMode.QUICK_PLAY, -1);
+        // Saved data with weapons opens the weapon choice, and nobody is there to press start.
+        if (game.ingameUI?.panelPregame is { ActiveSelf: true })
+            game.ingameUI.StartPlayGame();
     }
 
     protected override void Update()

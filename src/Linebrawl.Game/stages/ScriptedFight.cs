@@ -51,6 +51,9 @@ public sealed class ScriptedFight : Component
     {
         base.Start();
         game.LoadGameplay(GameplayMode.QUICK_PLAY, -1);
+        // Saved data with weapons opens the weapon choice, and nobody is there to press start.
+        if (game.ingameUI?.panelPregame is { ActiveSelf: true })
+            game.ingameUI.StartPlayGame();
     }
 
     protected override void LateUpdate()

@@ -13,6 +13,16 @@ public sealed class ShowDamage : Component
 {
     public static readonly Color HeadshotColor = new(1f, 0.92156863f, 0.015686275f, 1f);
 
+    /// <summary>Font sizes in virtual pixels: big enough to read in the middle of a fight at 1280 × 720.</summary>
+    public const float NumberSize = 40f;
+    public const float HeadshotSize = 60f;
+
+    /// <summary>The HUD's band along the top of the layout starts here (virtual y); a number stays below it all the way up.</summary>
+    public const float HudTop = 262f;
+
+    /// <summary>How close to the left and right edges a number may come, in virtual pixels.</summary>
+    public const float SideMargin = 40f;
+
     public UILabel? sampleLabel;
     public Vector2 moveAmount = new(60f, 110f);
     public float duration = 0.9f;
@@ -79,10 +89,11 @@ public sealed class ShowDamage : Component
         if (sampleLabel == null)
             return;
         var label = TakeLabel(sampleLabel);
-        label.FontSize = isCritical ? 50f : 30f;
+        var size = isCritical ? HeadshotSize : NumberSize;
+        label.FontSize = size;
         SetNumber(label, sampleLabel.Text, damage);
         label.Color = isCritical ? HeadshotColor : Color.White;
-        var start = new Vector3(position.X, position.Y, 0f);
+        var start = new Vector3(Keep(position, size, moveAmount), 0f);
         label.Transform.LocalPosition = start;
         if (label.GetComponent<TweenPosition>() is { } move)
         {
@@ -99,6 +110,17 @@ public sealed class ShowDamage : Component
             fade.PlayForward();
         }
         showing.Add((label, Engine.Time.FrameTime + duration * 1.25f));
+    }
+
+    /// <summary>
+    /// Where a number starts so that its whole rise stays clear of the HUD along the top and on
+    /// the screen: a hit up there shows its number just below the HUD.
+    /// </summary>
+    public static Vector2 Keep(Vector2 position, float fontSize, Vector2 move)
+    {
+        var top = HudTop - fontSize * 0.5f - move.Y;
+        var side = DrawContext.VirtualWidth * 0.5f - SideMargin - move.X;
+        return new Vector2(Math.Clamp(position.X, -side, side), MathF.Min(position.Y, top));
     }
 
     /// <summary>A faded-out number moved back to the end of the layer, or a new copy of the template.</summary>
@@ -140,11 +162,12 @@ public sealed class ShowDamage : Component
         var proto = GameObject.CreatePrototype("DamageLabel");
         var label = proto.AddComponent<UILabel>();
         label.Text = "-";
-        label.FontSize = 30f;
-        label.Depth = 200;
+        label.FontSize = NumberSize;
+        // Under every panel and HUD widget (they start at depth 0): a number never covers the HUD or the result.
+        label.Depth = -1;
         label.Effect = UILabelEffect.Outline;
-        label.EffectColor = new Color(0f, 0f, 0f, 0.8f);
-        label.EffectDistance = new Vector2(2f, 2f);
+        label.EffectColor = new Color(0.05f, 0.05f, 0.08f, 0.9f);
+        label.EffectDistance = new Vector2(2.5f, 2.5f);
         var move = proto.AddComponent<TweenPosition>();
         move.easing = TweenEasing.EaseOut;
         move.ignoreTimeScale = false;

@@ -51,6 +51,13 @@ public class MatchFlowTests
         h.Engine.Time.TimeScale = 1f;
         var texts = new List<string>();
         h.StartQuickPlay();
+        // With a weapon to choose, the countdown waits for the start button.
+        if (ownsWeapon)
+        {
+            h.Frames(5);
+            Assert.Equal(MatchState.PreGame, h.Game.State);
+            h.Game.ingameUI!.StartPlayGame();
+        }
         var start = h.Engine.Time.FrameTime;
         while (!h.Game.allowSpawn && h.Engine.Time.FrameTime - start < 10)
         {

@@ -94,7 +94,7 @@ public class DamageTests
         Assert.Equal(1, attacker.headShots);
         var label = h.Game.damageDisplay.Transform.GetChild(labels).GameObject.GetComponent<UILabel>()!;
         Assert.Equal("-14", label.Text);
-        Assert.Equal(50f, label.FontSize);
+        Assert.Equal(ShowDamage.HeadshotSize, label.FontSize);
         Assert.Equal(ShowDamage.HeadshotColor, label.Color);
     }
 

@@ -63,7 +63,7 @@ public class VisualTests
         display.OnTakeDamage(damage, headshot, Vector3.Zero);
         var label = display.Transform.GetChild(before).GameObject.GetComponent<UILabel>()!;
         Assert.Equal(text, label.Text);
-        Assert.Equal(headshot ? 50f : 30f, label.FontSize);
+        Assert.Equal(headshot ? ShowDamage.HeadshotSize : ShowDamage.NumberSize, label.FontSize);
         h.Seconds(1.2f);
         Assert.Equal(before, display.Transform.ChildCount);
     }
@@ -94,7 +94,7 @@ public class VisualTests
         Assert.Equal(first.OrderBy(g => g.GetHashCode()), again.OrderBy(g => g.GetHashCode()));
         var middle = again[1].GetComponent<UILabel>()!;
         Assert.Equal("-7", middle.Text);
-        Assert.Equal(50f, middle.FontSize);
+        Assert.Equal(ShowDamage.HeadshotSize, middle.FontSize);
         Assert.Equal(ShowDamage.HeadshotColor.R, middle.Color.R);
         h.Seconds(1.2f);
         Assert.Equal(before, display.Transform.ChildCount);
