@@ -82,9 +82,7 @@ public static class GameplayScene
         var story = Ui.Node(ui, "Story").AddComponent<StoryUI>();
         story.game = game;
         game.storyUI = story;
-        var continueOffer = Ui.Node(ui, "Continue").AddComponent<WatchVideoContinue>();
-        continueOffer.Panel = Ui.Screen(continueOffer.Transform, "Panel");
-        game.watchToContinue = continueOffer;
+        game.watchToContinue = WatchVideoContinue.Build(ui, game.ads);
         game.playerController = ControlsHud.Build(ui, game);
         game.buffItems = BuffItemTemplates.Build(game.playerController);
         PausePanel.Build(ui, game);

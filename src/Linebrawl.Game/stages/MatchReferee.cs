@@ -135,7 +135,7 @@ public sealed class MatchReferee : Component
             }
         }
         if (game.watchToContinue is { IsShowing: true } offer)
-            offer.Decline();
+            offer.NoThanks();
     }
 
     /// <summary>The player's stickman of a new match: its own mind drives it, the controller stands aside.</summary>
