@@ -77,6 +77,7 @@ public sealed class ControlsHud : Component
     public UILabel[] powerUpHints = [];
     ControlDevice shownHints = (ControlDevice)(-1);
     float rowBlend;
+    int shownAmmo = int.MinValue;
 
     /// <summary>The hints and row show keys or pad buttons; the touch controls show neither.</summary>
     bool KeysDrive => device != ControlDevice.Pointer;
@@ -84,7 +85,7 @@ public sealed class ControlsHud : Component
     protected override void Update()
     {
         base.Update();
-        controller?.ShowAmmo();
+        RefreshAmmo();
         DetectDevice();
         var dt = MathF.Min(Time.UnscaledDeltaTime, 0.1f);
         var inPlay = controller?.game?.ingameUI?.panelInplay is not { } inplay || inplay.ActiveInHierarchy;
@@ -98,6 +99,20 @@ public sealed class ControlsHud : Component
         if (lbAmmoHint != null && controller?.lbAmountAmmo != null)
             lbAmmoHint.Text = controller.lbAmountAmmo.Text;
         SeeThroughOverFighters(dt);
+    }
+
+    /// <summary>The ammunition label, formatted only when the count changes (the controller's refresh makes a new string each time).</summary>
+    void RefreshAmmo()
+    {
+        var c = controller;
+        if (c == null)
+            return;
+        var fighting = c.fighting;
+        var ammo = fighting != null && fighting.hasWeapon ? fighting.GetWeaponCurrentAmmo() : -1;
+        if (ammo == shownAmmo && c.lbAmountAmmo is { } label && label.Text.Length > 0)
+            return;
+        c.ShowAmmo();
+        shownAmmo = c.lbAmountAmmo is { GameObject.ActiveInHierarchy: true } ? ammo : int.MinValue;
     }
 
     /// <summary>A press of the mouse or a touch brings the on-screen controls; a key, a pad button or a pushed stick the hints.</summary>
