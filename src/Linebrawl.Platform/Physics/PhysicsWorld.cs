@@ -68,7 +68,7 @@ public sealed class PhysicsWorld
         stepper = new PhysicsStepper(engine, world, bodies, staticColliders);
         contacts = new ContactDispatcher(engine, world);
         queries = new PhysicsQueries(world, staticColliders);
-        mirror = new BodyMirror(world, joints, fixtures);
+        mirror = new BodyMirror(world, joints);
     }
 
     /// <summary>World gravity; only y and z count.</summary>
