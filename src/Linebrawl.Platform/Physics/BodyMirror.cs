@@ -193,7 +193,7 @@ internal sealed class BodyMirror
     /// <summary>Keeps each broad-phase entry in the box round the mirrored group that lies outside the group.</summary>
     bool Gather(Fixture other)
     {
-        if (other.IsSensor || other.Tag is not Collider { IsActiveAndEnabled: true })
+        if (other.Tag is not Collider { IsActiveAndEnabled: true, IsTrigger: false })
             return true;
         if (other.Body.Tag is Rigidbody rb && turnSet.Contains(rb))
             return true;
@@ -211,7 +211,7 @@ internal sealed class BodyMirror
 
     bool OverlapCallback(Fixture other)
     {
-        if (other.IsSensor || other.Tag is not Collider c || !c.IsActiveAndEnabled)
+        if (other.Tag is not Collider c || !c.IsActiveAndEnabled || c.IsTrigger)
             return true;
         var otherBody = other.Body;
         if (otherBody.Tag is Rigidbody rb && turnSet.Contains(rb))

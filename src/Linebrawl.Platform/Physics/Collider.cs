@@ -99,8 +99,6 @@ public abstract class Collider : Component
         set
         {
             isTrigger = value;
-            foreach (var f in fixtures)
-                f.IsSensor = value;
             // A trigger weighs nothing (see Rigidbody.ApplyMass).
             attached?.ApplyMass();
         }
@@ -137,6 +135,12 @@ public abstract class Collider : Component
 
     public bool IsSimulated => fixtures.Count > 0;
 
+    /// <summary>
+    /// Switched off alone on a body kept when inactive (see <see cref="Rigidbody.KeepWhenInactive"/>):
+    /// its fixtures stay on the body, meeting nothing and weighing nothing, until it is switched on.
+    /// </summary>
+    internal bool parked;
+
     protected internal override void OnEnable()
     {
         base.OnEnable();
@@ -149,12 +153,28 @@ public abstract class Collider : Component
         // Parked with its body: the shape stays on it, switched off with it.
         if (attached != null && (attached.IsParked || attached.ParksWhenSwitchedOff) && !GameObject.destroying && !GameObject.ActiveInHierarchy)
             return;
+        // Switched off alone (a trigger flicked on and off, a crate's shape after it blew): kept,
+        // since building it again allocates.
+        if (attached is { KeepWhenInactive: true, IsSimulated: true } && !GameObject.destroying && !attached.GameObject.destroying)
+        {
+            world?.Park(this);
+            return;
+        }
         world?.RemoveCollider(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        // Destroyed while parked on a body that stays: its fixtures go now.
+        if (parked)
+            world?.RemoveCollider(this);
     }
 
     internal override void OnCloned()
     {
         ForgetFixtures();
+        parked = false;
         body = null;
         ownStaticBody = null;
         attached = null;
@@ -163,6 +183,9 @@ public abstract class Collider : Component
     }
 
     internal void OnLayerChanged() => world?.Refilter(this);
+
+    /// <summary>Whether a fixture is a trigger's: it reports overlaps, never pushes and weighs nothing.</summary>
+    internal static bool IsTriggerFixture(Fixture f) => f.Tag is Collider { isTrigger: true };
 
     /// <summary>Drops the records of this collider's fixtures, once they are off their body.</summary>
     internal void ForgetFixtures()

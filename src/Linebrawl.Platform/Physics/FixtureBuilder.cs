@@ -27,17 +27,18 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
         var s = c.Transform.LossyScale;
         builder.RadiusScale = MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z));
         c.Build(builder);
-        var layer = c.GameObject.Layer;
         var symmetric = true;
         foreach (var shape in builder.Shapes)
         {
             var f = body.CreateFixture(shape);
             f.Tag = c;
-            f.IsSensor = c.IsTrigger;
+            // Never a library sensor: a sensor's contact tests overlap with two new distance
+            // proxies per pair and step (about 100 bytes). A trigger's contacts are switched
+            // off before the solver instead (see PhysicsWorld.SkipTriggers).
+            f.IsSensor = false;
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
-            f.CollisionCategories = (Category)(1 << layer);
-            f.CollidesWith = (Category)(owner.MaskOf(layer) & ~c.ExcludeLayers);
+            owner.Filter(c, f);
             c.fixtures.Add(f);
             var proxy = new DistanceProxy(shape, 0);
             c.proxies.Add(proxy);
