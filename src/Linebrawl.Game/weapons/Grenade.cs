@@ -43,7 +43,7 @@ public sealed class Grenade : Bullet
             Boom();
     }
 
-    public void Boom() => Blast.Boom(this, ref explode);
+    public void Boom() => Blast.Boom(this, ref explode, (template as Grenade)?.explode);
 
     internal override void CopyFields(Bullet from)
     {

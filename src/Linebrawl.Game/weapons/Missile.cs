@@ -36,7 +36,7 @@ public sealed class Missile : Bullet
         Boom();
     }
 
-    public void Boom() => Blast.Boom(this, ref explode);
+    public void Boom() => Blast.Boom(this, ref explode, (template as Missile)?.explode);
 
     internal override void Rearm(Bullet from) => Blast.Rearm(ref explode, (from as Missile)?.explode, Transform);
 }

@@ -42,7 +42,7 @@ public sealed class StickyGrenade : Bullet
             ReportLanded(part);
     }
 
-    public void Boom() => Blast.Boom(this, ref explode);
+    public void Boom() => Blast.Boom(this, ref explode, (template as StickyGrenade)?.explode);
 
     internal override void CopyFields(Bullet from)
     {

@@ -9,7 +9,8 @@ namespace Linebrawl.Weapons;
 /// A weapon that stickmen pick up and hold: it lies loose as a body until grabbed, then hangs in
 /// the hand, keeps itself upright and fires its projectiles (or switches its flame on) in one of
 /// five modes. It counts its own cooldown and ammunition; the shot that empties it makes the
-/// holder let go, and it is removed a second later.
+/// holder let go, and it is removed a second later. Weapons dropped in a fight come from a pool
+/// (see <see cref="Spawn"/>) and go back to it when removed (<see cref="Remove"/>).
 /// </summary>
 public sealed class Weapon : Component
 {
@@ -73,6 +74,26 @@ public sealed class Weapon : Component
 
     readonly List<BurstShot> bursts = [];
 
+    /// <summary>The template this copy was made from; null for a template or a copy made outside the pool.</summary>
+    Weapon? template;
+
+    /// <summary>Back in the pool, switched off.</summary>
+    bool removed;
+
+    /// <summary>Seconds of game time until an emptied weapon is removed; below 0 when it is not going.</summary>
+    float removeIn = -1f;
+
+    // How a fresh copy's shapes and its keep-in-the-plane component start, to put a used one back.
+    bool[] colsEnabled = [];
+    int[] colsExcluded = [];
+    CharacterStayInDimension? stayInPlane;
+    bool stayInPlaneEnabled;
+
+    // The flame of the Active mode: its reach and its fire.
+    Flame? flame;
+    Collider? flameTrigger;
+    ParticleSystem? flameEffect;
+
     public int PriceUpgrade => Mathf.RoundToInt(priceCoin * Math.Pow(1.25, Level));
 
     public bool CanBuyWithCoin => priceCoin > 0;
@@ -125,9 +146,95 @@ public sealed class Weapon : Component
         // The flame's trigger is not part of the weapon's body: held, the weapon's shapes pass
         // through every fighter, and the flame must still reach them.
         cols = Array.FindAll(GetComponentsInChildren<Collider>(), c => activeObject == null || !c.Transform.IsChildOf(activeObject.Transform));
+        colsEnabled = Array.ConvertAll(cols, c => c.Enabled);
+        colsExcluded = Array.ConvertAll(cols, c => c.ExcludeLayers);
+        stayInPlane = GetComponent<CharacterStayInDimension>();
+        stayInPlaneEnabled = stayInPlane?.Enabled ?? false;
+        if (activeObject != null)
+        {
+            flame = activeObject.GetComponent<Flame>();
+            flameTrigger = flame?.trigger ?? activeObject.GetComponent<BoxCollider>();
+            flameEffect = flame?.particle ?? activeObject.GetComponent<ParticleSystem>();
+        }
         var look = GetComponentInChildren<Renderer>();
         if (look != null)
             look.sortingOrder = 100;
+    }
+
+    /// <summary>
+    /// A weapon like <paramref name="template"/> at the pose: a removed one from the pool when
+    /// there is one, reset to what a fresh copy is (loose, full, no holder, nothing burning),
+    /// else a new copy. Either way it starts at rest.
+    /// </summary>
+    public static Weapon Spawn(Weapon template, Vector3 position, Quaternion rotation)
+    {
+        var pool = SpawnPool<Weapon>.Of(Engine.Current);
+        if (pool.TryReuse(template, out var w))
+        {
+            w.Transform.SetPositionAndRotation(position, rotation);
+            w.ResetFrom(template);
+            w.GameObject.SetActive(true);
+        }
+        else
+        {
+            w = pool.Copy(template, position, rotation);
+        }
+        w.template = template;
+        w.removed = false;
+        return w;
+    }
+
+    /// <summary>
+    /// Removes the weapon now: a holder lets go of it first; it goes back to its pool when it came
+    /// from one, else it is destroyed. Removing it again does nothing.
+    /// </summary>
+    public void Remove()
+    {
+        if (removed || !Exists(this))
+            return;
+        removeIn = -1f;
+        if (owner != null && Exists(owner))
+            owner.DropWeapon();
+        if (template == null)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        removed = true;
+        SpawnPool<Weapon>.Of(Engine).Keep(template, this);
+    }
+
+    /// <summary>What a fresh copy of <paramref name="from"/> holds; the body's speed is cleared when it is switched on.</summary>
+    void ResetFrom(Weapon from)
+    {
+        SetOwner(null);
+        testLevel = Level = from.Level;
+        currentAmmo = MaxAmmo;
+        sinceShoot = from.sinceShoot;
+        canShoot = from.canShoot;
+        activeTime = 0f;
+        removeIn = -1f;
+        OnShot = null;
+        Transform.LocalScale = from.Transform.LocalScale;
+        Bullet.SetLayer(GameObject, from.GameObject.Layer);
+        for (var i = 0; i < cols.Length; i++)
+        {
+            cols[i].Enabled = colsEnabled[i];
+            cols[i].ExcludeLayers = colsExcluded[i];
+        }
+        if (stayInPlane != null)
+            stayInPlane.Enabled = stayInPlaneEnabled;
+        if (body != null && from.body != null)
+        {
+            body.Drag = from.body.Drag;
+            body.AngularDrag = from.body.AngularDrag;
+            body.IsKinematic = from.body.IsKinematic;
+        }
+        if (activeObject != null)
+        {
+            activeObject.SetActive(from.activeObject?.ActiveSelf ?? true);
+            SwitchFlame(false);
+        }
     }
 
     protected override void OnEnable()
@@ -180,6 +287,12 @@ public sealed class Weapon : Component
         base.Update();
         sinceShoot += Time.DeltaTime;
         canShoot = sinceShoot > shootCooldown;
+        if (removeIn >= 0f)
+        {
+            removeIn -= Time.DeltaTime;
+            if (removeIn <= 0f)
+                Remove();
+        }
     }
 
     protected override void FixedUpdate()
@@ -234,7 +347,7 @@ public sealed class Weapon : Component
     }
 
     /// <summary>The flame burns for the hand that holds it and passes through that stickman; loose, it burns for nobody.</summary>
-    void ArmFlame(CharacterInformation? holder) => activeObject?.GetComponent<Flame>()?.SetShooter(holder);
+    void ArmFlame(CharacterInformation? holder) => (flame ?? activeObject?.GetComponent<Flame>())?.SetShooter(holder);
 
     public void SetLevel(int lv)
     {
@@ -300,18 +413,17 @@ public sealed class Weapon : Component
         source.PlayOneShot(shootSound, 1f);
     }
 
+    /// <summary>The flame's trigger on or off (parked on the body while off, not rebuilt), its fire played or stopped.</summary>
     void SwitchFlame(bool on)
     {
         if (activeObject == null)
             return;
-        var trigger = activeObject.GetComponent<BoxCollider>();
-        if (trigger != null)
-            trigger.Enabled = on;
-        var effect = activeObject.GetComponent<ParticleSystem>();
+        if (flameTrigger != null)
+            flameTrigger.Enabled = on;
         if (on)
-            effect?.Play();
+            flameEffect?.Play();
         else
-            effect?.Stop();
+            flameEffect?.Stop();
     }
 
     public void SingleShoot()
@@ -405,7 +517,10 @@ public sealed class Weapon : Component
         if (activeObject != null)
             activeObject.SetActive(false);
         owner?.DropWeapon();
-        Destroy(GameObject, EmptyRemoveDelay);
+        if (template != null)
+            removeIn = EmptyRemoveDelay;
+        else
+            Destroy(GameObject, EmptyRemoveDelay);
     }
 
     Vector3 MuzzlePosition => (muzzleTransform ?? Transform).Position;

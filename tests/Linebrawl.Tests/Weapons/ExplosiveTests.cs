@@ -57,8 +57,11 @@ public class ExplosiveTests
         Assert.Same(shooter, blast.damager);
         Assert.Equal(40f, blast.damage);
         Assert.Equal([target], landed);
-        stage.Seconds(4.1f);
-        Assert.False(Component.Exists(blast), "the explosion is removed 4 s later");
+        stage.Seconds(3.8f);
+        Assert.True(blast.GameObject.ActiveInHierarchy, "the spent blast stays for its smoke");
+        stage.Seconds(0.3f);
+        // Removed: switched off into the explosions' pool (or destroyed, for one from no pool).
+        Assert.False(Component.Exists(blast) && blast.GameObject.ActiveInHierarchy, "the explosion is removed 4 s later");
     }
 
     [Fact]
