@@ -224,11 +224,12 @@ public sealed class Weapon : Component
         }
         if (stayInPlane != null)
             stayInPlane.Enabled = stayInPlaneEnabled;
-        if (body != null && from.body != null)
+        // A template never wakes: its body is read from the object.
+        if (body != null && from.GetComponent<Rigidbody>() is { } settings)
         {
-            body.Drag = from.body.Drag;
-            body.AngularDrag = from.body.AngularDrag;
-            body.IsKinematic = from.body.IsKinematic;
+            body.Drag = settings.Drag;
+            body.AngularDrag = settings.AngularDrag;
+            body.IsKinematic = settings.IsKinematic;
         }
         if (activeObject != null)
         {
