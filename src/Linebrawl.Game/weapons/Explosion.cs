@@ -74,6 +74,21 @@ public sealed class Explosion : Component
         return e;
     }
 
+    /// <summary>
+    /// Makes spare copies of <paramref name="template"/> until at least <paramref name="count"/>
+    /// wait in its pool, so that the blasts of a busy moment copy nothing.
+    /// </summary>
+    public static void Prewarm(Explosion template, int count)
+    {
+        var pool = SpawnPool<Explosion>.Of(Engine.Current);
+        for (var i = pool.FreeCount(template); i < count; i++)
+        {
+            var e = pool.Copy(template, Vector3.Zero, Quaternion.Identity);
+            e.template = template;
+            pool.Keep(template, e);
+        }
+    }
+
     /// <summary>Settings as a fresh copy of <paramref name="from"/> has them: no one credited, not gone off.</summary>
     void ResetFrom(Explosion from)
     {

@@ -259,12 +259,24 @@ public sealed class Weapon : Component
         currentAmmo = MaxAmmo;
         ArmFlame(owner);
         if (bulletPrefab != null)
+        {
             ProjectilePool.Prewarm(bulletPrefab, ProjectilesInFlight);
+            // An octo burst's twenty live five times as long as the bullet that burst.
+            if (bulletPrefab is OctoBullet { bulletPrefab: { } shard } octo)
+                ProjectilePool.Prewarm(shard, Math.Min(OctoBullet.BurstCount * ShotsWithin(MathF.Max(octo.aliveTime, bulletAliveTime) * (OctoBullet.BurstLifetimeFactor + 1f)), 100));
+            // A used shell needs a new blast while its last one still smokes.
+            if (bulletPrefab.Blast is { } blast)
+                Explosion.Prewarm(blast, ShotsWithin(Weapons.Blast.ExplosionRemoveDelay));
+        }
     }
+
+    /// <summary>A split bullet's last generation flies on until it meets something: about this long, s.</summary>
+    const float LastSplitFlight = 1.5f;
 
     /// <summary>
     /// About how many of its projectiles this weapon keeps in the air when fired as fast as it can:
-    /// per shot, times the shots that fit in a lifetime, and one shot more.
+    /// per shot, times the shots that fit in a lifetime, and one shot more. A split bullet's shot
+    /// ends as four that fly on; an octo bullet's twenty are its sub-bullets' (see <see cref="Start"/>).
     /// </summary>
     int ProjectilesInFlight
     {
@@ -278,10 +290,18 @@ public sealed class Weapon : Component
                 _ => 1,
             };
             var lifetime = MathF.Max(bulletAliveTime, bulletPrefab?.aliveTime ?? 0f);
-            var shots = lifetime > 0f ? (int)MathF.Ceiling(lifetime / MathF.Max(shootCooldown, 0.05f)) + 1 : 2;
-            return Math.Clamp(perShot * shots, 1, 32);
+            if (bulletPrefab is SplitBullet split)
+            {
+                perShot *= 1 << Math.Max(0, 2 - split.splitcount);
+                lifetime = lifetime * 2f + LastSplitFlight;
+            }
+            var shots = lifetime > 0f ? ShotsWithin(lifetime) : 2;
+            return Math.Clamp(perShot * shots, 1, 48);
         }
     }
+
+    /// <summary>Shots this weapon can fire within <paramref name="seconds"/>, and one more.</summary>
+    int ShotsWithin(float seconds) => (int)MathF.Ceiling(seconds / MathF.Max(shootCooldown, 0.05f)) + 1;
 
     protected override void Update()
     {
