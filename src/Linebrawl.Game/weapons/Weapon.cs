@@ -261,9 +261,10 @@ public sealed class Weapon : Component
         if (bulletPrefab != null)
         {
             ProjectilePool.Prewarm(bulletPrefab, ProjectilesInFlight);
-            // An octo burst's twenty live five times as long as the bullet that burst.
-            if (bulletPrefab is OctoBullet { bulletPrefab: { } shard } octo)
-                ProjectilePool.Prewarm(shard, Math.Min(OctoBullet.BurstCount * ShotsWithin(MathF.Max(octo.aliveTime, bulletAliveTime) * (OctoBullet.BurstLifetimeFactor + 1f)), 100));
+            // The first octo burst's twenty; overlapping bursts are rarer (four shots a weapon) and
+            // grow the pool as they come, rather than every match paying for them at the start.
+            if (bulletPrefab is OctoBullet { bulletPrefab: { } shard })
+                ProjectilePool.Prewarm(shard, OctoBullet.BurstCount);
             // A used shell needs a new blast while its last one still smokes.
             if (bulletPrefab.Blast is { } blast)
                 Explosion.Prewarm(blast, ShotsWithin(Weapons.Blast.ExplosionRemoveDelay));
@@ -296,7 +297,7 @@ public sealed class Weapon : Component
                 lifetime = lifetime * 2f + LastSplitFlight;
             }
             var shots = lifetime > 0f ? ShotsWithin(lifetime) : 2;
-            return Math.Clamp(perShot * shots, 1, 48);
+            return Math.Clamp(perShot * shots, 1, 32);
         }
     }
 

@@ -11,8 +11,9 @@ public class ArmedFightAllocationTests
     // Four computer fighters with the weapons that spawn most (explosive shells and their blasts,
     // the flame switched on and off and turned with its holder, bursts of twenty, splitting and
     // bouncing bullets), crates dropping every 1.5 s and blowing up around them, and a row of
-    // loose weapons put back and dropped anew every 4 s: once the pools hold the busiest moment,
-    // a tick allocates nothing and nothing is copied. The warm-up is long because the physics
+    // loose weapons put back and dropped anew every 4 s: once the pools hold the busiest moment
+    // (the projectiles' are filled at the start, the crates' and drops' fill themselves), a tick
+    // allocates nothing and nothing is copied. The warm-up is long because the physics
     // library's island and contact buffers grow to the busiest pile-up (with 40 s, 0.5 to 1.5 KB
     // of such growth still fell in the measured ten seconds). Ammunition is endless so that nobody
     // runs empty: a pick-up and a drop are the fighting component's, measured apart.
@@ -33,6 +34,15 @@ public class ArmedFightAllocationTests
             var held = Weapon.Spawn(WeaponTemplates.Build(WeaponTemplates.All[guns[i]] with { BaseAmmo = 1_000_000 }), p.mainRig!.Position, Rotation.Euler(0f, 90f, 0f));
             var fighting = p.GetComponent<CharacterFighting>()!;
             fighting.PickupWeapon(held, true);
+            // The pools filled for the busiest moment at once; the warm-up is the library's.
+            if (held.bulletPrefab is { } shot)
+            {
+                ProjectilePool.Prewarm(shot, 64);
+                if (shot is OctoBullet { bulletPrefab: { } shard })
+                    ProjectilePool.Prewarm(shard, 100);
+                if (shot.Blast is { } blast)
+                    Explosion.Prewarm(blast, 12);
+            }
             fighting.OnShotFired += _ => shots++;
             var ai = p.GetComponent<AIController>()!;
             ai.Enabled = true;
