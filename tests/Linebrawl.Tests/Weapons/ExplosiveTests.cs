@@ -103,6 +103,33 @@ public class ExplosiveTests
         Assert.Null(blast.Transform.Parent);
     }
 
+    // It keeps to the spot where it stuck: the platform it landed on falls away under it, and
+    // the blast still goes off up there, its fuse later.
+    [Fact]
+    public void A_sticky_grenade_on_a_platform_that_falls_away_explodes_where_it_stuck()
+    {
+        using var stage = new StickmanStage();
+        var platform = new GameObject("platform") { Tag = ArenaTags.Ground };
+        platform.Transform.Position = new Vector3(0f, 3f, -1f);
+        platform.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.4f, 3f);
+        var rb = platform.AddComponent<Rigidbody>();
+        rb.Mass = 20f;
+        rb.IsKinematic = true;
+        var s = (StickyGrenade)Throw(WeaponTemplates.Projectile.Sticky, new Vector3(0f, 4.5f, 0f), -Vector3.UnitY, null, push: 0.5f);
+        s.aliveTime = 1f;
+        Assert.True(RunUntil(stage, () => s.body!.IsKinematic, 2f), "it stuck to the platform");
+        var at = s.body!.Position;
+        Assert.True(at.Y > 3f, $"stuck at {at}");
+        var blast = s.explode!;
+        rb.IsKinematic = false;
+        stage.Seconds(0.6f);
+        Assert.True(rb.Position.Y < 2f, "the platform fell away");
+        Assert.Equal(at, s.body.Position);
+        stage.Seconds(0.5f);
+        Assert.True(s.ended);
+        Assert.True(Vector3.Distance(at, blast.Transform.Position) < 1e-3f, $"blast at {blast.Transform.Position}, stuck at {at}");
+    }
+
     [Fact]
     public void A_missile_flies_past_loose_bodies_explodes_on_a_wall_and_fizzles_out_at_the_end_of_its_lifetime()
     {
