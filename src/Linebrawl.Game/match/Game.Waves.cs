@@ -44,7 +44,7 @@ public sealed partial class Game
         {
             if (Exists(w) && w!.owner == null)
             {
-                Destroy(w.GameObject);
+                w.Remove();
                 weaponCreated.Remove(w);
             }
         }
@@ -101,7 +101,7 @@ public sealed partial class Game
         if (explodingBox == null)
             return;
         var h = Rand.Range(-10, 10);
-        var box = explodingBox.Instantiate(new Vector3(0f, 6f, h), Quaternion.Identity);
+        var box = BombCrate.Spawn(explodingBox, new Vector3(0f, 6f, h), Quaternion.Identity);
         var bg = playingMap?.backgroundID ?? 0;
         if (bg >= 0 && bg < levelTrapColors.Length)
             box.GetComponent<BombCrate>()?.SetColor(levelTrapColors[bg]);

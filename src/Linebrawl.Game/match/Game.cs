@@ -415,7 +415,7 @@ public sealed partial class Game : Component
         var template = Storage.instance?.GetWeapon(weaponID);
         if (template == null)
             return null;
-        var weapon = Instantiate(template, position, Rotation.Euler(0f, 90f, 0f));
+        var weapon = Weapon.Spawn(template, position, Rotation.Euler(0f, 90f, 0f));
         weapon.SetLevel(level);
         if (holder != null)
         {

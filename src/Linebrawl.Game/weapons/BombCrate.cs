@@ -1,3 +1,4 @@
+using System.Numerics;
 using Linebrawl.Platform;
 using Linebrawl.Stickman;
 
@@ -6,7 +7,8 @@ namespace Linebrawl.Weapons;
 /// <summary>
 /// The exploding crate: shots, flames, explosive projectiles and other blasts set it off, and an
 /// <see cref="auto"/> crate also goes off when its timer runs out. It explodes once, crediting
-/// whoever set it off.
+/// whoever set it off. Crates dropped in a fight come from a pool (see <see cref="Spawn"/>) and
+/// go back to it when they blow.
 /// </summary>
 public sealed class BombCrate : Component
 {
@@ -28,6 +30,12 @@ public sealed class BombCrate : Component
 
     Collider[] cols = [];
 
+    /// <summary>The template this copy was made from; null for a template or a copy made outside the pool.</summary>
+    BombCrate? template;
+
+    /// <summary>Back in the pool, switched off.</summary>
+    bool removed;
+
     protected override void Awake()
     {
         base.Awake();
@@ -35,15 +43,84 @@ public sealed class BombCrate : Component
         explode ??= GetComponentInChildren<Explosion>();
     }
 
+    /// <summary>
+    /// A crate like <paramref name="template"/>'s at the pose: a blown one from the pool when there
+    /// is one, reset to what a fresh copy is, else a new copy. A template without a crate is
+    /// simply copied.
+    /// </summary>
+    public static GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        if (template.GetComponent<BombCrate>() is not { } crateTemplate)
+            return template.Instantiate(position, rotation);
+        var pool = SpawnPool<BombCrate>.Of(Engine.Current);
+        if (pool.TryReuse(crateTemplate, out var crate))
+        {
+            crate.Transform.SetPositionAndRotation(position, rotation);
+            crate.ResetFrom(crateTemplate);
+            crate.GameObject.SetActive(true);
+        }
+        else
+        {
+            crate = pool.Copy(crateTemplate, position, rotation);
+        }
+        crate.template = crateTemplate;
+        crate.removed = false;
+        return crate.GameObject;
+    }
+
+    /// <summary>Removes a crate: back to its pool when it came from one, else destroyed.</summary>
+    public static void Remove(GameObject? crate)
+    {
+        if (!GameObject.Exists(crate))
+            return;
+        if (crate!.GetComponent<BombCrate>() is { } c)
+            c.Remove();
+        else
+            Destroy(crate);
+    }
+
+    void Remove()
+    {
+        if (removed)
+            return;
+        if (template == null || !Exists(this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        removed = true;
+        SpawnPool<BombCrate>.Of(Engine).Keep(template, this);
+    }
+
+    /// <summary>What a fresh copy of <paramref name="from"/> is: not blown, its fuse full, its shapes on, a blast of its own.</summary>
+    void ResetFrom(BombCrate from)
+    {
+        IsBlown = false;
+        damage = CrateDamage;
+        auto = from.auto;
+        explodeAfter = from.explodeAfter;
+        Bullet.SetLayer(GameObject, from.GameObject.Layer);
+        SetColor(from.color);
+        foreach (var c in cols)
+            c.Enabled = true;
+        if (!Exists(explode) || explode!.IsSpent || explode.Transform.Parent != Transform)
+            explode = from.explode != null ? Explosion.Spawn(from.explode, Transform) : null;
+        ArmExplosion();
+    }
+
+    void ArmExplosion()
+    {
+        if (explode == null)
+            return;
+        explode.radius = CrateRadius;
+        explode.damage = CrateDamage;
+    }
+
     protected override void Start()
     {
         base.Start();
         damage = CrateDamage;
-        if (explode != null)
-        {
-            explode.radius = CrateRadius;
-            explode.damage = CrateDamage;
-        }
+        ArmExplosion();
     }
 
     protected override void Update()
@@ -79,12 +156,15 @@ public sealed class BombCrate : Component
         }
         if (Exists(explode))
         {
-            explode!.damage = damage;
-            explode.damager = shooter;
-            explode.Transform.SetParent(null, true);
-            explode.Explode();
-            Destroy(explode.GameObject, ExplosionLifetime);
+            var e = explode!;
+            if (template?.explode is { } kind && kind != e)
+                e.template ??= kind;
+            e.damage = damage;
+            e.damager = shooter;
+            e.Transform.SetParent(null, true);
+            e.Explode();
+            e.RemoveIn(ExplosionLifetime);
         }
-        Destroy(GameObject);
+        Remove();
     }
 }

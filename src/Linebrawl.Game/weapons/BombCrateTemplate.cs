@@ -32,6 +32,8 @@ public static class BombCrateTemplate
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = Mass;
         rb.AngularDrag = 0.5f;
+        // Crates come from a pool: a blown one is parked with its shapes, not rebuilt.
+        rb.KeepWhenInactive = true;
         var crate = root.AddComponent<BombCrate>();
         crate.auto = true;
         crate.explodeAfter = Fuse;

@@ -84,6 +84,9 @@ public class Bullet : Component
         Rearm(from);
     }
 
+    /// <summary>The explosion this projectile carries; none for a plain bullet.</summary>
+    internal virtual Explosion? Blast => null;
+
     /// <summary>Gives a used copy back what it gave away (an explosion that went off); nothing for a plain bullet.</summary>
     internal virtual void Rearm(Bullet from)
     {

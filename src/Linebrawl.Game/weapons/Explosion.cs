@@ -10,7 +10,8 @@ namespace Linebrawl.Weapons;
 /// The blast that explosive projectiles and crates carry as a child until it goes off. Going off
 /// throws every body in reach away from the centre, hurts the stickman parts in reach less the
 /// farther they are, sets off the crates it reaches (credited to the same stickman), shakes the
-/// camera, and leaves its flash, smoke and boom behind for a few seconds.
+/// camera, and leaves its flash, smoke and boom behind for a few seconds. Then it goes back to
+/// the pool of its template (see <see cref="Spawn"/>), or is destroyed when it came from none.
 /// </summary>
 public sealed class Explosion : Component
 {
@@ -40,6 +41,91 @@ public sealed class Explosion : Component
     /// <summary>The camera's kick.</summary>
     public static readonly Vector3 Shake = new(0f, 4f, 0f);
 
+    /// <summary>The template this copy was made from, to go back to when spent; null for one made outside the pool.</summary>
+    internal Explosion? template;
+
+    /// <summary>Seconds left before the spent blast is removed; below 0 until it goes off.</summary>
+    float removeIn = -1f;
+
+    /// <summary>It went off and waits to be removed.</summary>
+    public bool IsSpent => removeIn >= 0f;
+
+    /// <summary>
+    /// An explosion like <paramref name="template"/> riding on <paramref name="parent"/> at the
+    /// template's local pose: a spent copy from the pool when there is one, else a new copy.
+    /// </summary>
+    public static Explosion Spawn(Explosion template, Transform parent)
+    {
+        var pool = SpawnPool<Explosion>.Of(Engine.Current);
+        if (pool.TryReuse(template, out var e))
+        {
+            e.Transform.SetParent(parent, false);
+            var t = template.Transform;
+            e.Transform.SetLocalPositionAndRotation(t.LocalPosition, t.LocalRotation);
+            e.Transform.LocalScale = t.LocalScale;
+            e.ResetFrom(template);
+            e.GameObject.SetActive(true);
+        }
+        else
+        {
+            e = pool.Copy(template, parent);
+        }
+        e.template = template;
+        return e;
+    }
+
+    /// <summary>
+    /// Makes spare copies of <paramref name="template"/> until at least <paramref name="count"/>
+    /// wait in its pool, so that the blasts of a busy moment copy nothing.
+    /// </summary>
+    public static void Prewarm(Explosion template, int count)
+    {
+        var pool = SpawnPool<Explosion>.Of(Engine.Current);
+        for (var i = pool.FreeCount(template); i < count; i++)
+        {
+            var e = pool.Copy(template, Vector3.Zero, Quaternion.Identity);
+            e.template = template;
+            pool.Keep(template, e);
+        }
+    }
+
+    /// <summary>Settings as a fresh copy of <paramref name="from"/> has them: no one credited, not gone off.</summary>
+    void ResetFrom(Explosion from)
+    {
+        damager = from.damager;
+        damage = from.damage;
+        radius = from.radius;
+        force = from.force;
+        removeIn = -1f;
+    }
+
+    /// <summary>The spent blast goes within <paramref name="seconds"/> of game time (the sooner of this and any earlier call).</summary>
+    public void RemoveIn(float seconds)
+    {
+        if (removeIn < 0f || seconds < removeIn)
+            removeIn = MathF.Max(seconds, 0f);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (removeIn < 0f)
+            return;
+        removeIn -= Time.DeltaTime;
+        if (removeIn <= 0f)
+            Remove();
+    }
+
+    /// <summary>Back to its template's pool, or destroyed when it came from none.</summary>
+    void Remove()
+    {
+        removeIn = -1f;
+        if (template != null && Exists(template))
+            SpawnPool<Explosion>.Of(Engine).Keep(template, this);
+        else
+            Destroy(GameObject);
+    }
+
     public void SetDamager(CharacterInformation? info, float damage)
     {
         damager = info;
@@ -57,7 +143,7 @@ public sealed class Explosion : Component
         if (PersistenData.Sound && source != null)
             source.Play();
         Transform.SetParent(null, true);
-        Destroy(GameObject, Lifetime);
+        RemoveIn(Lifetime);
         particle?.Play();
         if (float.IsFinite(radius) && radius > 0f && float.IsFinite(force) && float.IsFinite(damage))
             Blast(Transform.Position);
@@ -77,8 +163,9 @@ public sealed class Explosion : Component
             for (var i = 0; i < found.Count; i++)
             {
                 var c = found[i];
-                // A hit may have ended the wave, and the director cleared the arena on the spot.
-                if (!Exists(c))
+                // A hit may have ended the wave, and the director cleared the arena on the spot;
+                // a crate set off earlier in the loop has gone back to its pool.
+                if (!Exists(c) || !c.IsActiveAndEnabled)
                     continue;
                 var go = c.GameObject;
                 var rb = go.GetComponent<Rigidbody>();

@@ -43,7 +43,9 @@ public sealed class Grenade : Bullet
             Boom();
     }
 
-    public void Boom() => Blast.Boom(this, ref explode);
+    public void Boom() => Weapons.Blast.Boom(this, ref explode, template?.Blast);
+
+    internal override Explosion? Blast => explode;
 
     internal override void CopyFields(Bullet from)
     {
@@ -52,5 +54,5 @@ public sealed class Grenade : Bullet
             bounceCount = g.bounceCount;
     }
 
-    internal override void Rearm(Bullet from) => Blast.Rearm(ref explode, (from as Grenade)?.explode, Transform);
+    internal override void Rearm(Bullet from) => Weapons.Blast.Rearm(ref explode, from.Blast, Transform);
 }

@@ -36,7 +36,9 @@ public sealed class Missile : Bullet
         Boom();
     }
 
-    public void Boom() => Blast.Boom(this, ref explode);
+    public void Boom() => Weapons.Blast.Boom(this, ref explode, template?.Blast);
 
-    internal override void Rearm(Bullet from) => Blast.Rearm(ref explode, (from as Missile)?.explode, Transform);
+    internal override Explosion? Blast => explode;
+
+    internal override void Rearm(Bullet from) => Weapons.Blast.Rearm(ref explode, from.Blast, Transform);
 }

@@ -42,7 +42,9 @@ public sealed class StickyGrenade : Bullet
             ReportLanded(part);
     }
 
-    public void Boom() => Blast.Boom(this, ref explode);
+    public void Boom() => Weapons.Blast.Boom(this, ref explode, template?.Blast);
+
+    internal override Explosion? Blast => explode;
 
     internal override void CopyFields(Bullet from)
     {
@@ -51,5 +53,5 @@ public sealed class StickyGrenade : Bullet
         stuckFor = 0f;
     }
 
-    internal override void Rearm(Bullet from) => Blast.Rearm(ref explode, (from as StickyGrenade)?.explode, Transform);
+    internal override void Rearm(Bullet from) => Weapons.Blast.Rearm(ref explode, from.Blast, Transform);
 }

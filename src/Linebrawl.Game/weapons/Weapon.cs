@@ -9,7 +9,8 @@ namespace Linebrawl.Weapons;
 /// A weapon that stickmen pick up and hold: it lies loose as a body until grabbed, then hangs in
 /// the hand, keeps itself upright and fires its projectiles (or switches its flame on) in one of
 /// five modes. It counts its own cooldown and ammunition; the shot that empties it makes the
-/// holder let go, and it is removed a second later.
+/// holder let go, and it is removed a second later. Weapons dropped in a fight come from a pool
+/// (see <see cref="Spawn"/>) and go back to it when removed (<see cref="Remove"/>).
 /// </summary>
 public sealed class Weapon : Component
 {
@@ -73,6 +74,26 @@ public sealed class Weapon : Component
 
     readonly List<BurstShot> bursts = [];
 
+    /// <summary>The template this copy was made from; null for a template or a copy made outside the pool.</summary>
+    Weapon? template;
+
+    /// <summary>Back in the pool, switched off.</summary>
+    bool removed;
+
+    /// <summary>Seconds of game time until an emptied weapon is removed; below 0 when it is not going.</summary>
+    float removeIn = -1f;
+
+    // How a fresh copy's shapes and its keep-in-the-plane component start, to put a used one back.
+    bool[] colsEnabled = [];
+    int[] colsExcluded = [];
+    CharacterStayInDimension? stayInPlane;
+    bool stayInPlaneEnabled;
+
+    // The flame of the Active mode: its reach and its fire.
+    Flame? flame;
+    Collider? flameTrigger;
+    ParticleSystem? flameEffect;
+
     public int PriceUpgrade => Mathf.RoundToInt(priceCoin * Math.Pow(1.25, Level));
 
     public bool CanBuyWithCoin => priceCoin > 0;
@@ -125,9 +146,96 @@ public sealed class Weapon : Component
         // The flame's trigger is not part of the weapon's body: held, the weapon's shapes pass
         // through every fighter, and the flame must still reach them.
         cols = Array.FindAll(GetComponentsInChildren<Collider>(), c => activeObject == null || !c.Transform.IsChildOf(activeObject.Transform));
+        colsEnabled = Array.ConvertAll(cols, c => c.Enabled);
+        colsExcluded = Array.ConvertAll(cols, c => c.ExcludeLayers);
+        stayInPlane = GetComponent<CharacterStayInDimension>();
+        stayInPlaneEnabled = stayInPlane?.Enabled ?? false;
+        if (activeObject != null)
+        {
+            flame = activeObject.GetComponent<Flame>();
+            flameTrigger = flame?.trigger ?? activeObject.GetComponent<BoxCollider>();
+            flameEffect = flame?.particle ?? activeObject.GetComponent<ParticleSystem>();
+        }
         var look = GetComponentInChildren<Renderer>();
         if (look != null)
             look.sortingOrder = 100;
+    }
+
+    /// <summary>
+    /// A weapon like <paramref name="template"/> at the pose: a removed one from the pool when
+    /// there is one, reset to what a fresh copy is (loose, full, no holder, nothing burning),
+    /// else a new copy. Either way it starts at rest.
+    /// </summary>
+    public static Weapon Spawn(Weapon template, Vector3 position, Quaternion rotation)
+    {
+        var pool = SpawnPool<Weapon>.Of(Engine.Current);
+        if (pool.TryReuse(template, out var w))
+        {
+            w.Transform.SetPositionAndRotation(position, rotation);
+            w.ResetFrom(template);
+            w.GameObject.SetActive(true);
+        }
+        else
+        {
+            w = pool.Copy(template, position, rotation);
+        }
+        w.template = template;
+        w.removed = false;
+        return w;
+    }
+
+    /// <summary>
+    /// Removes the weapon now: a holder lets go of it first; it goes back to its pool when it came
+    /// from one, else it is destroyed. Removing it again does nothing.
+    /// </summary>
+    public void Remove()
+    {
+        if (removed || !Exists(this))
+            return;
+        removeIn = -1f;
+        if (owner != null && Exists(owner))
+            owner.DropWeapon();
+        if (template == null)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        removed = true;
+        SpawnPool<Weapon>.Of(Engine).Keep(template, this);
+    }
+
+    /// <summary>What a fresh copy of <paramref name="from"/> holds; the body's speed is cleared when it is switched on.</summary>
+    void ResetFrom(Weapon from)
+    {
+        SetOwner(null);
+        testLevel = Level = from.Level;
+        currentAmmo = MaxAmmo;
+        sinceShoot = from.sinceShoot;
+        canShoot = from.canShoot;
+        activeTime = 0f;
+        removeIn = -1f;
+        OnShot = null;
+        Transform.LocalScale = from.Transform.LocalScale;
+        Bullet.SetLayer(GameObject, from.GameObject.Layer);
+        for (var i = 0; i < cols.Length; i++)
+        {
+            cols[i].Enabled = colsEnabled[i];
+            cols[i].ExcludeLayers = colsExcluded[i];
+        }
+        if (stayInPlane != null)
+            stayInPlane.Enabled = stayInPlaneEnabled;
+        // A template never wakes: its body is read from the object.
+        if (body != null && from.GetComponent<Rigidbody>() is { } settings)
+        {
+            body.Drag = settings.Drag;
+            body.AngularDrag = settings.AngularDrag;
+            body.IsKinematic = settings.IsKinematic;
+        }
+        if (activeObject != null)
+        {
+            activeObject.SetActive(from.activeObject?.ActiveSelf ?? true);
+            SwitchFlame(false);
+        }
     }
 
     protected override void OnEnable()
@@ -151,12 +259,25 @@ public sealed class Weapon : Component
         currentAmmo = MaxAmmo;
         ArmFlame(owner);
         if (bulletPrefab != null)
+        {
             ProjectilePool.Prewarm(bulletPrefab, ProjectilesInFlight);
+            // The first octo burst's twenty; overlapping bursts are rarer (four shots a weapon) and
+            // grow the pool as they come, rather than every match paying for them at the start.
+            if (bulletPrefab is OctoBullet { bulletPrefab: { } shard })
+                ProjectilePool.Prewarm(shard, OctoBullet.BurstCount);
+            // A used shell needs a new blast while its last one still smokes.
+            if (bulletPrefab.Blast is { } blast)
+                Explosion.Prewarm(blast, ShotsWithin(Weapons.Blast.ExplosionRemoveDelay));
+        }
     }
+
+    /// <summary>A split bullet's last generation flies on until it meets something: about this long, s.</summary>
+    const float LastSplitFlight = 1.5f;
 
     /// <summary>
     /// About how many of its projectiles this weapon keeps in the air when fired as fast as it can:
-    /// per shot, times the shots that fit in a lifetime, and one shot more.
+    /// per shot, times the shots that fit in a lifetime, and one shot more. A split bullet's shot
+    /// ends as four that fly on; an octo bullet's twenty are its sub-bullets' (see <see cref="Start"/>).
     /// </summary>
     int ProjectilesInFlight
     {
@@ -170,16 +291,30 @@ public sealed class Weapon : Component
                 _ => 1,
             };
             var lifetime = MathF.Max(bulletAliveTime, bulletPrefab?.aliveTime ?? 0f);
-            var shots = lifetime > 0f ? (int)MathF.Ceiling(lifetime / MathF.Max(shootCooldown, 0.05f)) + 1 : 2;
+            if (bulletPrefab is SplitBullet split)
+            {
+                perShot *= 1 << Math.Max(0, 2 - split.splitcount);
+                lifetime = lifetime * 2f + LastSplitFlight;
+            }
+            var shots = lifetime > 0f ? ShotsWithin(lifetime) : 2;
             return Math.Clamp(perShot * shots, 1, 32);
         }
     }
+
+    /// <summary>Shots this weapon can fire within <paramref name="seconds"/>, and one more.</summary>
+    int ShotsWithin(float seconds) => (int)MathF.Ceiling(seconds / MathF.Max(shootCooldown, 0.05f)) + 1;
 
     protected override void Update()
     {
         base.Update();
         sinceShoot += Time.DeltaTime;
         canShoot = sinceShoot > shootCooldown;
+        if (removeIn >= 0f)
+        {
+            removeIn -= Time.DeltaTime;
+            if (removeIn <= 0f)
+                Remove();
+        }
     }
 
     protected override void FixedUpdate()
@@ -234,7 +369,7 @@ public sealed class Weapon : Component
     }
 
     /// <summary>The flame burns for the hand that holds it and passes through that stickman; loose, it burns for nobody.</summary>
-    void ArmFlame(CharacterInformation? holder) => activeObject?.GetComponent<Flame>()?.SetShooter(holder);
+    void ArmFlame(CharacterInformation? holder) => (flame ?? activeObject?.GetComponent<Flame>())?.SetShooter(holder);
 
     public void SetLevel(int lv)
     {
@@ -300,18 +435,17 @@ public sealed class Weapon : Component
         source.PlayOneShot(shootSound, 1f);
     }
 
+    /// <summary>The flame's trigger on or off (parked on the body while off, not rebuilt), its fire played or stopped.</summary>
     void SwitchFlame(bool on)
     {
         if (activeObject == null)
             return;
-        var trigger = activeObject.GetComponent<BoxCollider>();
-        if (trigger != null)
-            trigger.Enabled = on;
-        var effect = activeObject.GetComponent<ParticleSystem>();
+        if (flameTrigger != null)
+            flameTrigger.Enabled = on;
         if (on)
-            effect?.Play();
+            flameEffect?.Play();
         else
-            effect?.Stop();
+            flameEffect?.Stop();
     }
 
     public void SingleShoot()
@@ -405,7 +539,10 @@ public sealed class Weapon : Component
         if (activeObject != null)
             activeObject.SetActive(false);
         owner?.DropWeapon();
-        Destroy(GameObject, EmptyRemoveDelay);
+        if (template != null)
+            removeIn = EmptyRemoveDelay;
+        else
+            Destroy(GameObject, EmptyRemoveDelay);
     }
 
     Vector3 MuzzlePosition => (muzzleTransform ?? Transform).Position;

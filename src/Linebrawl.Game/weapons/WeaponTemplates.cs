@@ -145,6 +145,9 @@ public static class WeaponTemplates
         rb.Mass = 4f;
         rb.Drag = 1.5f;
         rb.AngularDrag = 0.5f;
+        // Weapons come from a pool, and the flame's trigger is switched on and off for every
+        // shot: the body keeps its shapes parked rather than building them again.
+        rb.KeepWhenInactive = true;
         root.AddComponent<CharacterStayInDimension>();
         var weapon = root.AddComponent<Weapon>();
         weapon.id = def.Id;
@@ -244,6 +247,7 @@ public static class WeaponTemplates
         p.sortingOrder = 101;
         var flame = go.AddComponent<Flame>();
         flame.damage = def.Damage;
+        flame.trigger = trigger;
         return go;
     }
 }

@@ -10,7 +10,7 @@ namespace Linebrawl.Platform;
 
 /// <summary>
 /// Turns a group of bodies round about a vertical line: a mirror of their pose across the line,
-/// carried out as a teleport of each body. Shapes that are not the same mirrored are rebuilt and
+/// carried out as a teleport of each body. Shapes that are not the same mirrored are mirrored in place and
 /// joints inside the group keep their limits in each body's own sense. Before a turn it can tell
 /// whether the mirrored shapes would land inside anything the group collides with.
 /// </summary>
@@ -25,7 +25,6 @@ internal sealed class BodyMirror
 
     readonly World world;
     readonly List<Joint> joints;
-    readonly FixtureBuilder fixtures;
     readonly HashSet<Rigidbody> turnSet = [];
 
     // The mirrored shape under test, read by the query callback.
@@ -35,11 +34,10 @@ internal sealed class BodyMirror
     ATransform probeTransform;
     bool blocked;
 
-    public BodyMirror(World world, List<Joint> joints, FixtureBuilder fixtures)
+    public BodyMirror(World world, List<Joint> joints)
     {
         this.world = world;
         this.joints = joints;
-        this.fixtures = fixtures;
         gatherCallback = Gather;
     }
 
@@ -64,23 +62,23 @@ internal sealed class BodyMirror
             var body = rb.body;
             var p = body.Position;
             var v = body.LinearVelocity;
-            body.SetTransform(new AVector2(2f * pivotX - p.X, p.Y), -body.Rotation);
-            body.LinearVelocity = new AVector2(vp.X - (v.X - vp.X), v.Y);
-            body.AngularVelocity = -body.AngularVelocity;
-            rb.baseRotation = Quaternion.Normalize(yaw * rb.baseRotation);
+            var w = body.AngularVelocity;
+            // Shapes that differ mirrored are mirrored where they are, before the move, so the
+            // move files their new boxes in the broad phase.
+            var solidMoved = false;
             foreach (var c in rb.colliders)
             {
-                if (!c.mirrorSymmetric)
-                {
-                    foreach (var f in c.fixtures)
-                        body.Remove(f);
-                    c.ForgetFixtures();
-                    // Rebuild from the turned pose: write the transform first.
-                    rb.WriteTransform();
-                    fixtures.Build(c, body, rb.Transform.Position, body.Rotation);
-                    rb.ApplyMass();
-                }
+                if (c.mirrorSymmetric)
+                    continue;
+                FixtureBuilder.MirrorInPlace(c);
+                solidMoved |= !c.IsTrigger;
             }
+            if (solidMoved)
+                rb.ApplyMass();
+            body.SetTransform(new AVector2(2f * pivotX - p.X, p.Y), -body.Rotation);
+            body.LinearVelocity = new AVector2(vp.X - (v.X - vp.X), v.Y);
+            body.AngularVelocity = -w;
+            rb.baseRotation = Quaternion.Normalize(yaw * rb.baseRotation);
             rb.WriteTransform();
         }
         foreach (var j in joints)
@@ -195,7 +193,7 @@ internal sealed class BodyMirror
     /// <summary>Keeps each broad-phase entry in the box round the mirrored group that lies outside the group.</summary>
     bool Gather(Fixture other)
     {
-        if (other.IsSensor || other.Tag is not Collider { IsActiveAndEnabled: true })
+        if (other.Tag is not Collider { IsActiveAndEnabled: true, IsTrigger: false })
             return true;
         if (other.Body.Tag is Rigidbody rb && turnSet.Contains(rb))
             return true;
@@ -213,7 +211,7 @@ internal sealed class BodyMirror
 
     bool OverlapCallback(Fixture other)
     {
-        if (other.IsSensor || other.Tag is not Collider c || !c.IsActiveAndEnabled)
+        if (other.Tag is not Collider c || !c.IsActiveAndEnabled || c.IsTrigger)
             return true;
         var otherBody = other.Body;
         if (otherBody.Tag is Rigidbody rb && turnSet.Contains(rb))

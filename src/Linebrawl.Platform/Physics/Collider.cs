@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -98,8 +99,6 @@ public abstract class Collider : Component
         set
         {
             isTrigger = value;
-            foreach (var f in fixtures)
-                f.IsSensor = value;
             // A trigger weighs nothing (see Rigidbody.ApplyMass).
             attached?.ApplyMass();
         }
@@ -136,6 +135,12 @@ public abstract class Collider : Component
 
     public bool IsSimulated => fixtures.Count > 0;
 
+    /// <summary>
+    /// Switched off alone on a body kept when inactive (see <see cref="Rigidbody.KeepWhenInactive"/>):
+    /// its fixtures stay on the body, meeting nothing and weighing nothing, until it is switched on.
+    /// </summary>
+    internal bool parked;
+
     protected internal override void OnEnable()
     {
         base.OnEnable();
@@ -148,12 +153,28 @@ public abstract class Collider : Component
         // Parked with its body: the shape stays on it, switched off with it.
         if (attached != null && (attached.IsParked || attached.ParksWhenSwitchedOff) && !GameObject.destroying && !GameObject.ActiveInHierarchy)
             return;
+        // Switched off alone (a trigger flicked on and off, a crate's shape after it blew): kept,
+        // since building it again allocates.
+        if (attached is { KeepWhenInactive: true, IsSimulated: true } && !GameObject.destroying && !attached.GameObject.destroying)
+        {
+            world?.Park(this);
+            return;
+        }
         world?.RemoveCollider(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        // Destroyed while parked on a body that stays: its fixtures go now.
+        if (parked)
+            world?.RemoveCollider(this);
     }
 
     internal override void OnCloned()
     {
         ForgetFixtures();
+        parked = false;
         body = null;
         ownStaticBody = null;
         attached = null;
@@ -162,6 +183,9 @@ public abstract class Collider : Component
     }
 
     internal void OnLayerChanged() => world?.Refilter(this);
+
+    /// <summary>Whether a fixture is a trigger's: it reports overlaps, never pushes and weighs nothing.</summary>
+    internal static bool IsTriggerFixture(Fixture f) => f.Tag is Collider { isTrigger: true };
 
     /// <summary>Drops the records of this collider's fixtures, once they are off their body.</summary>
     internal void ForgetFixtures()
@@ -181,7 +205,17 @@ public abstract class Collider : Component
     /// </summary>
     internal sealed class ShapeBuilder
     {
+        /// <summary>
+        /// Points of an outline closer than this are one point, and a corner this close to the line
+        /// through its neighbours is no corner, units (a quarter of the library's polygon skin).
+        /// A box's corners projected into the plane land in pairs that differ by float rounding;
+        /// kept apart, they made the library's own hull of the shape or of its mirror image run
+        /// past its end (IndexOutOfRangeException).
+        /// </summary>
+        public const float Weld = 0.0025f;
+
         readonly List<AVector2> scratch = [];
+        readonly List<AVector2> hull = [];
         public Func<Vector3, AVector2> ToPlane = null!;
         public float RadiusScale = 1f;
         public readonly List<Shape> Shapes = [];
@@ -208,15 +242,9 @@ public abstract class Collider : Component
                 var q = ToPlane(p);
                 if (!InRange(ref q))
                     return;
-                scratch.Add(q);
+                AddWelded(q);
             }
-            var hull = ConvexHull(scratch);
-            if (hull.Count < 3 || Area(hull) < 1e-4f)
-                return;
-            var verts = new Vertices(hull.Count);
-            foreach (var v in hull)
-                verts.Add(v);
-            Shapes.Add(new PolygonShape(verts, 1f));
+            AddHull();
         }
 
         /// <summary>A convex polygon given directly in the body's plane frame.</summary>
@@ -228,10 +256,25 @@ public abstract class Collider : Component
                 var q = p;
                 if (!InRange(ref q))
                     return;
-                scratch.Add(q);
+                AddWelded(q);
             }
-            var hull = ConvexHull(scratch);
-            if (hull.Count < 3 || Area(hull) < 1e-4f)
+            AddHull();
+        }
+
+        void AddWelded(AVector2 p)
+        {
+            foreach (var q in scratch)
+            {
+                if ((p - q).LengthSquared() < Weld * Weld)
+                    return;
+            }
+            scratch.Add(p);
+        }
+
+        void AddHull()
+        {
+            ConvexHull(scratch, hull);
+            if (hull.Count < 3 || hull.Count > Settings.MaxPolygonVertices || Area(hull) < 1e-4f)
                 return;
             var verts = new Vertices(hull.Count);
             foreach (var v in hull)
@@ -260,27 +303,48 @@ public abstract class Collider : Component
             return MathF.Abs(a) * 0.5f;
         }
 
-        static List<AVector2> ConvexHull(List<AVector2> points)
+        /// <summary>
+        /// The hull of welded points, counter-clockwise (a monotone chain): a point that lies within
+        /// <see cref="Weld"/> of the line from the one before it to the one after is dropped, so
+        /// every corner turns clearly and no edge is shorter than the weld.
+        /// </summary>
+        static void ConvexHull(List<AVector2> pts, List<AVector2> hull)
         {
-            var pts = points.Distinct().OrderBy(p => p.X).ThenBy(p => p.Y).ToList();
+            hull.Clear();
+            pts.Sort(PointOrder.Instance);
             if (pts.Count < 3)
-                return pts;
-            var hull = new List<AVector2>();
+            {
+                hull.AddRange(pts);
+                return;
+            }
             for (var pass = 0; pass < 2; pass++)
             {
                 var start = hull.Count;
-                foreach (var p in pts)
+                for (var k = 0; k < pts.Count; k++)
                 {
-                    while (hull.Count >= start + 2 && Cross(hull[^2], hull[^1], p) <= 1e-9f)
+                    var i = pass == 0 ? k : pts.Count - 1 - k;
+                    var p = pts[i];
+                    while (hull.Count >= start + 2 && !TurnsLeft(hull[^2], hull[^1], p))
                         hull.RemoveAt(hull.Count - 1);
                     hull.Add(p);
                 }
                 hull.RemoveAt(hull.Count - 1);
-                pts.Reverse();
             }
-            return hull;
         }
 
-        static float Cross(AVector2 o, AVector2 a, AVector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        /// <summary>Whether the path <paramref name="o"/>, <paramref name="a"/>, <paramref name="b"/> turns left at a, a lying more than <see cref="Weld"/> off the line from o to b.</summary>
+        static bool TurnsLeft(AVector2 o, AVector2 a, AVector2 b)
+        {
+            var cross = (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+            return cross > Weld * (b - o).Length();
+        }
+
+        /// <summary>Left to right, then bottom to top: the order the monotone chain walks.</summary>
+        sealed class PointOrder : IComparer<AVector2>
+        {
+            public static readonly PointOrder Instance = new();
+
+            public int Compare(AVector2 p, AVector2 q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y);
+        }
     }
 }

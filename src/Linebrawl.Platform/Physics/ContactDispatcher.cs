@@ -44,9 +44,12 @@ internal sealed class ContactDispatcher(Engine engine, World world)
         var head = world.ContactManager.ContactList;
         for (var contact = head.Next; contact != null && contact != head; contact = contact.Next)
         {
-            if (!contact.IsTouching || !contact.Enabled)
+            if (!contact.IsTouching)
                 continue;
             if (contact.FixtureA.Tag is not Collider ca || contact.FixtureB.Tag is not Collider cb || ca == cb)
+                continue;
+            // A trigger's contacts are switched off every step (see PhysicsWorld.SkipTriggers).
+            if (!contact.Enabled && !ca.IsTrigger && !cb.IsTrigger)
                 continue;
             var swap = ca.id > cb.id;
             var first = swap ? cb : ca;

@@ -27,22 +27,23 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
         var s = c.Transform.LossyScale;
         builder.RadiusScale = MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z));
         c.Build(builder);
-        var layer = c.GameObject.Layer;
         var symmetric = true;
         foreach (var shape in builder.Shapes)
         {
             var f = body.CreateFixture(shape);
             f.Tag = c;
-            f.IsSensor = c.IsTrigger;
+            // Never a library sensor: a sensor's contact tests overlap with two new distance
+            // proxies per pair and step (about 100 bytes). A trigger's contacts are switched
+            // off before the solver instead (see PhysicsWorld.SkipTriggers).
+            f.IsSensor = false;
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
-            f.CollisionCategories = (Category)(1 << layer);
-            f.CollidesWith = (Category)(owner.MaskOf(layer) & ~c.ExcludeLayers);
+            owner.Filter(c, f);
             c.fixtures.Add(f);
             var proxy = new DistanceProxy(shape, 0);
             c.proxies.Add(proxy);
             var alike = IsMirrorSymmetric(shape);
-            c.mirroredProxies.Add(alike ? proxy : new DistanceProxy(Mirror(shape), 0));
+            c.mirroredProxies.Add(alike ? proxy : MirroredProxy(shape));
             symmetric &= alike;
         }
         c.mirrorSymmetric = symmetric;
@@ -57,24 +58,68 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
         Build(c, body, origin, tilt);
     }
 
-    /// <summary>The shape reflected across the body's vertical axis (x to −x).</summary>
-    static Shape Mirror(Shape shape)
+    /// <summary>
+    /// The distance proxy of the shape reflected across the body's vertical axis (x to −x), for the
+    /// overlap test before a turn: a copy of the shape mirrored as a turn mirrors it, without the
+    /// library's hull of the new outline.
+    /// </summary>
+    static DistanceProxy MirroredProxy(Shape shape)
+    {
+        var copy = shape.Clone();
+        Mirror(copy);
+        return new DistanceProxy(copy, 0);
+    }
+
+    /// <summary>
+    /// Reflects the collider's shapes across the body's vertical axis where they lie, as a turn
+    /// does to its body: the fixtures, their contacts and their broad-phase entries stay, nothing
+    /// is built, and the shape and its mirror image swap their overlap proxies. Call it before the
+    /// body is moved, so that its broad-phase boxes are taken from the mirrored shapes, and set
+    /// the body's mass again afterwards when a solid shape moved.
+    /// </summary>
+    public static void MirrorInPlace(Collider c)
+    {
+        for (var i = 0; i < c.fixtures.Count; i++)
+        {
+            Mirror(c.fixtures[i].Shape);
+            (c.proxies[i], c.mirroredProxies[i]) = (c.mirroredProxies[i], c.proxies[i]);
+        }
+    }
+
+    static void Mirror(Shape shape)
     {
         switch (shape)
         {
             case CircleShape circle:
-                return new CircleShape(circle.Radius, 1f) { Position = new AVector2(-circle.Position.X, circle.Position.Y) };
+                circle.Position = new AVector2(-circle.Position.X, circle.Position.Y);
+                break;
             case PolygonShape poly:
-                {
-                    // Reversed, so the reflected outline still winds counter-clockwise.
-                    var verts = new Vertices(poly.Vertices.Count);
-                    for (var i = poly.Vertices.Count - 1; i >= 0; i--)
-                        verts.Add(new AVector2(-poly.Vertices[i].X, poly.Vertices[i].Y));
-                    return new PolygonShape(verts, 1f);
-                }
-            default:
-                return shape;
+                MirrorPolygon(poly);
+                break;
         }
+    }
+
+    /// <summary>Reflects the outline x to −x in reversed order, so it still winds counter-clockwise, with its edge normals.</summary>
+    static void MirrorPolygon(PolygonShape poly)
+    {
+        var v = poly.Vertices;
+        var n = v.Count;
+        for (int a = 0, b = n - 1; a <= b; a++, b--)
+        {
+            var va = v[a];
+            var vb = v[b];
+            v[a] = new AVector2(-vb.X, vb.Y);
+            v[b] = new AVector2(-va.X, va.Y);
+        }
+        var normals = poly.Normals;
+        for (var i = 0; i < n; i++)
+        {
+            var edge = v[(i + 1) % n] - v[i];
+            var length = edge.Length();
+            normals[i] = new AVector2(edge.Y / length, -edge.X / length);
+        }
+        // Setting the density works out the centroid and mass data again.
+        poly.Density = poly.Density;
     }
 
     static bool IsMirrorSymmetric(Shape shape)

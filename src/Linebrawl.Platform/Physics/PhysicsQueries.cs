@@ -45,7 +45,7 @@ internal sealed class PhysicsQueries
     {
         if (fixture.Tag is not Collider c || !c.IsActiveAndEnabled)
             return -1f;
-        if (fixture.IsSensor && !queryTriggers)
+        if (!queryTriggers && Collider.IsTriggerFixture(fixture))
             return -1f;
         if ((queryMask & (1 << c.GameObject.Layer)) == 0)
             return -1f;
@@ -86,7 +86,7 @@ internal sealed class PhysicsQueries
     {
         if (fixture.Tag is not Collider c || !c.IsActiveAndEnabled)
             return true;
-        if (fixture.IsSensor && !queryTriggers)
+        if (!queryTriggers && Collider.IsTriggerFixture(fixture))
             return true;
         if ((queryMask & (1 << c.GameObject.Layer)) == 0)
             return true;
@@ -178,7 +178,7 @@ internal sealed class PhysicsQueries
             for (var k = 0; k < fixtures.Count; k++)
             {
                 var f = fixtures[k];
-                if (f.Body.BodyType != BodyType.Static || f.IsSensor || f.Tag is not Collider { IsActiveAndEnabled: true })
+                if (f.Body.BodyType != BodyType.Static || Collider.IsTriggerFixture(f) || f.Tag is not Collider { IsActiveAndEnabled: true })
                     continue;
                 for (var p = 0; p < f.ProxyCount; p++)
                 {

@@ -166,7 +166,7 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             if (!contact.IsTouching)
                 continue;
             var other = contact.FixtureA.Body == body ? contact.FixtureB : contact.FixtureA;
-            if (other.Body.BodyType != BodyType.Static || other.IsSensor || !other.TestPoint(ref at))
+            if (other.Body.BodyType != BodyType.Static || Collider.IsTriggerFixture(other) || !other.TestPoint(ref at))
                 continue;
             contact.GetWorldManifold(out var normal, out _);
             // The manifold's normal points from fixture A to fixture B: make it point out of the static shape.
@@ -219,7 +219,7 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
 
     float SweepHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
-        if (fixture.Body.BodyType != BodyType.Static || fixture.IsSensor || swept?.body is not { } body)
+        if (fixture.Body.BodyType != BodyType.Static || Collider.IsTriggerFixture(fixture) || swept?.body is not { } body)
             return -1f;
         // Only what the body's own shapes would collide with.
         var touches = false;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -53,11 +55,19 @@ public sealed class PhysicsWorld
     static bool Meets(Fixture a, Fixture b) =>
         a.Tag is not Collider ca || b.Tag is not Collider cb || ((ca.Kind & cb.PassesThrough) == 0 && (cb.Kind & ca.PassesThrough) == 0);
 
+    /// <summary>A trigger's contact is switched off before each solve: it is reported, never solved.</summary>
+    static void SkipTriggers(Contact contact, ref Manifold oldManifold)
+    {
+        if (Collider.IsTriggerFixture(contact.FixtureA) || Collider.IsTriggerFixture(contact.FixtureB))
+            contact.Enabled = false;
+    }
+
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
         world = new World(new AVector2(0f, -9.81f));
         world.ContactManager.ContactFilter = Meets;
+        world.ContactManager.PreSolve = SkipTriggers;
         for (var i = 0; i < 32; i++)
         {
             for (var j = 0; j < 32; j++)
@@ -68,7 +78,7 @@ public sealed class PhysicsWorld
         stepper = new PhysicsStepper(engine, world, bodies, staticColliders);
         contacts = new ContactDispatcher(engine, world);
         queries = new PhysicsQueries(world, staticColliders);
-        mirror = new BodyMirror(world, joints, fixtures);
+        mirror = new BodyMirror(world, joints);
     }
 
     /// <summary>World gravity; only y and z count.</summary>
@@ -143,12 +153,39 @@ public sealed class PhysicsWorld
 
     internal void Refilter(Collider c)
     {
-        var layer = c.GameObject.Layer;
         foreach (var f in c.fixtures)
+            Filter(c, f);
+    }
+
+    /// <summary>The layer filter of one of the collider's fixtures: its layer's, less what it excludes; nothing while parked.</summary>
+    internal void Filter(Collider c, Fixture f)
+    {
+        if (c.parked)
         {
-            f.CollisionCategories = (Category)(1 << layer);
-            f.CollidesWith = (Category)(layerMasks[layer] & ~c.ExcludeLayers);
+            f.CollisionCategories = Category.None;
+            f.CollidesWith = Category.None;
+            return;
         }
+        var layer = c.GameObject.Layer;
+        f.CollisionCategories = (Category)(1 << layer);
+        f.CollidesWith = (Category)(layerMasks[layer] & ~c.ExcludeLayers);
+    }
+
+    /// <summary>Takes a collider out of every contact and out of its body's mass, keeping its fixtures for when it is switched on again.</summary>
+    internal void Park(Collider c)
+    {
+        if (c.parked)
+            return;
+        c.parked = true;
+        Refilter(c);
+        c.attached?.ApplyMass();
+    }
+
+    void Unpark(Collider c)
+    {
+        c.parked = false;
+        Refilter(c);
+        c.attached?.ApplyMass();
     }
 
     // ---- Registration ----
@@ -230,7 +267,11 @@ public sealed class PhysicsWorld
     internal void AddCollider(Collider c)
     {
         if (c.world != null)
+        {
+            if (c.parked)
+                Unpark(c);
             return;
+        }
         if (c.id == 0)
             c.id = nextColliderId++;
         var owner = OwnerOf(c);
@@ -283,6 +324,7 @@ public sealed class PhysicsWorld
                 c.body.Remove(f);
         }
         c.ForgetFixtures();
+        c.parked = false;
         c.attached?.colliders.Remove(c);
         c.attached = null;
         c.body = null;

@@ -154,8 +154,10 @@ public sealed class Rigidbody : Component
     /// <summary>
     /// Switching the object off parks the body and its shapes in the world, out of every contact
     /// and query, instead of removing them; switching it on again puts them back where the
-    /// transform is, at rest. Objects switched off and on often (pooled projectiles) then build no
-    /// new shapes, which allocates. Destroying the object removes them as usual.
+    /// transform is, at rest. A collider of the body switched off alone is parked the same way
+    /// (its shapes stay, touch nothing and weigh nothing). Objects switched off and on often
+    /// (pooled projectiles, a flame's trigger) then build no new shapes, which allocates.
+    /// Destroying the object removes them as usual.
     /// </summary>
     public bool KeepWhenInactive { get; set; }
 
@@ -467,8 +469,10 @@ public sealed class Rigidbody : Component
             return;
         // Mass the shapes would have at density 1: the shares by area that the set mass is split in.
         // Triggers weigh nothing: switching one on must not move the body's centre of mass.
-        foreach (var f in body.FixtureList)
-            f.Shape.Density = f.IsSensor ? 0f : 1f;
+        // Parked shapes weigh nothing either.
+        var fixtures = body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+            fixtures[i].Shape.Density = Weighs(fixtures[i]) ? 1f : 0f;
         body.ResetMassData();
         var unitDensityMass = body.Mass;
         if (unitDensityMass <= 1e-9f)
@@ -477,10 +481,12 @@ public sealed class Rigidbody : Component
             return;
         }
         var density = mass / unitDensityMass;
-        foreach (var f in body.FixtureList)
-            f.Shape.Density = f.IsSensor ? 0f : density;
+        for (var i = 0; i < fixtures.Count; i++)
+            fixtures[i].Shape.Density = Weighs(fixtures[i]) ? density : 0f;
         body.ResetMassData();
     }
+
+    static bool Weighs(Fixture f) => f.Tag is not Collider { parked: true } && !Collider.IsTriggerFixture(f);
 
     /// <summary>
     /// For tests of the recovery: puts a NaN into the body's velocity now (as a bad write between

@@ -8,6 +8,13 @@ public class ParkAndPassTests
     sealed class Touches : Component
     {
         public int count;
+        public int triggers;
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            base.OnTriggerEnter(other);
+            triggers++;
+        }
 
         protected internal override void OnCollisionEnter(Collision collision)
         {
@@ -72,5 +79,80 @@ public class ParkAndPassTests
         Assert.Equal(0, ghostTouches.count);
         Assert.True(solid.Position.Z > 0.5f, $"the solid ball at {solid.Position}");
         Assert.True(solidTouches.count > 0);
+    }
+
+    // A trigger flicked on and off (a flame) and a solid shape switched off (a spent crate) on a
+    // body kept when inactive stay on it: off, they meet nothing, weigh nothing and are found by
+    // no query; on again they are back as they were, the trigger reporting what it overlaps
+    // again, and the switching builds nothing.
+    [Fact]
+    public void A_shape_switched_off_alone_on_a_kept_body_is_parked_on_it_and_comes_back_unbuilt()
+    {
+        using var t = new TestEngine();
+        var holder = Shapes.Box(new Vector3(0f, 3f, 0f), new Vector3(0.4f, 0.4f, 0.4f), mass: 2f);
+        holder.UseGravity = false;
+        holder.KeepWhenInactive = true;
+        var solid = new GameObject("solid", holder.Transform).AddComponent<BoxCollider>();
+        solid.Center = new Vector3(0f, 0f, 1.2f);
+        solid.Size = new Vector3(0.4f, 0.4f, 2f);
+        var trigger = new GameObject("trigger", holder.Transform).AddComponent<SphereCollider>();
+        trigger.Center = new Vector3(0f, 0f, -1.5f);
+        trigger.Radius = 0.5f;
+        trigger.IsTrigger = true;
+        var seen = trigger.GameObject.AddComponent<Touches>();
+        var target = Shapes.Ball(new Vector3(0f, 3f, -1.5f), 0.2f, 0.1f);
+        target.UseGravity = false;
+        target.IsKinematic = true;
+        t.Frames(2);
+        Assert.Equal(1, seen.triggers);
+        var solidCentre = holder.WorldCenterOfMass;
+        Assert.True(solidCentre.Z > 0.5f, "the solid shape is most of the body's area");
+        var found = new List<Collider>();
+
+        var allocated = 0L;
+        for (var round = 0; round < 3; round++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            solid.Enabled = false;
+            trigger.Enabled = false;
+            t.Frames(2);
+            var off = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Assert.True(solid.IsSimulated && trigger.IsSimulated, "both stay on the body");
+            Assert.Equal(holder.Position.Z, holder.WorldCenterOfMass.Z, 3);
+            Assert.Equal(2f, holder.Mass);
+            found.Clear();
+            t.Engine.Physics.OverlapSphere(holder.Position + new Vector3(0f, 0f, 1.2f), 0.3f, found);
+            t.Engine.Physics.OverlapSphere(holder.Position + new Vector3(0f, 0f, -1.5f), 0.3f, found);
+            Assert.DoesNotContain(solid, found);
+            Assert.DoesNotContain(trigger, found);
+
+            bytes = GC.GetAllocatedBytesForCurrentThread();
+            solid.Enabled = true;
+            trigger.Enabled = true;
+            t.Frames(2);
+            var on = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Assert.Equal(solidCentre.Z, holder.WorldCenterOfMass.Z, 3);
+            Assert.Equal(2 + round, seen.triggers);
+            if (round > 0)
+                allocated += off + on;
+        }
+        Assert.Equal(0, allocated);
+
+        // A ball thrown at the parked solid shape passes; at the shape switched on, it bounces.
+        solid.Enabled = false;
+        var ball = Shapes.Ball(new Vector3(0f, 3f, 4f), 0.2f, 0.1f);
+        ball.UseGravity = false;
+        t.Frames(1);
+        ball.Velocity = new Vector3(0f, 0f, -8f);
+        t.Frames(30);
+        Assert.True(ball.Position.Z < 0.5f, $"through the parked shape to {ball.Position}");
+        Component.Destroy(ball.GameObject);
+        solid.Enabled = true;
+        var second = Shapes.Ball(new Vector3(0f, 3f, 4f), 0.2f, 0.1f);
+        second.UseGravity = false;
+        t.Frames(1);
+        second.Velocity = new Vector3(0f, 0f, -8f);
+        t.Frames(30);
+        Assert.True(second.Position.Z > 2f, $"stopped by the shape at {second.Position}");
     }
 }

@@ -57,8 +57,11 @@ public class ExplosiveTests
         Assert.Same(shooter, blast.damager);
         Assert.Equal(40f, blast.damage);
         Assert.Equal([target], landed);
-        stage.Seconds(4.1f);
-        Assert.False(Component.Exists(blast), "the explosion is removed 4 s later");
+        stage.Seconds(3.8f);
+        Assert.True(blast.GameObject.ActiveInHierarchy, "the spent blast stays for its smoke");
+        stage.Seconds(0.3f);
+        // Removed: switched off into the explosions' pool (or destroyed, for one from no pool).
+        Assert.False(Component.Exists(blast) && blast.GameObject.ActiveInHierarchy, "the explosion is removed 4 s later");
     }
 
     [Fact]
@@ -98,6 +101,33 @@ public class ExplosiveTests
         stage.Seconds(0.15f);
         Assert.True(s.ended);
         Assert.Null(blast.Transform.Parent);
+    }
+
+    // It keeps to the spot where it stuck: the platform it landed on falls away under it, and
+    // the blast still goes off up there, its fuse later.
+    [Fact]
+    public void A_sticky_grenade_on_a_platform_that_falls_away_explodes_where_it_stuck()
+    {
+        using var stage = new StickmanStage();
+        var platform = new GameObject("platform") { Tag = ArenaTags.Ground };
+        platform.Transform.Position = new Vector3(0f, 3f, -1f);
+        platform.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.4f, 3f);
+        var rb = platform.AddComponent<Rigidbody>();
+        rb.Mass = 20f;
+        rb.IsKinematic = true;
+        var s = (StickyGrenade)Throw(WeaponTemplates.Projectile.Sticky, new Vector3(0f, 4.5f, 0f), -Vector3.UnitY, null, push: 0.5f);
+        s.aliveTime = 1f;
+        Assert.True(RunUntil(stage, () => s.body!.IsKinematic, 2f), "it stuck to the platform");
+        var at = s.body!.Position;
+        Assert.True(at.Y > 3f, $"stuck at {at}");
+        var blast = s.explode!;
+        rb.IsKinematic = false;
+        stage.Seconds(0.6f);
+        Assert.True(rb.Position.Y < 2f, "the platform fell away");
+        Assert.Equal(at, s.body.Position);
+        stage.Seconds(0.5f);
+        Assert.True(s.ended);
+        Assert.True(Vector3.Distance(at, blast.Transform.Position) < 1e-3f, $"blast at {blast.Transform.Position}, stuck at {at}");
     }
 
     [Fact]

@@ -91,4 +91,63 @@ public class FlameTests
 
         Assert.Equal(burnt ? 88f : 100f, enemy.characterHealth!.currentHealth);
     }
+
+    /// <summary>A pistol made a flame weapon with <see cref="FlameTemplate.Attach"/>, as a template.</summary>
+    static Weapon FlameGun()
+    {
+        var template = WeaponTemplates.Build(WeaponTemplates.All[0]);
+        var flame = FlameTemplate.Attach(template.Transform, 0.4f, 12f);
+        template.activeObject = flame.GameObject;
+        template.attackType = Weapon_Attack_Type.Active;
+        template.bulletPrefab = null;
+        template.shootCooldown = 0.05f;
+        return template;
+    }
+
+    // The flame's trigger lies off its weapon's centre, so a turn mirrors it. Held at every tilt
+    // 0.05 degrees apart by a fighter 13 units from the middle, the holder turns round and back
+    // (at five of those tilts the library's hull of the mirrored box ran past its end:
+    // IndexOutOfRangeException); then, turned to face the other way, the flame burns the
+    // fighter on that side and not the one behind.
+    [Fact]
+    public void A_held_flame_weapon_turns_round_with_its_holder_at_any_tilt()
+    {
+        const float at = -13f;
+        using var stage = new StickmanStage();
+        var holder = stage.Spawn(z: at, layer: 9, health: 100f);
+        var ahead = stage.Spawn(z: at + 1.6f, layer: 10, health: 100f);
+        var behind = stage.Spawn(z: at - 1.6f, layer: 11, health: 100f);
+        stage.Seconds(0.5f);
+        var w = Component.Instantiate(FlameGun(), holder.mainRig!.Position, Rotation.Euler(0f, 90f, 0f));
+        var flame = w.GetComponentInChildren<Flame>()!;
+        holder.GetComponent<CharacterFighting>()!.PickupWeapon(w, true);
+        stage.Seconds(0.1f);
+        Assert.True(w.Shoot(Vector3.Zero));
+        var group = new List<Rigidbody>(holder.rigidbodies) { w.body! };
+        var physics = stage.Engine.Physics;
+        var pivot = holder.mainRig.Position.Z;
+
+        for (var tilt = 0f; tilt < 360f; tilt += 0.05f)
+        {
+            w.body!.Rotation = Rotation.Euler(tilt, 0f, 0f) * Rotation.Euler(0f, 90f, 0f);
+            physics.TurnAround(group, pivot, Vector3.Zero);
+            physics.TurnAround(group, pivot, Vector3.Zero);
+        }
+
+        // Then it faces and aims one way and the other: the flame burns only the fighter it faces.
+        var turn = holder.GetComponent<CharacterRotation>()!;
+        foreach (var side in new[] { 1f, -1f })
+        {
+            turn.lookingRight = side < 0f;
+            holder.aimHelper!.TargetAim(holder.mainRig.Position + new Vector3(0f, 0.3f, 3f * side));
+            ahead.characterHealth!.Respawn(100f);
+            behind.characterHealth!.Respawn(100f);
+            stage.Seconds(0.6f);
+            Assert.Equal(side, (float)turn.hip!.Facing);
+            Assert.True(w.Shoot(Vector3.Zero));
+            stage.Frames(2);
+            Assert.Equal(side > 0f ? 88f : 100f, ahead.characterHealth.currentHealth);
+            Assert.Equal(side > 0f ? 100f : 88f, behind.characterHealth!.currentHealth);
+        }
+    }
 }

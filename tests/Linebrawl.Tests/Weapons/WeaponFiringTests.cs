@@ -288,4 +288,33 @@ public class WeaponFiringTests
         Assert.InRange(fastest, 0.5f, Knockback.MaxSpeedChange + 1e-3f);
         Assert.True(widest <= 0.1f, $"a joint opened {widest:0.00}");
     }
+
+    sealed class Showcase(bool allows) : IStickmanShowcase
+    {
+        public bool CanPlaySound() => allows;
+    }
+
+    // A match stickman's weapon sounds its shot whenever the sound setting is on; a showcase
+    // fighter's only while the showcase allows sound too.
+    [Theory]
+    [InlineData(null, true, true)]
+    [InlineData(null, false, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void The_shot_sounds_when_the_sound_setting_is_on_and_a_showcase_allows_it(bool? showcase, bool soundOn, bool heard)
+    {
+        using var stage = new StickmanStage();
+        Linebrawl.Progress.PersistenData.Sound = soundOn;
+        var s = stage.Spawn(3f);
+        if (showcase is { } allows)
+            s.menuVisual = new Showcase(allows);
+        stage.Seconds(0.5f);
+        var w = Fixed(d => d with { BaseAmmo = 5 }, s.mainRig!.Position);
+        s.GetComponent<CharacterFighting>()!.PickupWeapon(w, false);
+        Ready(stage, w);
+        var before = stage.Engine.Audio.PlayCount;
+        Assert.True(w.Shoot(Vector3.Zero));
+        Assert.Equal(heard ? before + 1 : before, stage.Engine.Audio.PlayCount);
+    }
 }
