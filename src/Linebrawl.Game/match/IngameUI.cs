@@ -140,7 +140,8 @@ public sealed partial class IngameUI : GameUI
     /// <summary>Asks for a rewarded video; <paramref name="onCompleted"/> runs only when it was watched to the end.</summary>
     void WatchVideo(Action onCompleted)
     {
-        if (game?.ads is not { } ads)
+        // With no video loaded the ad layer runs neither handler, so the note is ours to show.
+        if (game?.ads is not { } ads || !ads.IsRewardedReady())
         {
             ShowNote("No video right now. Try again later.");
             return;

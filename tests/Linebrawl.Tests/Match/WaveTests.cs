@@ -81,8 +81,11 @@ public class WaveTests
         Assert.Contains(held, h.Game.weaponCreated);
         var lying = firstDrop.Where(w => w.owner == null).ToList();
         Assert.NotEmpty(lying);
-        Assert.All(lying, w => Assert.True(w.GameObject.IsDestroyed));
-        Assert.All(lying, w => Assert.DoesNotContain(w, h.Game.weaponCreated));
+        // A lying drop goes back to its pool: switched off, or already handed out again as a fresh drop.
+        var fresh = h.Game.previousSpawn.ToHashSet();
+        Assert.All(lying, w => Assert.True(!w.GameObject.ActiveSelf || fresh.Contains(w), $"{w.GameObject.Name} still lies where it fell"));
+        Assert.All(lying.Where(w => !fresh.Contains(w)), w => Assert.DoesNotContain(w, h.Game.weaponCreated));
+        Assert.All(lying.Where(fresh.Contains), w => Assert.Null(w.owner));
     }
 
     [Fact]
