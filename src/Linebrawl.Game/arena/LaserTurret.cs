@@ -35,6 +35,27 @@ public sealed class LaserTurret : Component
     /// <summary>Reach of the ray, units: past the far edge of the arena, so the beam drawn is the beam that hurts.</summary>
     public float maxLaserDistance = 30f;
 
+    /// <summary>The beam as it was last fired: from the emitter to what it hit (or its drawn length).</summary>
+    public Vector3 BeamStart { get; private set; }
+
+    public Vector3 BeamEnd { get; private set; }
+
+    /// <summary>The turret has fired at least once, so the beam's ends are known.</summary>
+    public bool HasBeam { get; private set; }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        ArenaHazards.Of(Engine).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (Engine.CurrentOrNull is { } engine)
+            ArenaHazards.Of(engine).Remove(this);
+    }
+
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
@@ -53,6 +74,7 @@ public sealed class LaserTurret : Component
         ray = new Ray(origin, direction);
         hasHit = Engine.Physics.Raycast(origin, direction, maxLaserDistance, out hit);
         var end = hasHit ? hit.Point : Transform.Position + direction * MissLength;
+        (BeamStart, BeamEnd, HasBeam) = (origin, end, true);
         if (endLaser != null)
             endLaser.Position = end;
         SetLine(laserbeam, origin, end);

@@ -35,10 +35,40 @@ public sealed class Saw : Component
     public TweenPosition? tween;
 
     float angle;
+    SphereCollider? blade;
+
+    /// <summary>The blade's radius, units.</summary>
+    public float Radius => blade?.Radius ?? MapTemplates.SawRadius;
+
+    /// <summary>The two ends of the ride, blade centres in the world (the map slides between waves).</summary>
+    public (Vector3 From, Vector3 To) Ride
+    {
+        get
+        {
+            if (tween is not { } t)
+                return (Transform.Position, Transform.Position);
+            if (t.worldSpace || Transform.Parent is not { } parent)
+                return (t.from, t.to);
+            return (parent.TransformPoint(t.from), parent.TransformPoint(t.to));
+        }
+    }
+
+    /// <summary>The blade's speed along its ride now, units per second; zero while it is not riding.</summary>
+    public Vector3 Velocity
+    {
+        get
+        {
+            if (tween is not { IsPlaying: true, duration: > 0f } t || t.easing != TweenEasing.Linear || t.curve != null)
+                return Vector3.Zero;
+            var (from, to) = Ride;
+            return (to - from) / t.duration * (t.IsForward ? 1f : -1f);
+        }
+    }
 
     protected override void Awake()
     {
         base.Awake();
+        blade = GetComponent<SphereCollider>();
         if (rotateSide == 0)
             rotateSide = Rand.Range(-1f, 1f) > 0f ? 1 : -1;
         sawAudio = GameObject.AddComponent<AudioSource>();
@@ -52,6 +82,19 @@ public sealed class Saw : Component
             // Game time: the blade stops when the match is paused and slows with it.
             tween.ignoreTimeScale = false;
         }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        ArenaHazards.Of(Engine).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (Engine.CurrentOrNull is { } engine)
+            ArenaHazards.Of(engine).Remove(this);
     }
 
     protected override void Update()

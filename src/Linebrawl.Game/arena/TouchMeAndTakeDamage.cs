@@ -17,6 +17,19 @@ public sealed class TouchMeAndTakeDamage : Component
 
     public float damage = 10f;
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        ArenaHazards.Of(Engine).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (Engine.CurrentOrNull is { } engine)
+            ArenaHazards.Of(engine).Remove(this);
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
         base.OnCollisionEnter(collision);

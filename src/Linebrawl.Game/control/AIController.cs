@@ -12,7 +12,9 @@ namespace Linebrawl.Control;
 /// while unarmed, holds a distance band around its target (close for fists, farther with a gun,
 /// backing off right after a punch), jumps at walls, for weapons on ledges (not from under the
 /// ledge) and now and then at random, and always aims at its target's body and attacks when in range. It gives the same
-/// commands as the player's controller.
+/// commands as the player's controller. Traps it treats like drops: lava and a saw's reach are
+/// not walked into but jumped across or waited out, a fighter in lava climbs out to the nearest
+/// safe ground, and a weapon lying in lava or on a saw's ride is left where it is.
 /// </summary>
 public sealed class AIController : Component
 {
@@ -83,6 +85,29 @@ public sealed class AIController : Component
     public const float BlockedAfter = 2.5f;
     public const float BlockedDistance = 0.5f;
     public const float DetourTime = 0.8f;
+
+    /// <summary>A standing stickman's chest is this high over its feet, and its head reaches this far above the chest, units.</summary>
+    const float ChestHeight = 1.75f;
+    const float HeadRoom = 0.8f;
+
+    /// <summary>Blades are looked for where they will be up to this long ahead, s: a walker covers about 1.3 units in it.</summary>
+    public const float BladeLead = 0.3f;
+
+    /// <summary>A blade whose top is under the feet plus this is jumped over, units: a running jump has lifted the feet about 2.5 by the time it passes.</summary>
+    public const float BladeClear = 1.5f;
+
+    /// <summary>A blade this close to the body (beyond its radius) is hopped over or walked away from, units.</summary>
+    public const float BladeDodge = 0.6f;
+
+    /// <summary>Out of lava it climbs to ground at most this far above its chest, found within this far either way, units.</summary>
+    public const float ClimbOut = 2.5f;
+    public const float EscapeReach = 4f;
+
+    /// <summary>Holding still with a laser beam this close to its chest or head, it steps out, units.</summary>
+    public const float BeamRoom = 0.6f;
+
+    /// <summary>Held this long at an edge with no way across to its target, it turns to another, s.</summary>
+    public const float EdgeGiveUp = 6f;
 
     /// <summary>A target this much higher and this close along z is climbed to with a jump, units.</summary>
     public const float ClimbHeight = 1.5f;
@@ -224,7 +249,7 @@ public sealed class AIController : Component
             return;
         }
         var target = targetEnemy!;
-        if (RecoverOverDrop())
+        if (RecoverOverDrop() || EscapeSurface())
             return;
         // A hop now and then from the ground; a wall is jumped at with everything it takes.
         if (Rand.Range(0, 1000) < RandomJumpChance)
@@ -233,7 +258,7 @@ public sealed class AIController : Component
             AIJump();
         if (info.isDemo && Rand.Range(0, 1000) <= ShowcaseJumpChance - 1)
             AIJump(airJump: false);
-        if (specialTarget == null)
+        if (specialTarget == null && !DodgeBlade())
         {
             if (!Armed && targetWeapon is { } sought)
             {
@@ -293,7 +318,7 @@ public sealed class AIController : Component
         return null;
     }
 
-    /// <summary>The nearest loose weapon still in the arena, or none.</summary>
+    /// <summary>The nearest loose weapon still in the arena and out of its traps, or none.</summary>
     public Weapon? GetTargetWeapon()
     {
         if (info?.mainRig == null)
@@ -301,12 +326,14 @@ public sealed class AIController : Component
         var me = info.mainRig.Position;
         Weapon? best = null;
         var bestDistance = 1000f;
+        var hazards = ArenaHazards.Current;
         foreach (var w in Weapon.Present)
         {
             if (w.owner != null || !w.canFire || w == givenUp || !Exists(w))
                 continue;
             var p = w.Transform.Position;
-            if (p.Y <= LostWeaponHeight)
+            // Fetching it from lava or from under a blade costs more than it is worth.
+            if (p.Y <= LostWeaponHeight || hazards.InSurface(p) || hazards.OnSawRide(p))
                 continue;
             var d = Vector3.Distance(p, me);
             if (d < bestDistance)
@@ -362,13 +389,14 @@ public sealed class AIController : Component
     }
 
     /// <summary>
-    /// Walks one way along z, jumping at walls and over gaps it can clear; at a deadly drop with
-    /// no ground within a jump it stands at the edge instead of walking off.
+    /// Walks one way along z, jumping at walls and over gaps, lava and blades it can clear; at a
+    /// deadly drop, lava or a blade with no safe ground within a jump it stands at the edge
+    /// instead of walking on. False while it stands there.
     /// </summary>
-    void Walk(float direction)
+    bool Walk(float direction)
     {
         direction = Detour(direction);
-        if (OnFoot() && !GroundAhead(direction, LookAhead))
+        if (OnFoot() && (!GroundAhead(direction, LookAhead) || BladeAhead(direction)))
         {
             // The wait counts while it keeps standing at the edge, frame after frame.
             if (float.IsNaN(atEdgeSince) || Time.GameTime - atEdgeSeen > 0.1f)
@@ -376,17 +404,102 @@ public sealed class AIController : Component
             atEdgeSeen = Time.GameTime;
             // A narrow landing is worth the risk only once waiting got it nowhere.
             var landing = GroundAhead(direction, JumpAcross)
-                && (GroundAhead(direction, JumpAcross + LandingRoom) || Time.GameTime - atEdgeSince > EdgePatience);
+                && (GroundAhead(direction, JumpAcross + LandingRoom) || Time.GameTime - atEdgeSince > EdgePatience)
+                && !BladeOverJump(direction);
             if (!landing)
             {
                 step?.StopRunAnimation();
-                return;
+                return false;
             }
             AIJump();
         }
         step?.PlayRunAnimation();
         movement?.Move(direction);
         CheckWallToJump();
+        return true;
+    }
+
+    /// <summary>Feet to head of the body standing where the chest is, units.</summary>
+    (float Feet, float Head) BodySpan()
+    {
+        var y = info!.mainRig!.Position.Y;
+        return (y - ChestHeight, y + HeadRoom);
+    }
+
+    /// <summary>A blade where the next steps go, now or in <see cref="BladeLead"/>.</summary>
+    bool BladeAhead(float direction)
+    {
+        var z = info!.mainRig!.Position.Z;
+        var (feet, head) = BodySpan();
+        // One beside the body or behind it is for the dodge: it is no reason not to walk away.
+        return ArenaHazards.Current.BladeIn(z, z + direction * LookAhead, feet, head, BladeLead) is { } saw
+            && (saw.Transform.Position.Z - z) * direction > 0f;
+    }
+
+    /// <summary>A blade in the way of a jump across: one too tall to clear, below where the jump tops out.</summary>
+    bool BladeOverJump(float direction)
+    {
+        var z = info!.mainRig!.Position.Z;
+        var (feet, head) = BodySpan();
+        return ArenaHazards.Current.BladeIn(z, z + direction * JumpAcross, feet + BladeClear, head + ClimbOut, BladeLead) != null;
+    }
+
+    /// <summary>
+    /// A blade coming at the body from either side: one low enough is hopped over, a taller one
+    /// walked away from. True while it walks away (it does nothing else then).
+    /// </summary>
+    bool DodgeBlade()
+    {
+        if (!OnFoot())
+            return false;
+        var z = info!.mainRig!.Position.Z;
+        var (feet, head) = BodySpan();
+        var saw = ArenaHazards.Current.BladeIn(z - BladeDodge, z + BladeDodge, feet, head, BladeLead);
+        if (saw == null)
+            return false;
+        var blade = saw.Transform.Position;
+        if (blade.Y + saw.Radius < feet + BladeClear)
+        {
+            AIJump(airJump: false);
+            return false;
+        }
+        Walk(blade.Z > z ? -1f : 1f);
+        canAttack = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Standing or lying in lava: heads for the nearest ground that does not hurt and that a jump
+    /// reaches, jumping as it goes. True while it is busy getting out.
+    /// </summary>
+    bool EscapeSurface()
+    {
+        var chest = info!.mainRig!.Position;
+        if (!Physics.Raycast(chest, -Vector3.UnitY, FootReach, out var under, ArenaMask) || !ArenaHazards.Hurts(under.Collider))
+            return false;
+        // Towards its target first when both ways are as near.
+        var first = targetEnemy?.mainRig is { } t && t.Position.Z < chest.Z ? -1f : 1f;
+        var toward = 0f;
+        for (var d = 0.5f; d <= EscapeReach && toward == 0f; d += 0.5f)
+        {
+            if (SafeFooting(chest, first * d))
+                toward = first;
+            else if (SafeFooting(chest, -first * d))
+                toward = -first;
+        }
+        if (toward == 0f)
+            return false;
+        step?.PlayRunAnimation();
+        movement?.Move(toward);
+        AIJump();
+        return true;
+    }
+
+    /// <summary>Ground that does not hurt at <paramref name="dz"/> along z, no higher than a jump out of the chest's height reaches.</summary>
+    static bool SafeFooting(Vector3 chest, float dz)
+    {
+        var from = new Vector3(0f, chest.Y + ClimbOut, chest.Z + dz);
+        return Physics.Raycast(from, -Vector3.UnitY, ClimbOut + FootReach + ChestHeight, out var hit, ArenaMask) && !ArenaHazards.Hurts(hit.Collider);
     }
 
     /// <summary>
@@ -460,11 +573,12 @@ public sealed class AIController : Component
     bool UnderLedge(Weapon w, float height) =>
         Physics.Raycast(info!.mainRig!.Position, Vector3.UnitY, height, out var hit, ArenaMask) && hit.Rigidbody != w.body;
 
+    /// <summary>Ground to stand on within <paramref name="depth"/> under the chest's height, <paramref name="distance"/> ahead: lava is no ground.</summary>
     bool GroundAhead(float direction, float distance, float depth = SafeDrop)
     {
         var chest = info!.mainRig!.Position;
         var from = new Vector3(0f, chest.Y, chest.Z + direction * distance);
-        return Physics.Raycast(from, -Vector3.UnitY, depth, out _, ArenaMask);
+        return Physics.Raycast(from, -Vector3.UnitY, depth, out var hit, ArenaMask) && !ArenaHazards.Hurts(hit.Collider);
     }
 
     /// <summary>Walks to stay inside the band around the target; an armed opponent fires only while it stands in it.</summary>
@@ -474,20 +588,62 @@ public sealed class AIController : Component
         var them = target.mainRig!.Position;
         var band = BandStep(MathF.Abs(them.Z - me.Z), Vector3.Distance(me, them));
         var move = band * (them.Z - me.Z >= 0f ? 1f : -1f);
-        // A target standing up on a ledge close by: climb to it (one in the air is not chased upwards).
-        if (target.isGrounded && them.Y - me.Y > ClimbHeight && MathF.Abs(them.Z - me.Z) < ClimbReach)
+        // A target standing up on a ledge close by: climb to it (one in the air is not chased upwards),
+        // but not from under the ledge: that jump only meets its underside, or a blade riding in it.
+        if (target.isGrounded && them.Y - me.Y > ClimbHeight && MathF.Abs(them.Z - me.Z) < ClimbReach
+            && !Physics.Raycast(me, Vector3.UnitY, them.Y - me.Y, out _, ArenaMask))
             AIJump();
         // Backing off into a wall gets nowhere: hold instead.
         if (band < 0f && WallBehind(move))
             move = 0f;
+        // Holding still in a laser beam burns about 30 a second: step out of it first.
+        if (move == 0f)
+            move = OutOfBeam(them.Z - me.Z >= 0f ? -1f : 1f);
         if (move == 0f)
         {
             step?.StopRunAnimation();
             canAttack = true;
             return;
         }
-        Walk(move);
+        if (!Walk(move) && Time.GameTime - atEdgeSince > EdgeGiveUp)
+            TurnAway(target);
         canAttack = false;
+    }
+
+    /// <summary>The way out of a laser beam crossing the chest or head, or 0 when none does; <paramref name="tie"/> for a beam dead centre.</summary>
+    float OutOfBeam(float tie)
+    {
+        var hazards = ArenaHazards.Current;
+        var chest = info!.mainRig!.Position;
+        var head = info.headTransform?.Position ?? chest + new Vector3(0f, HeadRoom, 0f);
+        if (!hazards.BeamNear(chest, BeamRoom, out var at) && !hazards.BeamNear(head, BeamRoom, out at))
+            return 0f;
+        var side = chest.Z - at.Z;
+        return MathF.Abs(side) < 0.05f ? tie : MathF.Sign(side);
+    }
+
+    /// <summary>Long held at an edge with no way across to the target: another living stickman becomes the target, if there is one.</summary>
+    void TurnAway(CharacterInformation target)
+    {
+        atEdgeSince = float.NaN;
+        var count = 0;
+        foreach (var c in listEnemy)
+        {
+            if (c != info && c != target && IsLiving(c))
+                count++;
+        }
+        if (count == 0)
+            return;
+        var pick = Rand.Range(0, count);
+        foreach (var c in listEnemy)
+        {
+            if (c != info && c != target && IsLiving(c) && pick-- == 0)
+            {
+                targetEnemy = c;
+                ResetAim();
+                return;
+            }
+        }
     }
 
     /// <summary>
