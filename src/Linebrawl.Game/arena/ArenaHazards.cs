@@ -56,6 +56,9 @@ public sealed class ArenaHazards
     /// <summary>Standing on this collider hurts: lava, hot rock.</summary>
     public static bool Hurts(Collider collider) => collider.GetComponent<TouchMeAndTakeDamage>() is { IsActiveAndEnabled: true };
 
+    /// <summary>This collider is a platform that was touched and is about to fall, or falling.</summary>
+    public static bool GivingWay(Collider collider) => collider.GetComponent<UnstablePlatf>() is { IsActiveAndEnabled: true, tryingToDrop: true };
+
     /// <summary>A loose object at <paramref name="point"/> lies in a damaging surface (or on it).</summary>
     public bool InSurface(Vector3 point)
     {

@@ -599,6 +599,9 @@ public sealed class AIController : Component
         // Holding still in a laser beam burns about 30 a second: step out of it first.
         if (move == 0f)
             move = OutOfBeam(them.Z - me.Z >= 0f ? -1f : 1f);
+        // Nor does it wait on a platform that is about to fall.
+        if (move == 0f)
+            move = OffGivingWay();
         if (move == 0f)
         {
             step?.StopRunAnimation();
@@ -620,6 +623,15 @@ public sealed class AIController : Component
             return 0f;
         var side = chest.Z - at.Z;
         return MathF.Abs(side) < 0.05f ? tie : MathF.Sign(side);
+    }
+
+    /// <summary>Standing on a platform that is giving way: the way to its nearer end, else 0.</summary>
+    float OffGivingWay()
+    {
+        var chest = info!.mainRig!.Position;
+        if (!info.isGrounded || !Physics.Raycast(chest, -Vector3.UnitY, FootReach, out var under, ArenaMask) || !ArenaHazards.GivingWay(under.Collider))
+            return 0f;
+        return chest.Z >= under.Transform.Position.Z ? 1f : -1f;
     }
 
     /// <summary>Long held at an edge with no way across to the target: another living stickman becomes the target, if there is one.</summary>
