@@ -32,8 +32,9 @@ public static partial class MapTemplates
     [On(7.8f, -1f), On(-7.8f, -1f), On(4.3f, -3.5f), On(-4.3f, -3.5f)],
     "Green Steps")
     {
-        // Half sunk in the bridge: whoever crosses jumps it or is flung off.
-        Traps = [SawRide(-1.6f, 0.05f, 1.6f, 0.05f)],
+        // Half sunk in the bridge: whoever crosses jumps it or is flung off. Its lowest point stays
+        // 0.1 inside the slab: level with the underside, it cut heads jumping up from the pit below.
+        Traps = [SawRide(-1.6f, 0.15f, 1.6f, 0.15f)],
     };
 
     /// <summary>Slopes climbing from the ends to a central pit, a ledge above the pit and one over each low end.</summary>

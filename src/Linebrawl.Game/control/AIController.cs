@@ -163,6 +163,9 @@ public sealed class AIController : Component
     float detourUntil = -1f;
     float detourWay;
 
+    /// <summary>What the chest is over within <see cref="FootReach"/> this frame: the ground it stands on, or none.</summary>
+    Collider? underfoot;
+
     protected override void Awake()
     {
         base.Awake();
@@ -249,7 +252,8 @@ public sealed class AIController : Component
             return;
         }
         var target = targetEnemy!;
-        if (RecoverOverDrop() || EscapeSurface())
+        underfoot = Physics.Raycast(info.mainRig.Position, -Vector3.UnitY, FootReach, out var under, ArenaMask) ? under.Collider : null;
+        if (RecoverOverDrop() || EscapeSurface() || LeaveGivingWay())
             return;
         // A hop now and then from the ground; a wall is jumped at with everything it takes.
         if (Rand.Range(0, 1000) < RandomJumpChance)
@@ -474,9 +478,9 @@ public sealed class AIController : Component
     /// </summary>
     bool EscapeSurface()
     {
-        var chest = info!.mainRig!.Position;
-        if (!Physics.Raycast(chest, -Vector3.UnitY, FootReach, out var under, ArenaMask) || !ArenaHazards.Hurts(under.Collider))
+        if (underfoot == null || !ArenaHazards.Hurts(underfoot))
             return false;
+        var chest = info!.mainRig!.Position;
         // Towards its target first when both ways are as near.
         var first = targetEnemy?.mainRig is { } t && t.Position.Z < chest.Z ? -1f : 1f;
         var toward = 0f;
@@ -573,12 +577,18 @@ public sealed class AIController : Component
     bool UnderLedge(Weapon w, float height) =>
         Physics.Raycast(info!.mainRig!.Position, Vector3.UnitY, height, out var hit, ArenaMask) && hit.Rigidbody != w.body;
 
-    /// <summary>Ground to stand on within <paramref name="depth"/> under the chest's height, <paramref name="distance"/> ahead: lava is no ground.</summary>
+    /// <summary>
+    /// Ground to stand on within <paramref name="depth"/> under the chest's height,
+    /// <paramref name="distance"/> ahead: lava is no ground, nor a platform about to fall (unless
+    /// it is the one underfoot: walking along it is the way off).
+    /// </summary>
     bool GroundAhead(float direction, float distance, float depth = SafeDrop)
     {
         var chest = info!.mainRig!.Position;
         var from = new Vector3(0f, chest.Y, chest.Z + direction * distance);
-        return Physics.Raycast(from, -Vector3.UnitY, depth, out var hit, ArenaMask) && !ArenaHazards.Hurts(hit.Collider);
+        if (!Physics.Raycast(from, -Vector3.UnitY, depth, out var hit, ArenaMask) || ArenaHazards.Hurts(hit.Collider))
+            return false;
+        return hit.Collider == underfoot || !ArenaHazards.GivingWay(hit.Collider);
     }
 
     /// <summary>Walks to stay inside the band around the target; an armed opponent fires only while it stands in it.</summary>
@@ -599,9 +609,6 @@ public sealed class AIController : Component
         // Holding still in a laser beam burns about 30 a second: step out of it first.
         if (move == 0f)
             move = OutOfBeam(them.Z - me.Z >= 0f ? -1f : 1f);
-        // Nor does it wait on a platform that is about to fall.
-        if (move == 0f)
-            move = OffGivingWay();
         if (move == 0f)
         {
             step?.StopRunAnimation();
@@ -625,13 +632,17 @@ public sealed class AIController : Component
         return MathF.Abs(side) < 0.05f ? tie : MathF.Sign(side);
     }
 
-    /// <summary>Standing on a platform that is giving way: the way to its nearer end, else 0.</summary>
-    float OffGivingWay()
+    /// <summary>
+    /// Standing on a platform that was touched and is about to fall: it walks off by the nearer
+    /// end (jumping a gap there as anywhere). True while it does.
+    /// </summary>
+    bool LeaveGivingWay()
     {
-        var chest = info!.mainRig!.Position;
-        if (!info.isGrounded || !Physics.Raycast(chest, -Vector3.UnitY, FootReach, out var under, ArenaMask) || !ArenaHazards.GivingWay(under.Collider))
-            return 0f;
-        return chest.Z >= under.Transform.Position.Z ? 1f : -1f;
+        if (underfoot == null || !info!.isGrounded || !ArenaHazards.GivingWay(underfoot))
+            return false;
+        Walk(info.mainRig!.Position.Z >= underfoot.Transform.Position.Z ? 1f : -1f);
+        canAttack = false;
+        return true;
     }
 
     /// <summary>Long held at an edge with no way across to the target: another living stickman becomes the target, if there is one.</summary>

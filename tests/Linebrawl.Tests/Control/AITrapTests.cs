@@ -186,6 +186,32 @@ public class AITrapTests
         }
     }
 
+    // Holding its gun range on a plank that gives way under it, it walks off by the nearer end
+    // before the plank falls.
+    [Fact]
+    public void Holding_its_range_on_a_platform_that_gives_way_it_walks_off_before_the_fall()
+    {
+        using var arena = new TrapArena(
+            [MapTemplates.Ground(-11f, -1.5f, Floor), MapTemplates.Ground(1.5f, 11f, Floor)],
+            MapTemplates.Crumbling(-1.5f, 1.5f, Floor));
+        var fighter = arena.Spawn(0.3f, Floor, 1);
+        var target = arena.Spawn(-7.7f, Floor, 2);
+        Armed(arena.Fight(fighter, target));
+        arena.Frames(60 * 3);
+        var chest = fighter.mainRig!.Position;
+        Assert.True(chest.Y > Floor && chest.Z > 1.5f, $"on firm ground at ({chest.Z:0.00}, {chest.Y:0.00})");
+    }
+
+    /// <summary>Gives the opponent a gun and a gun range of 8 (a band of 5.6 to 10.4).</summary>
+    static void Armed(AIController mind)
+    {
+        mind.gunRange = 8f;
+        mind.rangeDelta = 0.3f;
+        var gun = Component.Instantiate(WeaponTemplates.Build(WeaponTemplates.All[0]), mind.info!.mainRig!.Position, Quaternion.Identity);
+        gun.canFire = true;
+        mind.fighting!.PickupWeapon(gun, true);
+    }
+
     // Holding its gun range right under a laser turret, it steps out of the beam instead of
     // standing in 30 damage a second.
     [Fact]
@@ -194,15 +220,10 @@ public class AITrapTests
         using var arena = new TrapArena([MapTemplates.Ground(-11f, 11f, Floor)], MapTemplates.Turret(0f, 1.5f, 0f, -1f));
         var fighter = arena.Spawn(0f, Floor, 1);
         var target = arena.Spawn(-8f, Floor, 2);
-        var mind = arena.Fight(fighter, target);
-        mind.gunRange = 8f;
-        mind.rangeDelta = 0.3f;
-        var gun = Component.Instantiate(WeaponTemplates.Build(WeaponTemplates.All[0]), fighter.mainRig!.Position, Quaternion.Identity);
-        gun.canFire = true;
-        fighter.GetComponent<CharacterFighting>()!.PickupWeapon(gun, true);
+        Armed(arena.Fight(fighter, target));
         var burnt = TrapDamage(fighter, TrapKind.LaserTurret);
         arena.Frames(60 * 3);
-        Assert.True(MathF.Abs(fighter.mainRig.Position.Z) > AIController.BeamRoom, $"out of the beam, at {fighter.mainRig.Position.Z:0.00}");
+        Assert.True(MathF.Abs(fighter.mainRig!.Position.Z) > AIController.BeamRoom, $"out of the beam, at {fighter.mainRig.Position.Z:0.00}");
         Assert.True(burnt() < 20f, $"{burnt():0} damage from the beam in 3 s");
     }
 }
