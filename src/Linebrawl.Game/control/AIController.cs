@@ -90,6 +90,9 @@ public sealed class AIController : Component
     const float ChestHeight = 1.75f;
     const float HeadRoom = 0.8f;
 
+    /// <summary>Arena this close over the head's centre rules a jump out, units: the head's radius and a little.</summary>
+    const float HeadClearance = 0.5f;
+
     /// <summary>Blades are looked for where they will be up to this long ahead, s: a walker covers about 1.3 units in it.</summary>
     public const float BladeLead = 0.3f;
 
@@ -714,6 +717,9 @@ public sealed class AIController : Component
     public void AIJump(bool airJump = true)
     {
         if (info == null || info.sinceJumped < JumpInterval)
+            return;
+        // Arena right over the head: a jump only drives the head into it, and can wedge it under a ledge's corner.
+        if (info.headTransform != null && Physics.Raycast(info.headTransform.Position, Vector3.UnitY, HeadClearance, out _, ArenaMask))
             return;
         // High up, an air jump would carry it off the top of the screen.
         if (info.mainRig != null && info.mainRig.Position.Y > AirJumpCeiling)
