@@ -14,7 +14,9 @@ namespace Linebrawl.Control;
 /// ledge) and now and then at random, and always aims at its target's body and attacks when in range. It gives the same
 /// commands as the player's controller. Traps it treats like drops: lava and a saw's reach are
 /// not walked into but jumped across or waited out, a fighter in lava climbs out to the nearest
-/// safe ground, and a weapon lying in lava or on a saw's ride is left where it is.
+/// safe ground, and a weapon lying in lava or on a saw's ride is left where it is. It does not
+/// hold still in a laser beam or on a platform that is giving way, and a target it cannot get
+/// across to for long is given up for another.
 /// </summary>
 public sealed class AIController : Component
 {
@@ -285,7 +287,7 @@ public sealed class AIController : Component
         }
         var aimAt = target.mainRig!.Position;
         aimHelper?.TargetAim(aimAt + difficultDelta);
-        // Over a pit it keeps its feet free to steer back: a punch would hold them.
+        // Over a pit or lava it keeps its feet free to steer back: a punch would hold them.
         if (((Armed && canAttack) || Vector3.Distance(info.mainRig.Position, aimAt) < punchRange) && !OverPit())
         {
             if (Rand.Range(0, 1000) <= AttackJumpChance - 1)
@@ -306,12 +308,15 @@ public sealed class AIController : Component
     }
 
     /// <summary>A living stickman other than itself, picked at random among them; none when there is nobody.</summary>
-    public CharacterInformation? GetNearestTargetEnemy()
+    public CharacterInformation? GetNearestTargetEnemy() => RandomOther(null);
+
+    /// <summary>A living stickman other than itself and <paramref name="except"/>, picked at random among them, or none.</summary>
+    CharacterInformation? RandomOther(CharacterInformation? except)
     {
         var count = 0;
         foreach (var c in listEnemy)
         {
-            if (c != info && IsLiving(c))
+            if (c != info && c != except && IsLiving(c))
                 count++;
         }
         if (count == 0)
@@ -319,7 +324,7 @@ public sealed class AIController : Component
         var pick = Rand.Range(0, count);
         foreach (var c in listEnemy)
         {
-            if (c != info && IsLiving(c) && pick-- == 0)
+            if (c != info && c != except && IsLiving(c) && pick-- == 0)
                 return c;
         }
         return null;
@@ -510,8 +515,8 @@ public sealed class AIController : Component
     }
 
     /// <summary>
-    /// Falling with nothing below but the deadly floor: steer to the nearer side that has ground
-    /// and spend the air jump on reaching it. True while it is busy saving itself.
+    /// Falling with nothing below but the deadly floor or lava: steer to the nearer side that has
+    /// safe ground and spend the air jump on reaching it. True while it is busy saving itself.
     /// </summary>
     bool RecoverOverDrop()
     {
@@ -652,24 +657,10 @@ public sealed class AIController : Component
     void TurnAway(CharacterInformation target)
     {
         atEdgeSince = float.NaN;
-        var count = 0;
-        foreach (var c in listEnemy)
-        {
-            if (c != info && c != target && IsLiving(c))
-                count++;
-        }
-        if (count == 0)
+        if (RandomOther(target) is not { } other)
             return;
-        var pick = Rand.Range(0, count);
-        foreach (var c in listEnemy)
-        {
-            if (c != info && c != target && IsLiving(c) && pick-- == 0)
-            {
-                targetEnemy = c;
-                ResetAim();
-                return;
-            }
-        }
+        targetEnemy = other;
+        ResetAim();
     }
 
     /// <summary>
