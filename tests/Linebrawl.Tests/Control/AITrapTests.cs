@@ -202,12 +202,55 @@ public class AITrapTests
         Assert.True(chest.Y > Floor && chest.Z > 1.5f, $"on firm ground at ({chest.Z:0.00}, {chest.Y:0.00})");
     }
 
-    /// <summary>Gives the opponent a gun and a gun range of 8 (a band of 5.6 to 10.4).</summary>
+    // Every trap question the opponents ask, every frame, costs no allocation: two of them fight
+    // across lava, a blade, a beam and a platform that gives way, one armed, one bare-handed and
+    // weighing up a weapon that lies in the lava. The physics library's buffers and the effect
+    // pools still grow now and then to a new busiest moment, a handful of ticks in the 20 s
+    // measured; a query that allocated would do so on every tick it runs.
+    [Fact]
+    public void Opponents_among_traps_allocate_nothing_per_tick_once_warmed_up()
+    {
+        using var arena = new TrapArena(
+            [
+                MapTemplates.Ground(-11f, -1.4f, Floor), MapTemplates.Ground(1.4f, 11f, Floor), MapTemplates.Ledge(-9f, -6f, Floor + 2.5f),
+                MapTemplates.Block(-12f, -11f, Floor, 5f), MapTemplates.Block(11f, 12f, Floor, 5f), MapTemplates.Block(-12f, 12f, 5f, 6f),
+            ],
+            MapTemplates.Lava(-1.4f, 1.4f, Floor - 0.6f), MapTemplates.SawRide(4f, Floor + 0.1f, 7f, Floor + 0.1f),
+            MapTemplates.Turret(-4f, 1.5f, 0f, -1f), MapTemplates.Crumbling(-3f, -1.6f, Floor + 1.5f));
+        var a = arena.Spawn(-5f, Floor, 1);
+        var b = arena.Spawn(5f, Floor, 2);
+        arena.Fight(a, b);
+        var mind = b.GetComponent<AIController>()!;
+        mind.RegisterEnemies([a, b]);
+        mind.startDelay = 0f;
+        mind.Enabled = true;
+        b.DeFreeze();
+        Armed(a.GetComponent<AIController>()!);
+        var inLava = Component.Instantiate(WeaponTemplates.Build(WeaponTemplates.All[1]), new Vector3(0f, Floor - 0.4f, 0f), Quaternion.Identity);
+        inLava.canFire = true;
+        inLava.body!.IsKinematic = true;
+        var shots = 0;
+        a.GetComponent<CharacterFighting>()!.OnShotFired += _ => shots++;
+        arena.Frames(60 * 30);
+        var fired = shots;
+        var allocating = 0;
+        for (var i = 0; i < 60 * 20; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            arena.Frames(1);
+            if (GC.GetAllocatedBytesForCurrentThread() != before)
+                allocating++;
+        }
+        Assert.True(allocating <= 24, $"{allocating} of 1200 ticks allocated");
+        Assert.True(shots > fired, "the fight goes on while it is measured");
+    }
+
+    /// <summary>Gives the opponent a gun that never runs empty and a gun range of 8 (a band of 5.6 to 10.4).</summary>
     static void Armed(AIController mind)
     {
         mind.gunRange = 8f;
         mind.rangeDelta = 0.3f;
-        var gun = Component.Instantiate(WeaponTemplates.Build(WeaponTemplates.All[0]), mind.info!.mainRig!.Position, Quaternion.Identity);
+        var gun = Component.Instantiate(WeaponTemplates.Build(WeaponTemplates.All[0] with { BaseAmmo = 1_000_000 }), mind.info!.mainRig!.Position, Quaternion.Identity);
         gun.canFire = true;
         mind.fighting!.PickupWeapon(gun, true);
     }
