@@ -103,6 +103,24 @@ public class AITrapTests
         }
     }
 
+    // Held at lava it cannot get across, it gives its target up for a stickman on its own side.
+    [Fact]
+    public void Held_long_at_lava_it_cannot_cross_it_turns_to_a_stickman_it_can_reach()
+    {
+        using var arena = LavaPit(5f, 0.6f);
+        var fighter = arena.Spawn(-5f, Floor, 1);
+        var across = arena.Spawn(6f, Floor, 2);
+        var near = arena.Spawn(-9f, Floor, 3);
+        var mind = arena.Fight(fighter, across);
+        mind.RegisterEnemies([fighter, across, near]);
+        near.Freeze(false);
+        mind.targetEnemy = across;
+        arena.Frames(60 * 4);
+        Assert.Same(across, mind.targetEnemy);
+        arena.Frames(60 * 6);
+        Assert.Same(near, mind.targetEnemy);
+    }
+
     // Dropped in lava with its target right beside it, it climbs out to ground that does not
     // hurt (out of a shallow pool or a shaft as deep as a jump, from the middle or near one side)
     // and stays out: the fight is not worth standing in lava for.
