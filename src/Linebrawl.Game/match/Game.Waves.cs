@@ -113,8 +113,9 @@ public sealed partial class Game
     {
         StopCoroutine(SpawnExplodingBoxCoro);
         SpawnExplodingBoxCoro = null;
+        // Back to the pool, so the next wave's rain copies no crate.
         foreach (var b in createdBox)
-            Destroy(b);
+            BombCrate.Remove(b);
         playerController?.StopFreezeCou();
         createdBox.Clear();
         // The wave is won: a stray shot or a fall in the slow-motion moment must not kill the

@@ -140,7 +140,7 @@ public class WaveTests
         KillOpponents(h);
         Assert.Empty(h.Game.createdBox);
         h.Frames(1);
-        Assert.All(boxes, b => Assert.True(b.IsDestroyed));
+        Assert.All(boxes, b => Assert.True(b.IsDestroyed || !b.ActiveSelf, "a crate of the last wave is still out"));
         Assert.True(h.Until(() => h.Game.allowSpawn, 6f), "the next wave's fight");
         h.Seconds(7f);
         Assert.Empty(h.Game.createdBox);
