@@ -492,6 +492,7 @@ public sealed partial class Game : Component
         sinceSpawnWeapon = 0f;
         if (Rand.Range(0f, 100f) < explodingBoxChance)
         {
+            Log.Info("exploding crates rain on this wave");
             sinceSpawnBox = 5f;
             StopCoroutine(SpawnExplodingBoxCoro);
             SpawnExplodingBoxCoro = StartCoroutine(CoroSpawnExplodingBox(1.5f));
