@@ -168,17 +168,7 @@ public sealed class Weapon : Component
     /// </summary>
     public static Weapon Spawn(Weapon template, Vector3 position, Quaternion rotation)
     {
-        var pool = SpawnPool<Weapon>.Of(Engine.Current);
-        if (pool.TryReuse(template, out var w))
-        {
-            w.Transform.SetPositionAndRotation(position, rotation);
-            w.ResetFrom(template);
-            w.GameObject.SetActive(true);
-        }
-        else
-        {
-            w = pool.Copy(template, position, rotation);
-        }
+        var w = SpawnPool<Weapon>.Of(Engine.Current).Take(template, position, rotation, static (c, t) => c.ResetFrom(t));
         w.template = template;
         w.removed = false;
         return w;
