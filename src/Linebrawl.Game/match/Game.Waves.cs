@@ -138,11 +138,9 @@ public sealed partial class Game
             p.ResetPose();
             storyUI?.StopCountTimer();
         }
+        // Back to their pools, so the next map's drops copy no weapon.
         foreach (var w in weaponCreated)
-        {
-            if (Exists(w))
-                Destroy(w!.GameObject);
-        }
+            w?.Remove();
         weaponCreated.Clear();
         ingameUI?.ShowTime("", 0.5f);
         PlayingMode.NextMap();
