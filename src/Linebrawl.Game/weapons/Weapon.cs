@@ -175,6 +175,24 @@ public sealed class Weapon : Component
     }
 
     /// <summary>
+    /// Makes spare copies of <paramref name="template"/> until at least <paramref name="count"/> wait
+    /// in its pool, with its projectiles' pools filled, so that a drop of it in the fight copies
+    /// nothing. Meant for a match's loading.
+    /// </summary>
+    public static void Prewarm(Weapon template, int count)
+    {
+        var pool = SpawnPool<Weapon>.Of(Engine.Current);
+        for (var i = pool.FreeCount(template); i < count; i++)
+        {
+            var w = pool.Copy(template, Vector3.Zero, Quaternion.Identity);
+            w.template = template;
+            w.FillProjectilePools();
+            w.removed = true;
+            pool.Keep(template, w);
+        }
+    }
+
+    /// <summary>
     /// Removes the weapon now: a holder lets go of it first; it goes back to its pool when it came
     /// from one, else it is destroyed. Removing it again does nothing.
     /// </summary>
@@ -248,6 +266,12 @@ public sealed class Weapon : Component
             body.MaxAngularVelocity = owner != null ? HeldTurnCap : LooseTurnCap;
         currentAmmo = MaxAmmo;
         ArmFlame(owner);
+        FillProjectilePools();
+    }
+
+    /// <summary>Fills the projectile pools for a busy moment of this weapon: its shells' spare blasts, an octo burst, the split bullets' last generation.</summary>
+    void FillProjectilePools()
+    {
         if (bulletPrefab != null)
         {
             ProjectilePool.Prewarm(bulletPrefab, ProjectilesInFlight);
