@@ -115,7 +115,8 @@ public sealed class DailyMissionPrefab : Component
     {
         if (sprProgressBar == null)
             return;
-        sprProgressBar.GameObject.SetActive(fill != null);
+        // The bar sits on its track; both go when the row shows its button.
+        (sprProgressBar.Transform.Parent ?? sprProgressBar.Transform).GameObject.SetActive(fill != null);
         if (fill is { } f)
             sprProgressBar.FillAmount = Math.Clamp(f, 0f, 1f);
     }
@@ -143,8 +144,9 @@ public sealed class DailyMissionPrefab : Component
         // The face colour tells the state; greying it out would hide the progress figures.
         button.DisabledTint = Color.White;
         row.sprButton = button;
-        row.sprProgressBar = Ui.Sprite(button.Transform, "Bar", UiSprites.Bar, new Vector2(0f, -28f), new Vector2(228f, 8f), Ui.Accent, depth + 3);
-        row.missionProgress = Ui.Label(button.Transform, "Progress", "", 28f, new Vector2(0f, 4f), Color.White, depth: depth + 4);
+        var track = Ui.Box(button.Transform, "Track", new Vector2(0f, -26f), new Vector2(228f, 8f), Color.White.WithAlpha(0.12f), 4f, depth + 3);
+        row.sprProgressBar = Ui.Sprite(track.Transform, "Bar", UiSprites.Bar, Vector2.Zero, new Vector2(228f, 8f), Ui.Accent, depth + 4);
+        row.missionProgress = Ui.Label(button.Transform, "Progress", "", 28f, new Vector2(0f, 4f), Color.White, depth: depth + 5);
         row.missionProgress.SupportMarkup = true;
         return row;
     }

@@ -66,7 +66,8 @@ public sealed class DailyRewardPrefab : Component
         cell.spriteBG = Ui.Sprite(go.Transform, "Back", DailySprites.DayAhead, Vector2.Zero, Size, Color.White, depth + 1);
         cell.lbDay = Ui.Label(go.Transform, "Day", "", 28f, new Vector2(0f, 66f), DayColor, depth: depth + 3);
         Ui.Sprite(go.Transform, "Coin", UiSprites.Coin, new Vector2(0f, 4f), new Vector2(64f, 64f), Color.White, depth + 3);
-        cell.lbAmount = Ui.Label(go.Transform, "Amount", "", 28f, new Vector2(0f, -60f), Ui.Paper, depth: depth + 3);
+        cell.lbAmount = Ui.Label(go.Transform, "Amount", "", 28f, new Vector2(0f, -60f), Ui.Ink, depth: depth + 3);
+        cell.lbAmount.Effect = UILabelEffect.None;
         var tick = Ui.Sprite(go.Transform, "Tick", DailySprites.Tick, new Vector2(34f, -14f), new Vector2(50f, 50f), Color.White, depth + 4);
         cell.tickobject = tick.GameObject;
         return cell;

@@ -145,13 +145,12 @@ public static class DailySprites
         c.Circle(0f, 0f, 0.05f, red);
     }
 
-    // A rounded card with a darker rim and a light band across its top.
+    // A card with cut corners, a darker rim and a light band across its top.
     static void DrawDay(IGraphics g, in SpriteDrawArgs a, Color face, Color rim)
     {
         var c = new SpriteCanvas(g, a);
-        var r = 0.1f;
-        RoundBox(c, -0.5f, -0.5f, 0.5f, 0.5f, r, rim * a.Color);
-        RoundBox(c, -0.46f, -0.47f, 0.46f, 0.47f, r * 0.8f, face * a.Color);
+        Card(c, 0.5f, 0.5f, 0.07f, rim * a.Color);
+        Card(c, 0.465f, 0.475f, 0.06f, face * a.Color);
         c.Box(-0.42f, 0.2f, 0.42f, 0.24f, Color.White.WithAlpha(0.35f * a.Color.A));
     }
 
@@ -164,20 +163,18 @@ public static class DailySprites
         c.Line(-0.06f, -0.18f, 0.26f, 0.2f, 0.12f, white);
     }
 
-    // Corners are circles whose radius is a share of the height; the canvas is not square.
-    static void RoundBox(SpriteCanvas c, float x0, float y0, float x1, float y1, float r, Color color)
+    // An octagon: a box of half-size (hx, hy) with its corners cut by a share of the height,
+    // the same on screen across and down whatever the cell's proportions.
+    static void Card(SpriteCanvas c, float hx, float hy, float cut, Color color)
     {
-        var rx = r * c.Scale / MathF.Max(1f, ScaleX(c));
-        c.Box(x0 + rx, y0, x1 - rx, y1, color);
-        c.Box(x0, y0 + r, x1, y1 - r, color);
-        c.Circle(x0 + rx, y0 + r, r, color);
-        c.Circle(x1 - rx, y0 + r, r, color);
-        c.Circle(x0 + rx, y1 - r, r, color);
-        c.Circle(x1 - rx, y1 - r, r, color);
+        var cx = cut * c.Scale / MathF.Max(1f, Vector2.Distance(c.Map(-0.5f, 0f), c.Map(0.5f, 0f)));
+        Span<Vector2> points =
+        [
+            new(-hx + cx, -hy), new(hx - cx, -hy), new(hx, -hy + cut), new(hx, hy - cut),
+            new(hx - cx, hy), new(-hx + cx, hy), new(-hx, hy - cut), new(-hx, -hy + cut),
+        ];
+        c.Polygon(points, color);
     }
-
-    // Pixels per unit of width: the distance between the mapped left and right edges.
-    static float ScaleX(SpriteCanvas c) => Vector2.Distance(c.Map(-0.5f, 0f), c.Map(0.5f, 0f));
 
     static void Star(Span<Vector2> rim, float outer, float inner)
     {
