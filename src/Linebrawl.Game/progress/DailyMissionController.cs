@@ -118,13 +118,16 @@ public sealed class DailyMissionController : Component
         }
     }
 
-    /// <summary>Pays slot <paramref name="id"/>'s reward and marks it collected; false when it was collected already (or there is no such slot).</summary>
+    /// <summary>
+    /// Pays slot <paramref name="id"/>'s reward and marks it collected; false when it was collected
+    /// already, is not done yet (it could not be marked, and would pay again) or there is no such slot.
+    /// </summary>
     public bool CollectPrize(int id)
     {
         if ((uint)id >= (uint)todayMissions.Length)
             return false;
         var mission = todayMissions[id];
-        if (mission.Collected)
+        if (mission.Collected || !mission.IsDone)
             return false;
         PersistenData.AddCoins(mission.Reward);
         mission.Collected = true;
