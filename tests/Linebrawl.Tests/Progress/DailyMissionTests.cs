@@ -238,4 +238,29 @@ public class DailyMissionTests
         missions.AddMissionProgress(MissionType.Kill, 2f);
         Assert.Equal(2f, days.Prefs.GetFloat("DailyMissionProgress0"));
     }
+
+    // Running reports every frame of a fight, and hits many times a second.
+    [Fact]
+    public void Reports_allocate_nothing()
+    {
+        using var days = new Days(christmasEve);
+        days.Save((MissionType.Run, 2300f, 0f), (MissionType.DealDamage, 7000f, 7000f), (MissionType.Kill, 20f, 0f));
+        var missions = days.Start();
+        void Report(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                missions.AddMissionProgress(MissionType.Run, 0.01f);
+                missions.AddMissionProgress(MissionType.DealDamage, 5f);
+                missions.AddMissionProgress(MissionType.Headshot, 1f);
+            }
+        }
+
+        // Past the runtime's first compilations, which count as the thread's.
+        Report(500);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Report(1000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(15f, missions.todayMissions[0].CurrentProgress, 0.01f);
+    }
 }
