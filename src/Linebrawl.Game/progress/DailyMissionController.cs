@@ -38,9 +38,6 @@ public sealed class DailyMissionController : Component
     /// <summary>The sum of every report of <paramref name="type"/> in this run.</summary>
     public float Reported(MissionType type) => (uint)type < (uint)reported.Length ? reported[(int)type] : 0f;
 
-    /// <summary>A done mission's reward is waiting to be collected.</summary>
-    public bool HasPrizeWaiting => Array.Exists(todayMissions, m => m.IsDone && !m.Collected);
-
     protected override void Awake()
     {
         base.Awake();
