@@ -165,4 +165,29 @@ public class DailyRewardTests
         calendar.UI.Collect();
         Assert.Equal("2026:12:24:0", calendar.Stored);
     }
+
+    [Fact]
+    public void On_the_real_menu_an_unclaimed_calendar_waits_through_a_match_and_takes_the_keys_when_the_menu_is_back()
+    {
+        var prefs = PreferenceStore.InMemory();
+        using var h = new GameplayHarness(preferences: prefs, calendar: Linebrawl.Platform.Calendar.On(today));
+        h.Seconds(1f);
+        var calendar = DailyRewardUI.instance!;
+        Assert.True(calendar.IsShowing);
+
+        h.StartQuickPlay();
+        h.Seconds(1f);
+        Assert.False(calendar.IsShowing);
+        h.Game.LoadMenu(false);
+        h.Seconds(1.5f);
+        Assert.True(calendar.IsShowing);
+
+        PersistenData.Coin = 0;
+        h.Tap(Key.Enter);
+        h.Frames(2);
+        Assert.Equal(calendar.rewards[0], PersistenData.Coin);
+        Assert.False(calendar.IsShowing);
+        Assert.Equal(Linebrawl.Match.MatchState.Menu, h.Game.State);
+        Assert.Equal("2026:12:24:0", prefs.GetString("DailyRewardDay"));
+    }
 }
