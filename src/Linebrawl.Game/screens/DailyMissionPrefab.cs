@@ -26,8 +26,9 @@ public sealed class DailyMissionPrefab : Component
     public UISprite? sprMission;
     public UIButton? sprButton;
 
-    /// <summary>The bar under the progress figures: how far along the mission is.</summary>
+    /// <summary>The bar under the progress figures: how far along the mission is, on its track.</summary>
     public UISprite? sprProgressBar;
+    public GameObject? progressTrack;
     public int misionOrder;
     public DailyMissionController? controller;
 
@@ -115,8 +116,8 @@ public sealed class DailyMissionPrefab : Component
     {
         if (sprProgressBar == null)
             return;
-        // The bar sits on its track; both go when the row shows its button.
-        (sprProgressBar.Transform.Parent ?? sprProgressBar.Transform).GameObject.SetActive(fill != null);
+        sprProgressBar.GameObject.SetActive(fill != null);
+        progressTrack?.SetActive(fill != null);
         if (fill is { } f)
             sprProgressBar.FillAmount = Math.Clamp(f, 0f, 1f);
     }
@@ -144,8 +145,9 @@ public sealed class DailyMissionPrefab : Component
         // The face colour tells the state; greying it out would hide the progress figures.
         button.DisabledTint = Color.White;
         row.sprButton = button;
-        var track = Ui.Box(button.Transform, "Track", new Vector2(0f, -26f), new Vector2(228f, 8f), Color.White.WithAlpha(0.12f), 4f, depth + 3);
-        row.sprProgressBar = Ui.Sprite(track.Transform, "Bar", UiSprites.Bar, Vector2.Zero, new Vector2(228f, 8f), Ui.Accent, depth + 4);
+        // Side by side, not nested: a widget's alpha carries down to its children.
+        row.progressTrack = Ui.Box(button.Transform, "Track", new Vector2(0f, -26f), new Vector2(228f, 8f), Color.White.WithAlpha(0.12f), 4f, depth + 3).GameObject;
+        row.sprProgressBar = Ui.Sprite(button.Transform, "Bar", UiSprites.Bar, new Vector2(0f, -26f), new Vector2(228f, 8f), Ui.Accent, depth + 4);
         row.missionProgress = Ui.Label(button.Transform, "Progress", "", 28f, new Vector2(0f, 4f), Color.White, depth: depth + 5);
         row.missionProgress.SupportMarkup = true;
         return row;
