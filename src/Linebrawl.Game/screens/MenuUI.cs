@@ -45,6 +45,7 @@ public sealed class MenuUI : GameUI
         pulse.easing = TweenEasing.EaseInOut;
         pulse.Enabled = false;
         badge.GameObject.SetActive(false);
+        game.MenuButtonTween = [.. game.MenuButtonTween, Ui.SlideIn(button.GameObject, new Vector2(-420f, 0f))];
         if (game.dailyMission != null)
             game.dailyMission.tweener = pulse;
         return button;
