@@ -24,8 +24,8 @@ public sealed class DailyMissionController : Component
     /// <summary>The pop of the menu's badge; its object is the badge, shown while a reward is waiting.</summary>
     public TweenScale? tweener;
 
-    // What gameplay reported in this run, by kind, whether or not today's set has a mission of
-    // the kind: the match's own tally, and what tests and reports read.
+    // Everything gameplay reported in this run, by kind, whether or not today's set has a
+    // mission of the kind: a tally of the run that the saved missions cannot give.
     readonly float[] reported = new float[Mission.KindCount];
 
     /// <summary>The day the current set was drawn. An unreadable saved day reads as 1 January 1970.</summary>
