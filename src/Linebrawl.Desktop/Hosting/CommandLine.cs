@@ -35,6 +35,7 @@ internal static class CommandLine
         Value("--scene", "NAME", "start on a registered scene instead of the game (Simulation plays a computer-only match; Fight, Lineup, Demo)", (o, v) => o.Scene = v),
         Value("--simulate", "N", "play N quick play matches with no window, the computer driving all four stickmen (seeds from --seed on); print a JSON line per match and a summary", (o, v) => o.Simulate = WholeNumber(v, 1)),
         Value("--level", "L", $"quick play level of the --simulate matches, as stored: 0 (the default) is the first, shown as Level 1; at most {QuickplayMode.MaxLevel}", (o, v) => o.Level = QuickPlayLevel(v)),
+        Value("--today", "YYYY-MM-DD", "take this date as today (daily reward and missions)", (o, v) => o.Today = Date(v)),
         Value("--jobs", "J", "worker threads for --simulate (default: every core)", (o, v) => o.Jobs = WholeNumber(v, 1)),
     ];
 
@@ -177,6 +178,13 @@ internal static class CommandLine
         if (!float.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s > 24 * 3600f)
             throw new FormatException($"'{seconds}' after the + is not a number of seconds (0 to a day)");
         return (states[i], s);
+    }
+
+    static DateOnly Date(string v)
+    {
+        if (DateOnly.TryParseExact(v, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+            return day;
+        throw new FormatException($"'{v}' is not a date such as 2026-12-24 (YYYY-MM-DD)");
     }
 
     static (int, int) Size(string v)

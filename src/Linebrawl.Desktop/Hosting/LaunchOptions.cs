@@ -55,6 +55,9 @@ internal sealed class LaunchOptions
     /// <summary>Worker threads of a simulation; null uses every core.</summary>
     public int? Jobs { get; set; }
 
+    /// <summary>The date the game takes as today; null follows the system clock.</summary>
+    public DateOnly? Today { get; set; }
+
     /// <summary>Client size of the window at start, in pixels.</summary>
     public (int Width, int Height) WindowSize { get; set; } = (1280, 720);
 }

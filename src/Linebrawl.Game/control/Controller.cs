@@ -325,19 +325,38 @@ public sealed class Controller : Component
         var remaining = cooldown - (Time.GameTime - lastTime);
         if (label != null)
         {
-            // Shown every step: formatted on the stack, and the label keeps the tenths it has shown.
+            // Shown every step: the texts of every tenth are made once for the whole process, so
+            // a new match's labels format nothing either.
             Span<char> chars = stackalloc char[32];
             if (remaining <= 0f)
                 label.SetText([]);
-            else if (remaining.TryFormat(chars, out var written, CooldownFormat, CultureInfo.InvariantCulture))
-                label.SetText(chars[..written]);
-            else
+            else if (!remaining.TryFormat(chars, out var written, CooldownFormat, CultureInfo.InvariantCulture))
                 label.Text = FormatCooldown(remaining);
+            else if (CooldownText(chars[..written], remaining) is { } known)
+                label.Text = known;
+            else
+                label.SetText(chars[..written]);
         }
         SetFill(overlay, Mathf.Clamp01(remaining / cooldown));
     }
 
     public static string FormatCooldown(float seconds) => seconds.ToString(CooldownFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>Cooldowns up to this long have their texts made once, s.</summary>
+    const int CooldownTextSeconds = 120;
+
+    // Made once for every engine of the process (the simulator runs one a thread).
+    static readonly string?[] cooldownTexts = [.. Enumerable.Range(0, CooldownTextSeconds * 10 + 1).Select(t => FormatCooldown(t / 10f))];
+
+    /// <summary>The shared copy of <paramref name="formatted"/>, the text of <paramref name="seconds"/>; null past the table or where rounding made another text of that tenth.</summary>
+    static string? CooldownText(ReadOnlySpan<char> formatted, float seconds)
+    {
+        var tenth = (int)MathF.Round(seconds * 10f);
+        if ((uint)tenth >= (uint)cooldownTexts.Length)
+            return null;
+        var known = cooldownTexts[tenth];
+        return known != null && formatted.SequenceEqual(known) ? known : null;
+    }
 
     static void SetText(UILabel? label, string text)
     {

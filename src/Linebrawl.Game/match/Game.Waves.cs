@@ -113,8 +113,9 @@ public sealed partial class Game
     {
         StopCoroutine(SpawnExplodingBoxCoro);
         SpawnExplodingBoxCoro = null;
+        // Back to the pool, so the next wave's rain copies no crate.
         foreach (var b in createdBox)
-            Destroy(b);
+            BombCrate.Remove(b);
         playerController?.StopFreezeCou();
         createdBox.Clear();
         // The wave is won: a stray shot or a fall in the slow-motion moment must not kill the
@@ -137,11 +138,9 @@ public sealed partial class Game
             p.ResetPose();
             storyUI?.StopCountTimer();
         }
+        // Back to their pools, so the next map's drops copy no weapon.
         foreach (var w in weaponCreated)
-        {
-            if (Exists(w))
-                Destroy(w!.GameObject);
-        }
+            w?.Remove();
         weaponCreated.Clear();
         ingameUI?.ShowTime("", 0.5f);
         PlayingMode.NextMap();

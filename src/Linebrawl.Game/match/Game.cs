@@ -268,6 +268,12 @@ public sealed partial class Game : Component
             gameSession.ResetSessionData();
         CreateSession();
         PlacePlayersAtSpawns();
+        // Behind the loading cover, so that no drop of the fight copies a weapon or its shots.
+        if (Storage.instance is { } storage)
+        {
+            foreach (var template in storage.weapons)
+                Weapon.Prewarm(template, 2);
+        }
         spawnWeaponCoro = StartCoroutine(CoroSpawnWeapon(reDropTime));
         sinceSpawnItem = 7f;
         spawnBuffItemCoro = StartCoroutine(CoroSpawnBuffItem(10f));
@@ -492,6 +498,7 @@ public sealed partial class Game : Component
         sinceSpawnWeapon = 0f;
         if (Rand.Range(0f, 100f) < explodingBoxChance)
         {
+            Log.Info("exploding crates rain on this wave");
             sinceSpawnBox = 5f;
             StopCoroutine(SpawnExplodingBoxCoro);
             SpawnExplodingBoxCoro = StartCoroutine(CoroSpawnExplodingBox(1.5f));
@@ -683,9 +690,14 @@ public sealed partial class Game : Component
         callingEndGame = false;
     }
 
-    /// <summary>Destroys the stickmen, weapons, boxes and map of the last match.</summary>
+    /// <summary>Clears the stickmen, weapons, boxes and map of the last match.</summary>
     public void ClearOlds()
     {
+        // Weapons first, back to their pools, while their holders can still let go of them.
+        foreach (var w in weaponCreated)
+            w?.Remove();
+        weaponCreated.Clear();
+        previousSpawn.Clear();
         for (var i = 0; i < players.Length; i++)
         {
             var p = players[i];
@@ -701,13 +713,6 @@ public sealed partial class Game : Component
                 Destroy(p!.GameObject);
             players[i] = null;
         }
-        foreach (var w in weaponCreated)
-        {
-            if (Exists(w))
-                Destroy(w!.GameObject);
-        }
-        weaponCreated.Clear();
-        previousSpawn.Clear();
         foreach (var b in createdBox)
             Destroy(b);
         createdBox.Clear();

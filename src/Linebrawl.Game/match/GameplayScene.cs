@@ -76,6 +76,8 @@ public static class GameplayScene
         uiObject.AddComponent<UIRoot>();
         var ui = uiObject.Transform;
         game.menuUI = MenuUI.Build(ui, game);
+        game.menuUI.achievements = DailyMissionUI.Build(ui, game, missions);
+        DailyRewardUI.Build(ui, game.menuUI.Panel!, ads);
         game.ingameUI = IngameUI.Build(ui, game);
         game.damageDisplay = ShowDamage.Build(ui, camera);
         game.shopcoin = ShopCoinUI.Build(ui);

@@ -183,8 +183,8 @@ public static class PersistenData
         }
     }
 
-    /// <summary>Records a collection of reward day <paramref name="saveProg"/> today (local time).</summary>
-    public static void SaveRewardProgress(int saveProg) => SaveRewardProgress(saveProg, DateTime.Now);
+    /// <summary>Records a collection of reward day <paramref name="saveProg"/> today, by the engine's calendar.</summary>
+    public static void SaveRewardProgress(int saveProg) => SaveRewardProgress(saveProg, Engine.Current.Calendar.Today);
 
     internal static void SaveRewardProgress(int saveProg, DateTime today)
     {

@@ -23,6 +23,16 @@ public static class SavedRange
     public static int KnownOr(string key, int stored, bool known, int fallback, string expected) =>
         Checked(key, stored, known ? stored : fallback, expected);
 
+    /// <summary>The stored number when it is finite and within <paramref name="min"/>…<paramref name="max"/>, else <paramref name="fallback"/>.</summary>
+    public static float Within(string key, float stored, float min, float max, float fallback)
+    {
+        if (float.IsFinite(stored) && stored >= min && stored <= max)
+            return stored;
+        if (FirstReport(key + "\n" + stored.ToString("R", CultureInfo.InvariantCulture)))
+            Log.Warning($"the saved {key} {stored.ToString(CultureInfo.InvariantCulture)} is not {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; the game reads it as {fallback.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
     /// <summary>Logs, once per key and text, that a saved text cannot be read and what it reads as.</summary>
     public static void ReportUnreadable(string key, string stored, string readsAs)
     {

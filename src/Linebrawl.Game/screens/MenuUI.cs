@@ -9,12 +9,46 @@ public sealed class MenuUI : GameUI
 {
     public UIButton? btnPlay;
     public UILabel? lbTitle;
+    public UIButton? btnDaily;
+
+    /// <summary>The daily mission panel.</summary>
+    public DailyMissionUI? achievements;
 
     public void Play() => Game.instance?.LoadGameplay(GameplayMode.QUICK_PLAY, -1);
 
     /// <summary>Opens the shop over the menu. The shop screen is not built yet: the menu stays as it is.</summary>
     public void OpenShop()
     {
+    }
+
+    /// <summary>Opens the day's missions in place of the menu's buttons.</summary>
+    public void ShowDailyMission()
+    {
+        if (achievements == null)
+            return;
+        Hide();
+        achievements.ShowPanel();
+        Game.instance?.promo?.HidePromotion();
+    }
+
+    /// <summary>The missions button in the lower-left corner, with the badge that pops while a reward is waiting.</summary>
+    UIButton BuildDailyButton(Transform panel, Game game)
+    {
+        var button = Ui.Button(panel, "Daily", "MISSIONS", new Vector2(-470f, -290f), new Vector2(250f, 76f), Color.Hex("3A86FF"), ShowDailyMission, 34f);
+        var badge = Ui.Box(button.Transform, "Badge", new Vector2(114f, 32f), new Vector2(40f, 40f), Ui.Bad, 20f, 24);
+        Ui.Label(badge.Transform, "Mark", "!", 30f, Vector2.Zero, Ui.Paper, depth: 25);
+        var pulse = badge.GameObject.AddComponent<TweenScale>();
+        pulse.from = new Vector3(0.8f, 0.8f, 1f);
+        pulse.to = new Vector3(1.15f, 1.15f, 1f);
+        pulse.duration = 0.45f;
+        pulse.style = TweenStyle.PingPong;
+        pulse.easing = TweenEasing.EaseInOut;
+        pulse.Enabled = false;
+        badge.GameObject.SetActive(false);
+        game.MenuButtonTween = [.. game.MenuButtonTween, Ui.SlideIn(button.GameObject, new Vector2(-420f, 0f))];
+        if (game.dailyMission != null)
+            game.dailyMission.tweener = pulse;
+        return button;
     }
 
     /// <summary>Builds the menu under a UI root and wires it to the director.</summary>
@@ -34,6 +68,7 @@ public sealed class MenuUI : GameUI
         menu.btnPlay = play;
         game.PlayButtonTween = Ui.SlideIn(play.GameObject, new Vector2(0f, -420f), 0.45f);
         game.lbLevelOutMenu = Ui.Label(play.Transform, "Level", "Level 1", 28f, new Vector2(0f, -78f), Ui.Paper, depth: 31);
+        menu.btnDaily = menu.BuildDailyButton(panel.Transform, game);
         Ui.Navigation(panel, play);
         return menu;
     }

@@ -41,9 +41,10 @@ public sealed class ShopCoinUI : Component
         var host = Ui.Node(uiRoot, "ShopCoin");
         var ui = host.AddComponent<ShopCoinUI>();
         var group = Ui.Node(host.Transform, "Group", new Vector2(540f, 315f));
-        Ui.Box(group.Transform, "Back", Vector2.Zero, new Vector2(170f, 56f), Ui.Shade, 28f, 40);
-        Ui.Sprite(group.Transform, "Coin", UiSprites.Coin, new Vector2(-55f, 0f), new Vector2(40f, 40f), Color.White, 41);
-        ui.lbCoin = Ui.Label(group.Transform, "Amount", "0", 30f, new Vector2(18f, 0f), Ui.Paper, depth: 42);
+        // Over the menu's panels (the daily reward and missions), so a claim shows on the balance at once.
+        Ui.Box(group.Transform, "Back", Vector2.Zero, new Vector2(170f, 56f), Ui.Shade, 28f, 670);
+        Ui.Sprite(group.Transform, "Coin", UiSprites.Coin, new Vector2(-55f, 0f), new Vector2(40f, 40f), Color.White, 671);
+        ui.lbCoin = Ui.Label(group.Transform, "Amount", "0", 30f, new Vector2(18f, 0f), Ui.Paper, depth: 672);
         ui.group = group;
         return ui;
     }

@@ -74,7 +74,8 @@ public sealed class WatchVideoContinue : GameUI
 
     void ShowCount()
     {
-        var shown = Math.Clamp((int)(timeToCount + 1f), 0, countdownTexts.Length - 1);
+        // Whole seconds left, counted up: at the full ten seconds that would read 11 for the first frame.
+        var shown = Math.Clamp((int)(timeToCount + 1f), 0, (int)OfferSeconds);
         if (shown != shownCount && lbTimeCount != null)
         {
             shownCount = shown;

@@ -62,8 +62,9 @@ public sealed class CharacterInformation : Component
     (Vector3 Position, Quaternion Rotation)[] restPose = [];
 
     /// <summary>
-    /// Raised every frame with the main body's speed ÷ 250 (units per second; a per-frame amount,
-    /// not scaled by the frame time): the run mission and the story's move counter add it up.
+    /// Raised every frame with the distance the main body covered in it (units): the run mission
+    /// and the story's move counter add it up. A walk is about 4.7 u/s, so a run mission of 2,000
+    /// is some seven minutes of running.
     /// </summary>
     public event Action<float>? OnRun;
 
@@ -103,7 +104,7 @@ public sealed class CharacterInformation : Component
         sinceWall += dt;
         sinceGrounded = isGrounded ? 0f : sinceGrounded + dt;
         if (OnRun != null && mainRig != null)
-            OnRun(mainRig.Velocity.Length() / 250f);
+            OnRun(mainRig.Velocity.Length() * dt);
     }
 
     /// <summary>

@@ -52,17 +52,7 @@ public sealed class BombCrate : Component
     {
         if (template.GetComponent<BombCrate>() is not { } crateTemplate)
             return template.Instantiate(position, rotation);
-        var pool = SpawnPool<BombCrate>.Of(Engine.Current);
-        if (pool.TryReuse(crateTemplate, out var crate))
-        {
-            crate.Transform.SetPositionAndRotation(position, rotation);
-            crate.ResetFrom(crateTemplate);
-            crate.GameObject.SetActive(true);
-        }
-        else
-        {
-            crate = pool.Copy(crateTemplate, position, rotation);
-        }
+        var crate = SpawnPool<BombCrate>.Of(Engine.Current).Take(crateTemplate, position, rotation, static (c, t) => c.ResetFrom(t));
         crate.template = crateTemplate;
         crate.removed = false;
         return crate.GameObject;

@@ -35,19 +35,26 @@ public static class LaserTemplate
         core.sortingOrder = 7;
         go.AddComponent<LaserCore>().core = core;
 
+        AddImpactSpot(end, color, new FloatRange(0.2f, 1.2f), new FloatRange(0.08f, 0.18f));
+        return laser;
+    }
+
+    /// <summary>The sparks where a beam ends: <paramref name="speed"/> in u/s, <paramref name="lifetime"/> in s.</summary>
+    public static ParticleSystem AddImpactSpot(GameObject end, Color color, FloatRange speed, FloatRange lifetime)
+    {
         var spot = end.AddComponent<ParticleSystem>();
         spot.loop = true;
         spot.playOnAwake = true;
         spot.burstCount = 0;
         spot.rateOverTime = 30f;
         spot.shape = EmissionShape.Circle;
-        spot.startSpeed = new FloatRange(0.2f, 1.2f);
-        spot.startLifetime = new FloatRange(0.08f, 0.18f);
+        spot.startSpeed = speed;
+        spot.startLifetime = lifetime;
         spot.startSize = new FloatRange(0.12f, 0.3f);
         spot.startColor = Color.Lerp(color, Color.White, 0.4f);
         spot.style = ParticleStyle.Glow;
         spot.maxParticles = 16;
         spot.sortingOrder = 8;
-        return laser;
+        return spot;
     }
 }

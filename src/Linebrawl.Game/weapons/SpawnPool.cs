@@ -48,6 +48,20 @@ internal sealed class SpawnPool<T>
         return false;
     }
 
+    /// <summary>
+    /// A copy of <paramref name="template"/> at the pose: a removed one, switched on again after
+    /// <paramref name="reset"/> (copy, template) made it what a fresh copy is, else a new copy.
+    /// </summary>
+    public T Take(T template, Vector3 position, Quaternion rotation, Action<T, T> reset)
+    {
+        if (!TryReuse(template, out var copy))
+            return Copy(template, position, rotation);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        reset(copy, template);
+        copy.GameObject.SetActive(true);
+        return copy;
+    }
+
     /// <summary>A new copy of <paramref name="template"/> at the pose, for when none is free.</summary>
     public T Copy(T template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {

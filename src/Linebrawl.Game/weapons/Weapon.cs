@@ -168,20 +168,28 @@ public sealed class Weapon : Component
     /// </summary>
     public static Weapon Spawn(Weapon template, Vector3 position, Quaternion rotation)
     {
-        var pool = SpawnPool<Weapon>.Of(Engine.Current);
-        if (pool.TryReuse(template, out var w))
-        {
-            w.Transform.SetPositionAndRotation(position, rotation);
-            w.ResetFrom(template);
-            w.GameObject.SetActive(true);
-        }
-        else
-        {
-            w = pool.Copy(template, position, rotation);
-        }
+        var w = SpawnPool<Weapon>.Of(Engine.Current).Take(template, position, rotation, static (c, t) => c.ResetFrom(t));
         w.template = template;
         w.removed = false;
         return w;
+    }
+
+    /// <summary>
+    /// Makes spare copies of <paramref name="template"/> until at least <paramref name="count"/> wait
+    /// in its pool, with its projectiles' pools filled, so that a drop of it in the fight copies
+    /// nothing. Meant for a match's loading.
+    /// </summary>
+    public static void Prewarm(Weapon template, int count)
+    {
+        var pool = SpawnPool<Weapon>.Of(Engine.Current);
+        for (var i = pool.FreeCount(template); i < count; i++)
+        {
+            var w = pool.Copy(template, Vector3.Zero, Quaternion.Identity);
+            w.template = template;
+            w.FillProjectilePools();
+            w.removed = true;
+            pool.Keep(template, w);
+        }
     }
 
     /// <summary>
@@ -258,6 +266,12 @@ public sealed class Weapon : Component
             body.MaxAngularVelocity = owner != null ? HeldTurnCap : LooseTurnCap;
         currentAmmo = MaxAmmo;
         ArmFlame(owner);
+        FillProjectilePools();
+    }
+
+    /// <summary>Fills the projectile pools for a busy moment of this weapon: its shells' spare blasts, an octo burst, the split bullets' last generation.</summary>
+    void FillProjectilePools()
+    {
         if (bulletPrefab != null)
         {
             ProjectilePool.Prewarm(bulletPrefab, ProjectilesInFlight);

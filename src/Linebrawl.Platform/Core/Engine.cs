@@ -15,6 +15,9 @@ public sealed class EngineOptions
 
     /// <summary>Tests set this so a failing component fails the test instead of being logged.</summary>
     public bool ThrowOnComponentError { get; init; }
+
+    /// <summary>Where the game reads today's date; the system clock's local day when none is given.</summary>
+    public Calendar? Calendar { get; init; }
 }
 
 /// <summary>
@@ -57,6 +60,7 @@ public sealed class Engine : IDisposable
         // Pointers are reported in game-view pixels, bottom-left origin, for any backend.
         Input.WindowToScreen = Render.WindowToScreen;
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
+        Calendar = options.Calendar ?? new Calendar();
         Scenes.SceneLoaded += _ => Preferences.Flush();
     }
 
@@ -86,6 +90,9 @@ public sealed class Engine : IDisposable
     public RenderSystem Render { get; }
 
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Today's date, for everything that counts days.</summary>
+    public Calendar Calendar { get; }
 
     /// <summary>Time spent in ticks, draws and the physics library.</summary>
     public EngineDiagnostics Diagnostics { get; } = new();

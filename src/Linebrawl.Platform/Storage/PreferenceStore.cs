@@ -250,16 +250,17 @@ public sealed class PreferenceStore : IDisposable
         if (text.Length > MaxTextLength)
             throw new ArgumentException($"A preference key or value is limited to {MaxTextLength} characters; this one has {text.Length}.", paramName);
         // The file is UTF-8: a lone surrogate has no encoding and would come back as another text.
+        // A plain loop: the span search for a range allocated on every call, and progress is
+        // written every frame of a match.
         var span = text.AsSpan();
-        var i = span.IndexOfAnyInRange('\uD800', '\uDFFF');
-        while (i >= 0 && i < span.Length)
+        for (var i = 0; i < span.Length; i++)
         {
+            if (!char.IsSurrogate(span[i]))
+                continue;
             if (char.IsHighSurrogate(span[i]) && i + 1 < span.Length && char.IsLowSurrogate(span[i + 1]))
-                i += 2;
-            else if (char.IsSurrogate(span[i]))
-                throw new ArgumentException($"A preference key or value must be valid UTF-16 text; a lone surrogate is at index {i}.", paramName);
-            else
                 i++;
+            else
+                throw new ArgumentException($"A preference key or value must be valid UTF-16 text; a lone surrogate is at index {i}.", paramName);
         }
     }
 

@@ -49,6 +49,9 @@ public class CommandLineTests
         Assert.Equal(5, Parse("--simulate", "20", "--level", "5").Level);
         Assert.Equal(999, Parse("--simulate=1", "--level=999").Level);
         Assert.Null(Parse("--simulate", "1").Level);
+        Assert.Equal(new DateOnly(2027, 1, 5), Parse("--today", "2027-01-05").Today);
+        Assert.Equal(new DateOnly(2028, 2, 29), Parse("--today=2028-02-29").Today);
+        Assert.Null(Parse("--headless").Today);
     }
 
     [Fact]
@@ -99,6 +102,12 @@ public class CommandLineTests
     [InlineData(new[] { "--simulate", "2", "--level", "2.5" }, "--level: '2.5' is not a whole number")]
     [InlineData(new[] { "--simulate", "2", "--level" }, "--level needs a value (L)")]
     [InlineData(new[] { "--level", "3" }, "--level only goes with --simulate")]
+    [InlineData(new[] { "--today" }, "--today needs a value (YYYY-MM-DD)")]
+    [InlineData(new[] { "--today", "tomorrow" }, "--today: 'tomorrow' is not a date such as 2026-12-24 (YYYY-MM-DD)")]
+    [InlineData(new[] { "--today", "2027-02-29" }, "--today: '2027-02-29' is not a date")]
+    [InlineData(new[] { "--today", "2027-13-01" }, "--today: '2027-13-01' is not a date")]
+    [InlineData(new[] { "--today", "24.12.2026" }, "--today: '24.12.2026' is not a date")]
+    [InlineData(new[] { "--today", "2026-12-24T10:00" }, "--today: '2026-12-24T10:00' is not a date")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected) =>
         Assert.StartsWith(expected, Error(args), StringComparison.Ordinal);
 
@@ -107,7 +116,7 @@ public class CommandLineTests
     {
         var usage = CommandLine.Usage();
         Assert.StartsWith("Usage: linebrawl [options]", usage, StringComparison.Ordinal);
-        foreach (var line in new[] { "--help", "--frames N", "--screenshot FILE", "--headless", "--seed N", "--size WxH", "--until STATE[+S]", "--simulate N", "--level L" })
+        foreach (var line in new[] { "--help", "--frames N", "--screenshot FILE", "--headless", "--seed N", "--size WxH", "--until STATE[+S]", "--simulate N", "--level L", "--today YYYY-MM-DD" })
             Assert.Contains("  " + line + " ", usage, StringComparison.Ordinal);
     }
 }

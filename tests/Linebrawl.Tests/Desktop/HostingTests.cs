@@ -64,4 +64,29 @@ public class HostingTests
         Assert.Equal(DesktopApp.Success, DesktopApp.Run(options));
         Assert.Null(Engine.CurrentOrNull);
     }
+
+    // Two launches on one saved file: the day given on the command line is the game's today.
+    [Fact]
+    public void A_run_given_the_next_day_draws_the_days_missions_once()
+    {
+        using var folder = new Storage.TempFolder();
+        var prefs = folder.File("prefs.json");
+        void Launch(string today)
+        {
+            Assert.True(CommandLine.TryParse(["--headless", "--frames", "30", "--today", today], out var options, out var error), error);
+            using var store = PreferenceStore.Open(prefs);
+            Assert.Equal(DesktopApp.Success, DesktopApp.Run(options, store));
+        }
+
+        using var log = new Storage.ThreadLogCapture();
+        Launch("2026-12-24");
+        using (var store = PreferenceStore.Open(prefs))
+            Assert.Equal("24:12:2026", store.GetString("MissionDay"));
+        Launch("2026-12-25");
+        Launch("2026-12-25");
+        using (var store = PreferenceStore.Open(prefs))
+            Assert.Equal("25:12:2026", store.GetString("MissionDay"));
+        Assert.Equal(2, log.Infos.Count(l => l.StartsWith("daily missions for ", StringComparison.Ordinal)));
+        Assert.Contains(log.Infos, l => l.StartsWith("daily missions for 2026-12-25", StringComparison.Ordinal));
+    }
 }

@@ -18,11 +18,16 @@ public class SavedDataExtremesTests
         "QuickPlayLevel", "LastPlayedGroup", "Story_Level", "PowerUpHeal", "PowerUpImmortal", "PowerUpFreeze",
         .. Enumerable.Range(0, 5).Select(id => "Weapon" + id),
         .. Enumerable.Range(0, 9).Select(id => "Outfit" + id),
+        .. Enumerable.Range(0, 3).SelectMany(slot => new[] { "DailyMissionType" + slot, "DailyMissionCollect" + slot }),
     ];
 
-    static readonly string[] floatKeys = ["IngameTimeScale"];
+    static readonly string[] floatKeys =
+    [
+        "IngameTimeScale",
+        .. Enumerable.Range(0, 3).SelectMany(slot => new[] { "DailyMissionAmount" + slot, "DailyMissionProgress" + slot }),
+    ];
 
-    static readonly string[] stringKeys = ["DailyRewardDay", .. Enumerable.Range(0, 5).Select(id => "Adventure" + id)];
+    static readonly string[] stringKeys = ["DailyRewardDay", "MissionDay", .. Enumerable.Range(0, 5).Select(id => "Adventure" + id)];
 
     static readonly string[] garbled =
     [

@@ -329,7 +329,7 @@ public class MatchFlowTests
         foreach (var rb in a.rigidbodies)
             rb.Velocity = new Vector3(0f, 0f, 5f);
         h.Frames(1);
-        // The player, standing, sways by a few hundredths of a unit per second: speed ÷ 250 of that is all that counts.
+        // The player, standing, sways by a few hundredths of a unit per second: that distance is all that counts.
         Assert.InRange(missions.Reported(MissionType.Run) - run, 0f, 0.002f);
         run = missions.Reported(MissionType.Run);
         foreach (var rb in h.Player.rigidbodies)

@@ -140,7 +140,7 @@ public class WaveTests
         KillOpponents(h);
         Assert.Empty(h.Game.createdBox);
         h.Frames(1);
-        Assert.All(boxes, b => Assert.True(b.IsDestroyed));
+        Assert.All(boxes, b => Assert.True(b.IsDestroyed || !b.ActiveSelf, "a crate of the last wave is still out"));
         Assert.True(h.Until(() => h.Game.allowSpawn, 6f), "the next wave's fight");
         h.Seconds(7f);
         Assert.Empty(h.Game.createdBox);
@@ -181,8 +181,8 @@ public class WaveTests
         Assert.True(h.Until(() => game.playingMap != firstMap, 0.2f), "the next map");
         Assert.Equal(1f, h.Engine.Time.TimeScale);
         Assert.True(firstMap.GameObject.IsDestroyed);
-        // Held or not, every weapon of the wave goes with it.
-        Assert.All(loose, w => Assert.True(w.GameObject.IsDestroyed));
+        // Held or not, every weapon of the wave goes with it, back to its pool.
+        Assert.All(loose, w => Assert.True(!w.GameObject.ActiveSelf && w.owner == null, $"{w.GameObject.Name} is still out"));
         Assert.Null(h.Player.GetComponent<CharacterFighting>()!.weapon);
         Assert.Empty(game.weaponCreated);
         Assert.Equal("", game.ingameUI.lbTime.Text);

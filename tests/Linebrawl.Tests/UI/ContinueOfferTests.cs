@@ -47,6 +47,19 @@ public sealed class ContinueOfferTests
         Assert.Equal(1, offer.GaveUp);
     }
 
+    // The number is the whole seconds left rounded up: 10 as the offer opens, 1 in its last second.
+    [Theory]
+    [InlineData(0f, "10")]
+    [InlineData(0.95f, "10")]
+    [InlineData(9.5f, "1")]
+    public void The_countdown_shows_the_seconds_left_rounded_up(float after, string shown)
+    {
+        using var offer = new Offer();
+        offer.Seconds(after);
+        Assert.Equal(shown, offer.Panel.lbTimeCount!.Text);
+        Assert.Equal(1f - after / WatchVideoContinue.OfferSeconds, offer.Panel.sprBar!.FillAmount, 0.02f);
+    }
+
     [Theory]
     [InlineData(999, false)]
     [InlineData(1000, true)]

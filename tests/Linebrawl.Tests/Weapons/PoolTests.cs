@@ -198,6 +198,28 @@ public class PoolTests
         Assert.Equal(blastsBefore, SpawnPool<Explosion>.Of(stage.Engine).Copies);
     }
 
+    // Every weapon a drop can bring, with its shots, is copied while the match loads, and a won
+    // wave's weapons go back: the drops of a two-wave fight copy none of either.
+    [Fact]
+    public void The_drops_of_a_match_copy_no_weapon_and_no_shot_after_the_match_loaded()
+    {
+        using var h = new GameplayHarness(seed: 4, draw: false);
+        h.StartQuickPlay();
+        h.Frames(1);
+        var (weapons, shots) = (SpawnPool<Weapon>.Of(h.Engine).Copies, ProjectilePool.Copies);
+        Assert.True(weapons >= h.Game.weaponSpawns.Length, $"{weapons} weapons ready");
+        h.Player.characterHealth!.CanTakeDamage = false;
+        h.Seconds(20f);
+        var firstMap = h.Game.playingMap;
+        foreach (var p in h.Opponents)
+            p.characterHealth!.TakeDamage(1e6f, h.Player, false, false);
+        h.Seconds(20f);
+        Assert.NotSame(firstMap, h.Game.playingMap);
+        Assert.True(h.Game.weaponCreated.Count > 0, "weapons dropped");
+        Assert.Equal(weapons, SpawnPool<Weapon>.Of(h.Engine).Copies);
+        Assert.Equal(shots, ProjectilePool.Copies);
+    }
+
     static Explosion Blast(Bullet b) => b switch
     {
         Grenade g => g.explode!,
