@@ -49,7 +49,10 @@ internal static class DesktopApp
 
     static int Run(LaunchOptions options, IBackend backend, IFrameClock clock, PreferenceStore? preferences)
     {
-        using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = preferences ?? OpenPreferences(options) });
+        var saved = preferences ?? OpenPreferences(options);
+        // The story file lives beside the preference file, and only where that is on disk.
+        var files = saved?.FilePath is { } prefsPath ? new FileStore(Path.GetDirectoryName(prefsPath)!) : null;
+        using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = saved, Files = files });
         engine.Input.WindowToScreen = engine.Render.WindowToScreen;
         // Ad cards only where a player plays: a window on the game, not its stages or headless runs.
         using var services = DesktopServices.Attach(engine, backend.Window != null && FirstScene(options) == GameScenes.Gameplay, new AppFolders(GameInfo.FolderName), Environment.GetEnvironmentVariable);
@@ -67,7 +70,7 @@ internal static class DesktopApp
             shooting.KeepLastFrame = true;
         var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames, AfterFrame = watch == null ? null : watch.AfterFrame };
         if (scenario == null && !options.Demo)
-            loop.GameUsesQuitKey = () => PausePanel.HandlesEscape || IntermissionCard.HandlesEscape;
+            loop.GameUsesQuitKey = () => PausePanel.HandlesEscape || IntermissionCard.HandlesEscape || StoryUI.HandlesEscape;
         using (new StopSignals(loop.RequestStop))
             loop.Run();
         Log.Info($"stopped after {loop.FramesRun} frames, {engine.Time.RealTime:0.0} s on the engine clock{(engine.ErrorCount > 0 ? $", {engine.ErrorCount} component errors" : "")}");

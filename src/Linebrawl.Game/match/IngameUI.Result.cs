@@ -148,12 +148,13 @@ public sealed partial class IngameUI
             gold /= 2;
         record.star = stars;
         Pay(gold);
+        story.SaveStoryInfo();
         story.ResetMissionProcess();
     }
 
     /// <summary>
-    /// The counter of a mission kind as shown (whole units) and whether it meets the target. Time
-    /// is shown rounded up and distance rounded down, so the number shown agrees with the verdict.
+    /// The counter of a mission kind as shown (whole units) and whether it meets the target. Distance
+    /// is shown rounded down, so the number shown agrees with the verdict.
     /// </summary>
     static (int Reached, bool Achieved) Progress(StoryUI story, Story_Mission kind, int target) => kind switch
     {
@@ -161,7 +162,7 @@ public sealed partial class IngameUI
         Story_Mission.Headshot => (story.Headshot, story.Headshot >= target),
         Story_Mission.Move => ((int)MathF.Floor(story.Move), story.Move >= target),
         Story_Mission.Map => (story.Map, story.Map >= target),
-        Story_Mission.Timer => ((int)MathF.Ceiling(story.Timer), story.Timer <= target),
+        Story_Mission.Timer => (story.Timer, story.Timer <= target),
         Story_Mission.Support => (story.Support, story.Support >= target),
         _ => (0, false),
     };
@@ -260,7 +261,7 @@ public sealed partial class IngameUI
             {
                 game.watchToContinue?.HidePanel();
                 game.LoadMenu(false);
-                game.storyUI?.Show();
+                game.storyUI?.ShowAfterMatch();
             }
         });
     }

@@ -13,6 +13,9 @@ public sealed class EngineOptions
     /// <summary>The preference store; an in-memory one when none is given.</summary>
     public PreferenceStore? Preferences { get; init; }
 
+    /// <summary>The folder of the game's own data files; none keeps them in memory only.</summary>
+    public FileStore? Files { get; init; }
+
     /// <summary>Tests set this so a failing component fails the test instead of being logged.</summary>
     public bool ThrowOnComponentError { get; init; }
 }
@@ -57,6 +60,7 @@ public sealed class Engine : IDisposable
         // Pointers are reported in game-view pixels, bottom-left origin, for any backend.
         Input.WindowToScreen = Render.WindowToScreen;
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
+        Files = options.Files;
         Scenes.SceneLoaded += _ => Preferences.Flush();
     }
 
@@ -86,6 +90,9 @@ public sealed class Engine : IDisposable
     public RenderSystem Render { get; }
 
     public PreferenceStore Preferences { get; }
+
+    /// <summary>The persistent-data folder for whole files, or null when nothing is saved to disk (tests, simulations, stages).</summary>
+    public FileStore? Files { get; }
 
     /// <summary>Time spent in ticks, draws and the physics library.</summary>
     public EngineDiagnostics Diagnostics { get; } = new();
