@@ -17,7 +17,7 @@ internal static class DesktopApp
     public static int Run(LaunchOptions options, PreferenceStore? preferences = null)
     {
         if (options.Simulate is { } matches)
-            return Simulate(matches, options.Seed, options.Jobs ?? Environment.ProcessorCount, options.Level ?? 0);
+            return Simulate(matches, options.Seed, options.Jobs ?? Environment.ProcessorCount, options.Level ?? 0, options.Story);
         if (options.Headless)
             return Run(options, new HeadlessBackend(), new FixedFrameClock(), preferences);
 
@@ -31,14 +31,14 @@ internal static class DesktopApp
     }
 
     /// <summary>Plays the matches on worker threads and prints a JSON line per match, in seed order, then the summary.</summary>
-    static int Simulate(int matches, int firstSeed, int jobs, int level)
+    static int Simulate(int matches, int firstSeed, int jobs, int level, int? story)
     {
         var output = Console.Out;
         var summary = MatchSimulation.RunMany(matches, firstSeed, jobs, m =>
         {
             output.WriteLine(m.ToJson());
             output.Flush();
-        }, level: level);
+        }, level: level, story: story);
         output.WriteLine(summary.ToJson());
         return summary.faults == 0 && summary.errors == 0 ? Success : Failure;
     }

@@ -39,7 +39,7 @@ public sealed partial class IngameUI
     public UILabel?[] storyMissionProcess = new UILabel?[3];
     public UIButton? btnReplay;
 
-    /// <summary>Quick play coins of the last result.</summary>
+    /// <summary>Coins of the last result, quick play or story.</summary>
     public int currentCoinEarned;
 
     /// <summary>Results shown since the scene started; not stored.</summary>
@@ -100,6 +100,7 @@ public sealed partial class IngameUI
         {
             Log.Warning("story result without a story level: nothing is paid");
             ShowOutcome(win);
+            currentCoinEarned = 0;
             Pay(0);
             return;
         }
@@ -147,6 +148,7 @@ public sealed partial class IngameUI
         if (!win)
             gold /= 2;
         record.star = stars;
+        currentCoinEarned = gold;
         Pay(gold);
         story.SaveStoryInfo();
         story.ResetMissionProcess();

@@ -172,9 +172,13 @@ public sealed class StoryUI : GameUI
 
     public void StopCountTimer() => counting = false;
 
+    /// <summary>The counters and points as the last story result found them, before they went back to 0.</summary>
+    public StoryCounters LastCounters { get; private set; }
+
     /// <summary>After a story result: the counters and the story points back to 0.</summary>
     public void ResetMissionProcess()
     {
+        LastCounters = new StoryCounters(game?.storyPlayMode.CurrentLevelPoint ?? 0f, Kill, Headshot, Move, Map, Timer, Support);
         Kill = Headshot = Map = Support = Timer = 0;
         Move = 0f;
         if (game != null)
@@ -184,11 +188,7 @@ public sealed class StoryUI : GameUI
     // ---- The story data ----
 
     /// <summary>Takes the story data as the working copy (read from the story file when there is one).</summary>
-    public void GetWorldData(WorldInfo[] worlds)
-    {
-        dataWorld = worlds;
-        currentLevelInfo = null;
-    }
+    public void GetWorldData(WorldInfo[] worlds) => dataWorld = worlds;
 
     /// <summary>Puts the played level's stars into the working copy and writes the story file.</summary>
     public void SaveStoryInfo()
@@ -384,8 +384,18 @@ public sealed class StoryUI : GameUI
     /// <summary>Starts the selected level; nothing while no level is selected.</summary>
     public void PlayGame()
     {
-        if (game == null || currentActiveLevelId < 0 || currentState != State.ChooseLevel)
+        if (currentActiveLevelId < 0 || currentState != State.ChooseLevel)
             return;
+        PlayLevel(10 * currentWorldId + currentLevelId);
+    }
+
+    /// <summary>Starts a story level by id (10 × world + index), as its play button would.</summary>
+    public void PlayLevel(int id)
+    {
+        if (game == null || id < 0 || id >= StoryData.Levels)
+            return;
+        currentWorldId = id / 10;
+        currentLevelId = id % 10;
         var level = dataWorld[currentWorldId].levelInfos[currentLevelId];
         currentLevelInfo = level;
         game.storyPlayMode.SetupData(level.available_level, level.targetMission[0], level.difficultlLevel, level.id);
@@ -456,21 +466,21 @@ public sealed class StoryUI : GameUI
         story.allLevel = new StoryItemPrefab[StoryData.LevelsPerWorld];
         for (var i = 0; i < StoryData.LevelsPerWorld; i++)
         {
-            var position = new Vector2(-540f + 148f * (i % 5), i < 5 ? 130f : -22f);
+            var position = new Vector2(-562f + 146f * (i % 5), i < 5 ? 130f : -22f);
             story.allLevel[i] = StoryItemPrefab.BuildLevel(list.Transform, story, i, position);
         }
-        var box = Ui.Box(list.Transform, "Missions", new Vector2(360f, 54f), new Vector2(500f, 360f), Color.Hex("232A3A"), 22f, 10);
+        var box = Ui.Box(list.Transform, "Missions", new Vector2(376f, 54f), new Vector2(480f, 360f), Color.Hex("232A3A"), 22f, 10);
         var b = box.Transform;
         story.currentLevelText = Ui.Label(b, "Level", "", 40f, new Vector2(0f, 138f), Ui.Paper, depth: 30);
         story.selectLvText = Ui.Label(b, "Hint", SelectLevelHint, 30f, new Vector2(0f, 20f), Ui.Accent, depth: 30);
         for (var i = 0; i < 3; i++)
         {
             var y = 64f - 70f * i;
-            story.stars[i] = Ui.Sprite(b, "Star " + i, UiSprites.StarOff, new Vector2(-210f, y), new Vector2(44f, 44f), Color.White, 25);
-            story.missionTexts[i] = Ui.Label(b, "Mission " + i, "", 25f, new Vector2(-176f, y), Ui.Paper, UITextAlignment.Left, 30);
+            story.stars[i] = Ui.Sprite(b, "Star " + i, UiSprites.StarOff, new Vector2(-200f, y), new Vector2(44f, 44f), Color.White, 25);
+            story.missionTexts[i] = Ui.Label(b, "Mission " + i, "", 25f, new Vector2(-166f, y), Ui.Paper, UITextAlignment.Left, 30);
         }
         story.rewardText = Ui.Label(b, "Reward", "", 22f, new Vector2(0f, -146f), Ui.Accent, depth: 30);
-        story.btnPlay = Ui.Button(list.Transform, "Play", "PLAY", new Vector2(360f, -220f), new Vector2(300f, 96f), Ui.Accent, story.PlayGame, 46f);
+        story.btnPlay = Ui.Button(list.Transform, "Play", "PLAY", new Vector2(376f, -220f), new Vector2(300f, 96f), Ui.Accent, story.PlayGame, 46f);
         story.btnLevelBack = Ui.Button(list.Transform, "Back", "BACK", new Vector2(-476f, -272f), new Vector2(214f, 76f), Color.Hex("30343F"), story.Hide, 34f);
         story.levelNavigation = Ui.Navigation(list, story.btnPlay);
         return story;
