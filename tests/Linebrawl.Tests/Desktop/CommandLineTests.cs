@@ -49,6 +49,10 @@ public class CommandLineTests
         Assert.Equal(5, Parse("--simulate", "20", "--level", "5").Level);
         Assert.Equal(999, Parse("--simulate=1", "--level=999").Level);
         Assert.Null(Parse("--simulate", "1").Level);
+        Assert.Equal(0, Parse("--simulate", "1", "--story", "1-1").Story);
+        Assert.Equal(23, Parse("--simulate", "1", "--story=3-4").Story);
+        Assert.Equal(99, Parse("--simulate", "1", "--story", "10-10").Story);
+        Assert.Null(Parse("--simulate", "1").Story);
     }
 
     [Fact]
@@ -99,6 +103,15 @@ public class CommandLineTests
     [InlineData(new[] { "--simulate", "2", "--level", "2.5" }, "--level: '2.5' is not a whole number")]
     [InlineData(new[] { "--simulate", "2", "--level" }, "--level needs a value (L)")]
     [InlineData(new[] { "--level", "3" }, "--level only goes with --simulate")]
+    [InlineData(new[] { "--simulate", "2", "--story", "0-1" }, "--story: 0-1: there is no world 0 (worlds 1 to 10)")]
+    [InlineData(new[] { "--simulate", "2", "--story", "11-1" }, "--story: 11-1: there is no world 11 (worlds 1 to 10)")]
+    [InlineData(new[] { "--simulate", "2", "--story", "3-0" }, "--story: 3-0: a world has no level 0 (levels 1 to 10)")]
+    [InlineData(new[] { "--simulate", "2", "--story", "3-11" }, "--story: 3-11: a world has no level 11 (levels 1 to 10)")]
+    [InlineData(new[] { "--simulate", "2", "--story", "3-x" }, "--story: '3-x' is not a story level such as 3-4 (world 3, level 4)")]
+    [InlineData(new[] { "--simulate", "2", "--story", "3" }, "--story: '3' is not a story level such as 3-4")]
+    [InlineData(new[] { "--simulate", "2", "--story", "-3-1" }, "--story: '-3-1' is not a story level such as 3-4")]
+    [InlineData(new[] { "--story", "1-1" }, "--story only goes with --simulate")]
+    [InlineData(new[] { "--simulate", "2", "--story", "1-1", "--level", "4" }, "--story and --level cannot be used together")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected) =>
         Assert.StartsWith(expected, Error(args), StringComparison.Ordinal);
 
@@ -107,7 +120,7 @@ public class CommandLineTests
     {
         var usage = CommandLine.Usage();
         Assert.StartsWith("Usage: linebrawl [options]", usage, StringComparison.Ordinal);
-        foreach (var line in new[] { "--help", "--frames N", "--screenshot FILE", "--headless", "--seed N", "--size WxH", "--until STATE[+S]", "--simulate N", "--level L" })
+        foreach (var line in new[] { "--help", "--frames N", "--screenshot FILE", "--headless", "--seed N", "--size WxH", "--until STATE[+S]", "--simulate N", "--level L", "--story W-L" })
             Assert.Contains("  " + line + " ", usage, StringComparison.Ordinal);
     }
 }
