@@ -59,6 +59,8 @@ public sealed class StoryUI : GameUI
 
     bool counting;
     float sinceCount; // game seconds since the timer last counted
+    float move;
+    bool moveUnsaved;
     long closedFrame = -10;
 
     /// <summary>The story screen of the running engine's scene, or null.</summary>
@@ -93,11 +95,21 @@ public sealed class StoryUI : GameUI
         set => Prefs.SetInt(StoryMap, value);
     }
 
-    /// <summary>Distance run, m.</summary>
+    /// <summary>
+    /// Distance run, m. It grows every frame of a fight, so while the timer runs it reaches the
+    /// store with the timer's count, once a second, rather than at each step.
+    /// </summary>
     public float Move
     {
-        get => Prefs.GetFloat(StoryMove);
-        set => Prefs.SetFloat(StoryMove, value);
+        get => move;
+        set
+        {
+            move = value;
+            if (counting)
+                moveUnsaved = true;
+            else
+                Prefs.SetFloat(StoryMove, value);
+        }
     }
 
     /// <summary>Seconds of the last wave, counted up from 1 when its fight starts.</summary>
@@ -129,6 +141,7 @@ public sealed class StoryUI : GameUI
     {
         base.Awake();
         SceneSingleton.Claim(this);
+        move = Prefs.GetFloat(StoryMove);
     }
 
     protected override void OnDestroy()
@@ -147,6 +160,7 @@ public sealed class StoryUI : GameUI
             {
                 sinceCount -= 1f;
                 Timer += 1;
+                SaveMove();
             }
         }
         if (!IsOpen)
@@ -170,7 +184,19 @@ public sealed class StoryUI : GameUI
         counting = true;
     }
 
-    public void StopCountTimer() => counting = false;
+    public void StopCountTimer()
+    {
+        counting = false;
+        SaveMove();
+    }
+
+    void SaveMove()
+    {
+        if (!moveUnsaved)
+            return;
+        moveUnsaved = false;
+        Prefs.SetFloat(StoryMove, move);
+    }
 
     /// <summary>The counters and points as the last story result found them, before they went back to 0.</summary>
     public StoryCounters LastCounters { get; private set; }
@@ -180,7 +206,9 @@ public sealed class StoryUI : GameUI
     {
         LastCounters = new StoryCounters(game?.storyPlayMode.CurrentLevelPoint ?? 0f, Kill, Headshot, Move, Map, Timer, Support);
         Kill = Headshot = Map = Support = Timer = 0;
-        Move = 0f;
+        move = 0f;
+        moveUnsaved = false;
+        Prefs.SetFloat(StoryMove, 0f);
         if (game != null)
             game.storyPlayMode.CurrentLevelPoint = 0f;
     }
