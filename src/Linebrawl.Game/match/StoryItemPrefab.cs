@@ -194,8 +194,9 @@ public sealed class StoryItemPrefab : Component
         var item = node.AddComponent<StoryItemPrefab>();
         item.id = id;
         item.storyUi = screen;
-        var ring = Ui.Box(node.Transform, "Selected", Vector2.Zero, size + new Vector2(16f, 16f), Ui.Paper, 30f, 19);
-        item.effect = ring.GameObject;
+        // A bar under the selected level: the keyboard's focus frame is the one that rings a button.
+        var mark = Ui.Box(node.Transform, "Selected", new Vector2(0f, -size.Y * 0.5f - 12f), new Vector2(size.X * 0.6f, 8f), SelectedColor, 4f, 19);
+        item.effect = mark.GameObject;
         item.effect.SetActive(false);
         item.button = Ui.Button(node.Transform, "Button", "", Vector2.Zero, size, UnlockedColor, () => { }, depth: 21);
         item.face = item.button.GetComponent<UIImage>();
