@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 using Linebrawl.Screens;
 
 namespace Linebrawl.Match;
@@ -79,19 +80,19 @@ public sealed class StoryUI : GameUI
     // The counters read and write the preference store at once, so a crash keeps them.
     public int Headshot
     {
-        get => Prefs.GetInt(StoryHeadshot);
+        get => Count(StoryHeadshot);
         set => Prefs.SetInt(StoryHeadshot, value);
     }
 
     public int Kill
     {
-        get => Prefs.GetInt(StoryKill);
+        get => Count(StoryKill);
         set => Prefs.SetInt(StoryKill, value);
     }
 
     public int Map
     {
-        get => Prefs.GetInt(StoryMap);
+        get => Count(StoryMap);
         set => Prefs.SetInt(StoryMap, value);
     }
 
@@ -115,13 +116,13 @@ public sealed class StoryUI : GameUI
     /// <summary>Seconds of the last wave, counted up from 1 when its fight starts.</summary>
     public int Timer
     {
-        get => Prefs.GetInt(StoryTimer);
+        get => Count(StoryTimer);
         set => Prefs.SetInt(StoryTimer, value);
     }
 
     public int Support
     {
-        get => Prefs.GetInt(StorySupport);
+        get => Count(StorySupport);
         set => Prefs.SetInt(StorySupport, value);
     }
 
@@ -142,7 +143,16 @@ public sealed class StoryUI : GameUI
         base.Awake();
         SceneSingleton.Claim(this);
         move = Prefs.GetFloat(StoryMove);
+        // A damaged or hand-edited distance must not meet every move mission, nor poison the sum.
+        if (!float.IsFinite(move) || move < 0f)
+        {
+            Log.Warning($"the saved {StoryMove} {move.ToString(CultureInfo.InvariantCulture)} is not a distance; the game reads it as 0");
+            move = 0f;
+        }
     }
+
+    // A count below 0 (a hand edit) would meet a timer mission it never played.
+    static int Count(string key) => SavedRange.Clamp(key, Prefs.GetInt(key), 0, int.MaxValue);
 
     protected override void OnDestroy()
     {

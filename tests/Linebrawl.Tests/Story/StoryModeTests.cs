@@ -157,6 +157,22 @@ public sealed class StoryModeTests : IDisposable
         Assert.Equal((0, 0, 0, 0, 0f, 0), (story.Kill, story.Headshot, story.Map, story.Support, story.Move, story.Timer));
     }
 
+    [Fact]
+    public void A_damaged_counter_reads_as_0_with_a_warning_and_no_mission_is_met_by_it()
+    {
+        using var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(StoryUI.StoryTimer, -5);
+        prefs.SetFloat(StoryUI.StoryMove, float.NaN);
+        using var log = new ThreadLogCapture();
+        using var h = new GameplayHarness(preferences: prefs);
+        var story = h.Game.storyUI!;
+        Assert.Equal((0, 0f), (story.Timer, story.Move));
+        Assert.Contains(log.Warnings, w => w.Contains("StoryTimer -5"));
+        Assert.Contains(log.Warnings, w => w.Contains("StoryMove NaN"));
+        story.AddMove(2f);
+        Assert.Equal(2f, story.Move);
+    }
+
     [Theory]
     [InlineData(Story_Mission.Score, 300, "Reach 300 score.")]
     [InlineData(Story_Mission.Kill, 4, "Kill 4 enemy.")]
