@@ -276,6 +276,20 @@ public sealed class StoryModeTests : IDisposable
     }
 
     [Fact]
+    public void The_endless_button_closes_the_screen_and_starts_quick_play()
+    {
+        using var h = new GameplayHarness();
+        var story = h.Game.storyUI!;
+        h.Game.menuUI!.OpenWorld();
+        Assert.True(story.IsOpen);
+        Assert.False(h.Game.menuUI.Panel!.ActiveSelf);
+        story.btnEndless!.Click();
+        Assert.False(story.IsOpen);
+        Assert.Equal(GameplayMode.QUICK_PLAY, h.Game.playingMode);
+        Assert.True(h.Until(() => h.Game.allowSpawn, 6f), "the countdown ends");
+    }
+
+    [Fact]
     public void After_a_story_result_the_replay_returns_to_the_level_list_with_the_next_level_selected()
     {
         using var h = new GameplayHarness();
