@@ -16,6 +16,7 @@ public sealed class StoryItemPrefab : Component
     public static readonly Color CompletedColor = Ui.Good;
     public static readonly Color UnlockedColor = Color.Hex("3A86FF");
     public static readonly Color SelectedColor = Ui.Accent;
+    public static readonly Color LockedTextColor = Color.Hex("8A8F9C");
     public static readonly Color ProgressGold = new(0.925f, 0.705f, 0.274f);
 
     public const string LockedText = "LOCKED";
@@ -101,6 +102,8 @@ public sealed class StoryItemPrefab : Component
     public void ShowStar(int[] star)
     {
         SetUnlocked(true, UnlockedColor);
+        if (lvText != null)
+            lvText.Color = Ui.Paper;
         for (var i = 0; i < stars.Length; i++)
             SetStar(i, i < star.Length && star[i] == 1);
     }
@@ -110,6 +113,8 @@ public sealed class StoryItemPrefab : Component
     {
         HideEffectChoosenLevel();
         SetUnlocked(false, LockedColor);
+        if (lvText != null)
+            lvText.Color = LockedTextColor;
         for (var i = 0; i < stars.Length; i++)
             SetStar(i, false);
     }
