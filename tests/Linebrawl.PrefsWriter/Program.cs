@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Linebrawl.Match;
 using Linebrawl.Platform;
 
 namespace Linebrawl.PrefsWriter;
@@ -8,7 +9,9 @@ namespace Linebrawl.PrefsWriter;
 /// Writes numbered values to a preference file the way the game does (a change every frame, a
 /// flush at a scene load now and then, a stalled frame once in a while) until it is killed. Prints
 /// "start N" once loaded, then "wrote N T" before each write of N, where T is the monotonic
-/// <see cref="Stopwatch"/> timestamp, the clock the test reads too.
+/// <see cref="Stopwatch"/> timestamp, the clock the test reads too. With "story FOLDER" it saves
+/// the story file in FOLDER the way a story result does, a number in its stars each time
+/// (<see cref="StoryCounter"/>), printing "start N" and "wrote N" the same way.
 /// </summary>
 public static class Program
 {
@@ -16,6 +19,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "story")
+            return WriteStory(args[1]);
         if (args.Length != 2 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out var seed))
         {
             Console.Error.WriteLine("usage: Linebrawl.PrefsWriter <preference file> <seed>");
@@ -42,6 +47,20 @@ public static class Program
                 Thread.Sleep(random.Next(300, 900)); // a stalled frame: no tick for a while
             else
                 Thread.Sleep(1);
+        }
+    }
+
+    static int WriteStory(string folder)
+    {
+        var files = new FileStore(folder);
+        var worlds = StoryFile.Load(files, out _) ?? StoryData.Build();
+        var start = StoryCounter.Read(worlds);
+        Console.WriteLine($"start {start}");
+        for (var value = start + 1; ; value++)
+        {
+            StoryCounter.Write(worlds, value);
+            Console.WriteLine($"wrote {value} {Stopwatch.GetTimestamp()}");
+            StoryFile.Save(files, worlds);
         }
     }
 }

@@ -36,6 +36,7 @@ internal static class CommandLine
         Value("--simulate", "N", "play N quick play matches with no window, the computer driving all four stickmen (seeds from --seed on); print a JSON line per match and a summary", (o, v) => o.Simulate = WholeNumber(v, 1)),
         Value("--level", "L", $"quick play level of the --simulate matches, as stored: 0 (the default) is the first, shown as Level 1; at most {QuickplayMode.MaxLevel}", (o, v) => o.Level = QuickPlayLevel(v)),
         Value("--today", "YYYY-MM-DD", "take this date as today (daily reward and missions)", (o, v) => o.Today = Date(v)),
+        Value("--story", "W-L", "play story level L of world W in the --simulate matches, both counted from 1 (1-1 is the first level, 10-10 the last)", (o, v) => o.Story = StoryLevel(v)),
         Value("--jobs", "J", "worker threads for --simulate (default: every core)", (o, v) => o.Jobs = WholeNumber(v, 1)),
     ];
 
@@ -113,6 +114,8 @@ internal static class CommandLine
                 => "--simulate runs on its own: it cannot be used with --scenario, --demo, --autostart, --screenshot, --report or --frames",
             { Jobs: not null, Simulate: null } => "--jobs only goes with --simulate",
             { Level: not null, Simulate: null } => "--level only goes with --simulate",
+            { Story: not null, Simulate: null } => "--story only goes with --simulate",
+            { Story: not null, Level: not null } => "--story and --level cannot be used together: a story level has its own difficulty",
             { Scene: not null } when o.Scenario != null || o.Demo || o.Autostart => "--scene cannot be used with --scenario, --demo or --autostart",
             { Scene: { } name } when !GameScenes.Names.Contains(name) => $"'{name}' is not a scene (one of {string.Join(", ", GameScenes.Names)})",
             _ => "",
@@ -149,6 +152,21 @@ internal static class CommandLine
         if (n < 0 || n > QuickplayMode.MaxLevel)
             throw new FormatException($"{n} is not a quick play level (0 to {QuickplayMode.MaxLevel}, as stored: 0 is the first, shown as Level 1)");
         return n;
+    }
+
+    // "3-4": world 3, level 4, both from 1; the level id as stored, 0 to 99.
+    static int StoryLevel(string v)
+    {
+        var dash = v.IndexOf('-', StringComparison.Ordinal);
+        if (dash <= 0
+            || !int.TryParse(v.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var world)
+            || !int.TryParse(v.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var level))
+            throw new FormatException($"'{v}' is not a story level such as 3-4 (world 3, level 4)");
+        if (world is < 1 or > StoryData.Worlds)
+            throw new FormatException($"{v}: there is no world {world} (worlds 1 to {StoryData.Worlds})");
+        if (level is < 1 or > StoryData.LevelsPerWorld)
+            throw new FormatException($"{v}: a world has no level {level} (levels 1 to {StoryData.LevelsPerWorld})");
+        return StoryData.LevelsPerWorld * (world - 1) + level - 1;
     }
 
     static string ScenarioName(string v) =>

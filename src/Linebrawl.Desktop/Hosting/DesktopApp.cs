@@ -17,7 +17,7 @@ internal static class DesktopApp
     public static int Run(LaunchOptions options, PreferenceStore? preferences = null)
     {
         if (options.Simulate is { } matches)
-            return Simulate(matches, options.Seed, options.Jobs ?? Environment.ProcessorCount, options.Level ?? 0);
+            return Simulate(matches, options.Seed, options.Jobs ?? Environment.ProcessorCount, options.Level ?? 0, options.Story);
         if (options.Headless)
             return Run(options, new HeadlessBackend(), new FixedFrameClock(), preferences);
 
@@ -31,14 +31,14 @@ internal static class DesktopApp
     }
 
     /// <summary>Plays the matches on worker threads and prints a JSON line per match, in seed order, then the summary.</summary>
-    static int Simulate(int matches, int firstSeed, int jobs, int level)
+    static int Simulate(int matches, int firstSeed, int jobs, int level, int? story)
     {
         var output = Console.Out;
         var summary = MatchSimulation.RunMany(matches, firstSeed, jobs, m =>
         {
             output.WriteLine(m.ToJson());
             output.Flush();
-        }, level: level);
+        }, level: level, story: story);
         output.WriteLine(summary.ToJson());
         return summary.faults == 0 && summary.errors == 0 ? Success : Failure;
     }
@@ -50,7 +50,10 @@ internal static class DesktopApp
     static int Run(LaunchOptions options, IBackend backend, IFrameClock clock, PreferenceStore? preferences)
     {
         var calendar = options.Today is { } today ? Calendar.On(today) : null;
-        using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = preferences ?? OpenPreferences(options), Calendar = calendar });
+        var saved = preferences ?? OpenPreferences(options);
+        // The story file lives beside the preference file, and only where that is on disk.
+        var files = saved?.FilePath is { } prefsPath ? new FileStore(Path.GetDirectoryName(prefsPath)!) : null;
+        using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = saved, Files = files, Calendar = calendar });
         engine.Input.WindowToScreen = engine.Render.WindowToScreen;
         // Ad cards only where a player plays: a window on the game, not its stages or headless runs.
         using var services = DesktopServices.Attach(engine, backend.Window != null && FirstScene(options) == GameScenes.Gameplay, new AppFolders(GameInfo.FolderName), Environment.GetEnvironmentVariable);
@@ -68,7 +71,7 @@ internal static class DesktopApp
             shooting.KeepLastFrame = true;
         var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames, AfterFrame = watch == null ? null : watch.AfterFrame };
         if (scenario == null && !options.Demo)
-            loop.GameUsesQuitKey = () => PausePanel.HandlesEscape || IntermissionCard.HandlesEscape || DailyMissionUI.HandlesEscape || DailyRewardUI.HandlesEscape;
+            loop.GameUsesQuitKey = () => PausePanel.HandlesEscape || IntermissionCard.HandlesEscape || DailyMissionUI.HandlesEscape || DailyRewardUI.HandlesEscape || StoryUI.HandlesEscape;
         using (new StopSignals(loop.RequestStop))
             loop.Run();
         Log.Info($"stopped after {loop.FramesRun} frames, {engine.Time.RealTime:0.0} s on the engine clock{(engine.ErrorCount > 0 ? $", {engine.ErrorCount} component errors" : "")}");

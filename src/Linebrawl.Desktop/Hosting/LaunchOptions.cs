@@ -52,6 +52,9 @@ internal sealed class LaunchOptions
     /// <summary>Quick play level of a simulation, as stored (0 is the first); null plays the first.</summary>
     public int? Level { get; set; }
 
+    /// <summary>Story level id of a simulation (10 × world + level, from 0); null plays quick play.</summary>
+    public int? Story { get; set; }
+
     /// <summary>Worker threads of a simulation; null uses every core.</summary>
     public int? Jobs { get; set; }
 

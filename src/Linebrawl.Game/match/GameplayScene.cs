@@ -81,9 +81,7 @@ public static class GameplayScene
         game.ingameUI = IngameUI.Build(ui, game);
         game.damageDisplay = ShowDamage.Build(ui, camera);
         game.shopcoin = ShopCoinUI.Build(ui);
-        var story = Ui.Node(ui, "Story").AddComponent<StoryUI>();
-        story.game = game;
-        game.storyUI = story;
+        game.storyUI = StoryUI.Build(ui, game);
         game.watchToContinue = WatchVideoContinue.Build(ui, game.ads);
         game.playerController = ControlsHud.Build(ui, game);
         game.buffItems = BuffItemTemplates.Build(game.playerController);
@@ -91,6 +89,9 @@ public static class GameplayScene
         game.fakeLoader = FakeLoaderUI.Build(ui);
 
         gameObject.SetActive(true);
+        var storyData = new GameObject("StoryData").AddComponent<WriteLevelInfo>();
+        storyData.storyUI = game.storyUI;
+        storyData.storyPlayMode = game.storyPlayMode;
         return game;
     }
 }

@@ -39,7 +39,7 @@ public sealed partial class IngameUI
     public UILabel?[] storyMissionProcess = new UILabel?[3];
     public UIButton? btnReplay;
 
-    /// <summary>Quick play coins of the last result.</summary>
+    /// <summary>Coins of the last result, quick play or story.</summary>
     public int currentCoinEarned;
 
     /// <summary>Results shown since the scene started; not stored.</summary>
@@ -100,6 +100,7 @@ public sealed partial class IngameUI
         {
             Log.Warning("story result without a story level: nothing is paid");
             ShowOutcome(win);
+            currentCoinEarned = 0;
             Pay(0);
             return;
         }
@@ -147,13 +148,15 @@ public sealed partial class IngameUI
         if (!win)
             gold /= 2;
         record.star = stars;
+        currentCoinEarned = gold;
         Pay(gold);
+        story.SaveStoryInfo();
         story.ResetMissionProcess();
     }
 
     /// <summary>
-    /// The counter of a mission kind as shown (whole units) and whether it meets the target. Time
-    /// is shown rounded up and distance rounded down, so the number shown agrees with the verdict.
+    /// The counter of a mission kind as shown (whole units) and whether it meets the target. Distance
+    /// is shown rounded down, so the number shown agrees with the verdict.
     /// </summary>
     static (int Reached, bool Achieved) Progress(StoryUI story, Story_Mission kind, int target) => kind switch
     {
@@ -161,7 +164,7 @@ public sealed partial class IngameUI
         Story_Mission.Headshot => (story.Headshot, story.Headshot >= target),
         Story_Mission.Move => ((int)MathF.Floor(story.Move), story.Move >= target),
         Story_Mission.Map => (story.Map, story.Map >= target),
-        Story_Mission.Timer => ((int)MathF.Ceiling(story.Timer), story.Timer <= target),
+        Story_Mission.Timer => (story.Timer, story.Timer <= target),
         Story_Mission.Support => (story.Support, story.Support >= target),
         _ => (0, false),
     };
@@ -260,7 +263,7 @@ public sealed partial class IngameUI
             {
                 game.watchToContinue?.HidePanel();
                 game.LoadMenu(false);
-                game.storyUI?.Show();
+                game.storyUI?.ShowAfterMatch();
             }
         });
     }

@@ -8,8 +8,8 @@ public sealed class StoryplayMode : IPlayMode
 {
     static readonly float[] enemyHealthByDifficulty = [40, 45, 50, 60, 65, 70, 80, 90, 100, 110];
 
-    /// <summary>The highest story level: the difficulty curves are quick play's, finite up to its top level.</summary>
-    public const int MaxLevel = QuickplayMode.MaxLevel;
+    /// <summary>The most <see cref="HighestStoryLevel"/> can reach: one past the last level, once every level is won.</summary>
+    public const int MaxLevel = StoryData.Levels;
 
     const string KeyHighestLevel = "Story_Level";
 
@@ -33,7 +33,7 @@ public sealed class StoryplayMode : IPlayMode
         set => mapId = value;
     }
 
-    /// <summary>Id of the highest unlocked story level, 0 to <see cref="MaxLevel"/>.</summary>
+    /// <summary>Id of the highest unlocked story level, 0 to <see cref="MaxLevel"/> (every level with a lower id is unlocked too).</summary>
     public int HighestStoryLevel
     {
         get => SavedRange.Clamp(KeyHighestLevel, Engine.Current.Preferences.GetInt(KeyHighestLevel, 0), 0, MaxLevel);

@@ -4,7 +4,7 @@ using Linebrawl.Platform;
 
 namespace Linebrawl.Screens;
 
-/// <summary>The main menu: the game's name, the quick play level and the play button.</summary>
+/// <summary>The main menu: the game's name, the quick play level, the play button and the story button.</summary>
 public sealed class MenuUI : GameUI
 {
     public UIButton? btnPlay;
@@ -15,6 +15,8 @@ public sealed class MenuUI : GameUI
     public DailyMissionUI? achievements;
 
     public void Play() => Game.instance?.LoadGameplay(GameplayMode.QUICK_PLAY, -1);
+
+    public void OpenWorld() => Game.instance?.storyUI?.Show();
 
     /// <summary>Opens the shop over the menu. The shop screen is not built yet: the menu stays as it is.</summary>
     public void OpenShop()
@@ -69,6 +71,8 @@ public sealed class MenuUI : GameUI
         game.PlayButtonTween = Ui.SlideIn(play.GameObject, new Vector2(0f, -420f), 0.45f);
         game.lbLevelOutMenu = Ui.Label(play.Transform, "Level", "Level 1", 28f, new Vector2(0f, -78f), Ui.Paper, depth: 31);
         menu.btnDaily = menu.BuildDailyButton(panel.Transform, game);
+        var story = Ui.Button(panel.Transform, "Story", "STORY", new Vector2(0f, -290f), new Vector2(260f, 76f), Ui.Good, menu.OpenWorld, 38f);
+        game.worldButtonTween = Ui.SlideIn(story.GameObject, new Vector2(0f, -420f), 0.45f);
         Ui.Navigation(panel, play);
         return menu;
     }

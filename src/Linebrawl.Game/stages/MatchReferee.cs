@@ -86,6 +86,9 @@ public sealed class MatchReferee : Component
 
     public Game Game => game;
 
+    /// <summary>The story level to play (its id, from 0), as the highest unlocked one; -1 plays quick play.</summary>
+    public int storyLevel = -1;
+
     public static MatchReferee? Current => FindObjectOfType<MatchReferee>();
 
     public static void Build(Scene scene)
@@ -112,7 +115,15 @@ public sealed class MatchReferee : Component
     protected override void Start()
     {
         base.Start();
-        game.LoadGameplay(GameplayMode.QUICK_PLAY, -1);
+        if (storyLevel >= 0 && game.storyUI is { } story)
+        {
+            game.storyPlayMode.HighestStoryLevel = storyLevel;
+            story.PlayLevel(storyLevel);
+        }
+        else
+        {
+            game.LoadGameplay(GameplayMode.QUICK_PLAY, -1);
+        }
         // Saved data with weapons opens the weapon choice, and nobody is there to press start.
         if (game.ingameUI?.panelPregame is { ActiveSelf: true })
             game.ingameUI.StartPlayGame();

@@ -22,23 +22,30 @@ public static class MatchSimulation
 
     /// <summary>
     /// Plays the match of one seed to its end, or until <paramref name="timeLimit"/> game seconds,
-    /// at quick play <paramref name="level"/> (as stored, 0 the first), on a throw-away store.
+    /// at quick play <paramref name="level"/> (as stored, 0 the first) or, with <paramref name="story"/>,
+    /// on that story level (its id, 0 to 99), on a throw-away store: no story file is written.
     /// </summary>
-    public static SimulatedMatch Run(int seed, float timeLimit = TimeLimit, int level = 0)
+    public static SimulatedMatch Run(int seed, float timeLimit = TimeLimit, int level = 0, int? story = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(level);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(level, QuickplayMode.MaxLevel);
+        if (story is { } id)
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(id, nameof(story));
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(id, StoryData.Levels, nameof(story));
+        }
         var watch = Stopwatch.StartNew();
         Engine? engine = null;
         try
         {
-            engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), Seed = seed, Preferences = PreferenceStore.InMemory() });
+            engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), Seed = seed, Preferences = PreferenceStore.InMemory(), Files = null });
             GameScenes.Register(engine.Scenes);
             engine.Scenes.Load(GameScenes.Simulation);
             var referee = MatchReferee.Current ?? throw new InvalidOperationException("the simulation scene has no referee");
             // The referee starts the match on the first tick, after this.
             referee.Game.gameSession.Level = level;
-            var target = referee.Game.gameSession.GetLevelTarget();
+            referee.storyLevel = story ?? -1;
+            var target = story is { } storyId ? StoryData.Build()[storyId / 10].levelInfos[storyId % 10].targetMission[0] : referee.Game.gameSession.GetLevelTarget();
             var start = -1.0;
             var result = "unfinished";
             var ticks = 0;
@@ -70,7 +77,8 @@ public static class MatchSimulation
             {
                 cost = cost,
                 level = level,
-                player = PlayerResult.Of(referee.Game, level, result == "won", target),
+                player = story == null ? PlayerResult.Of(referee.Game, level, result == "won", target) : null,
+                story = story is { } played ? StoryResult.Of(referee.Game, played, result) : null,
             };
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -78,6 +86,7 @@ public static class MatchSimulation
             return new SimulatedMatch(seed, [], 0f, watch.Elapsed.TotalSeconds, "error", 0, [0, 0, 0, 0], new DeathCount(0, 0), 0, 0, [0, 0, 0, 0], 0, 0, [], new KillCount(0, 0, 0, 0), new TrapDamage(0, 0, 0), 1f, 0f, 0, 0, 0, engine?.ErrorCount ?? 0, e.GetType().Name + ": " + e.Message)
             {
                 level = level,
+                story = story is { } played ? new StoryResult(played / 10 + 1, played % 10 + 1, 0f, 0f, 0, 0, 0f, 0, 0, 0, [0, 0, 0], 0, false) : null,
             };
         }
         finally
@@ -123,7 +132,7 @@ public static class MatchSimulation
     /// <paramref name="jobs"/> threads; each match's report goes to <paramref name="onMatch"/> in
     /// seed order as soon as it and every match before it are done.
     /// </summary>
-    public static SimulationSummary RunMany(int count, int firstSeed, int jobs, Action<SimulatedMatch>? onMatch = null, float timeLimit = TimeLimit, int level = 0)
+    public static SimulationSummary RunMany(int count, int firstSeed, int jobs, Action<SimulatedMatch>? onMatch = null, float timeLimit = TimeLimit, int level = 0, int? story = null)
     {
         jobs = Math.Clamp(jobs, 1, Math.Max(1, count));
         var results = new SimulatedMatch?[count];
@@ -144,7 +153,7 @@ public static class MatchSimulation
                     var index = Interlocked.Increment(ref next);
                     if (index >= count)
                         return;
-                    var match = Run(firstSeed + index, timeLimit, level);
+                    var match = Run(firstSeed + index, timeLimit, level, story);
                     workerGame[worker] += match.gameSeconds;
                     workerWall[worker] += match.wallSeconds;
                     lock (gate)
@@ -228,6 +237,9 @@ public sealed record SimulatedMatch(
 
     /// <summary>What the result panel shows and pays the player's slot; null when the match faulted before it.</summary>
     public PlayerResult? player { get; init; }
+
+    /// <summary>A story match's counters and the stars its result lights; null in quick play.</summary>
+    public StoryResult? story { get; init; }
 
     /// <summary>What the match's ticks after the warm-up cost; null for a match shorter than that. Not part of the report: it differs from run to run.</summary>
     [JsonIgnore]

@@ -13,6 +13,9 @@ public sealed class EngineOptions
     /// <summary>The preference store; an in-memory one when none is given.</summary>
     public PreferenceStore? Preferences { get; init; }
 
+    /// <summary>The folder of the game's own data files; none keeps them in memory only.</summary>
+    public FileStore? Files { get; init; }
+
     /// <summary>Tests set this so a failing component fails the test instead of being logged.</summary>
     public bool ThrowOnComponentError { get; init; }
 
@@ -61,6 +64,7 @@ public sealed class Engine : IDisposable
         Input.WindowToScreen = Render.WindowToScreen;
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         Calendar = options.Calendar ?? new Calendar();
+        Files = options.Files;
         Scenes.SceneLoaded += _ => Preferences.Flush();
     }
 
@@ -93,6 +97,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Today's date, for everything that counts days.</summary>
     public Calendar Calendar { get; }
+
+    /// <summary>The persistent-data folder for whole files, or null when nothing is saved to disk (tests, simulations, stages).</summary>
+    public FileStore? Files { get; }
 
     /// <summary>Time spent in ticks, draws and the physics library.</summary>
     public EngineDiagnostics Diagnostics { get; } = new();

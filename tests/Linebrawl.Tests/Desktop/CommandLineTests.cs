@@ -52,6 +52,10 @@ public class CommandLineTests
         Assert.Equal(new DateOnly(2027, 1, 5), Parse("--today", "2027-01-05").Today);
         Assert.Equal(new DateOnly(2028, 2, 29), Parse("--today=2028-02-29").Today);
         Assert.Null(Parse("--headless").Today);
+        Assert.Equal(0, Parse("--simulate", "1", "--story", "1-1").Story);
+        Assert.Equal(23, Parse("--simulate", "1", "--story=3-4").Story);
+        Assert.Equal(99, Parse("--simulate", "1", "--story", "10-10").Story);
+        Assert.Null(Parse("--simulate", "1").Story);
     }
 
     [Fact]
@@ -108,6 +112,15 @@ public class CommandLineTests
     [InlineData(new[] { "--today", "2027-13-01" }, "--today: '2027-13-01' is not a date")]
     [InlineData(new[] { "--today", "24.12.2026" }, "--today: '24.12.2026' is not a date")]
     [InlineData(new[] { "--today", "2026-12-24T10:00" }, "--today: '2026-12-24T10:00' is not a date")]
+    [InlineData(new[] { "--simulate", "2", "--story", "0-1" }, "--story: 0-1: there is no world 0 (worlds 1 to 10)")]
+    [InlineData(new[] { "--simulate", "2", "--story", "11-1" }, "--story: 11-1: there is no world 11 (worlds 1 to 10)")]
+    [InlineData(new[] { "--simulate", "2", "--story", "3-0" }, "--story: 3-0: a world has no level 0 (levels 1 to 10)")]
+    [InlineData(new[] { "--simulate", "2", "--story", "3-11" }, "--story: 3-11: a world has no level 11 (levels 1 to 10)")]
+    [InlineData(new[] { "--simulate", "2", "--story", "3-x" }, "--story: '3-x' is not a story level such as 3-4 (world 3, level 4)")]
+    [InlineData(new[] { "--simulate", "2", "--story", "3" }, "--story: '3' is not a story level such as 3-4")]
+    [InlineData(new[] { "--simulate", "2", "--story", "-3-1" }, "--story: '-3-1' is not a story level such as 3-4")]
+    [InlineData(new[] { "--story", "1-1" }, "--story only goes with --simulate")]
+    [InlineData(new[] { "--simulate", "2", "--story", "1-1", "--level", "4" }, "--story and --level cannot be used together")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected) =>
         Assert.StartsWith(expected, Error(args), StringComparison.Ordinal);
 
@@ -116,7 +129,7 @@ public class CommandLineTests
     {
         var usage = CommandLine.Usage();
         Assert.StartsWith("Usage: linebrawl [options]", usage, StringComparison.Ordinal);
-        foreach (var line in new[] { "--help", "--frames N", "--screenshot FILE", "--headless", "--seed N", "--size WxH", "--until STATE[+S]", "--simulate N", "--level L", "--today YYYY-MM-DD" })
+        foreach (var line in new[] { "--help", "--frames N", "--screenshot FILE", "--headless", "--seed N", "--size WxH", "--until STATE[+S]", "--simulate N", "--level L", "--today YYYY-MM-DD", "--story W-L" })
             Assert.Contains("  " + line + " ", usage, StringComparison.Ordinal);
     }
 }

@@ -314,14 +314,14 @@ public class ResultPanelTests
     // Reward 100 per mission: a mission achieved pays it, half when achieved in an earlier play;
     // a loss halves the sum; a Timer of 60 meets a target of 60 and 61 does not.
     [Theory]
-    [InlineData("0,0,0", true, 3, 60f, 300, "1,1,1")]
-    [InlineData("1,1,1", true, 3, 60f, 150, "1,1,1")]
-    [InlineData("1,0,1", true, 2, 50f, 200, "1,1,1")]
-    [InlineData("0,0,0", true, 0, 61f, 100, "1,0,0")]
-    [InlineData("0,0,0", false, 2, 61f, 50, "0,1,0")]
-    [InlineData("0,0,0", false, 2, 30f, 100, "0,1,1")]
-    [InlineData("1,1,1", false, 2, 30f, 50, "1,1,1")]
-    public void A_story_result_pays_each_mission_achieved_and_half_for_one_achieved_before(string starsBefore, bool win, int kills, float seconds, int gold, string starsAfter)
+    [InlineData("0,0,0", true, 3, 60, 300, "1,1,1")]
+    [InlineData("1,1,1", true, 3, 60, 150, "1,1,1")]
+    [InlineData("1,0,1", true, 2, 50, 200, "1,1,1")]
+    [InlineData("0,0,0", true, 0, 61, 100, "1,0,0")]
+    [InlineData("0,0,0", false, 2, 61, 50, "0,1,0")]
+    [InlineData("0,0,0", false, 2, 30, 100, "0,1,1")]
+    [InlineData("1,1,1", false, 2, 30, 50, "1,1,1")]
+    public void A_story_result_pays_each_mission_achieved_and_half_for_one_achieved_before(string starsBefore, bool win, int kills, int seconds, int gold, string starsAfter)
     {
         using var h = InMatch();
         var ui = h.Game.ingameUI!;
@@ -344,15 +344,14 @@ public class ResultPanelTests
         Assert.False(ui.panelQuickPlay!.ActiveSelf);
         Assert.Equal(["Score", "Kill", "Time"], ui.storyMissionInfo.Select(l => l!.Text));
         Assert.Equal(win ? "[00CCA2FF]300[-][00CCA2FF]/300[-]" : "[FF3962FF]140[-][00CCA2FF]/300[-]", ui.storyMissionProcess[0]!.Text);
-        var timeShown = (int)MathF.Ceiling(seconds);
-        Assert.Equal(seconds <= 60f ? $"[00CCA2FF]{timeShown}[-][00CCA2FF]/60[-]" : $"[FF3962FF]{timeShown}[-][00CCA2FF]/60[-]", ui.storyMissionProcess[2]!.Text);
+        Assert.Equal(seconds <= 60 ? $"[00CCA2FF]{seconds}[-][00CCA2FF]/60[-]" : $"[FF3962FF]{seconds}[-][00CCA2FF]/60[-]", ui.storyMissionProcess[2]!.Text);
         for (var slot = 0; slot < 3; slot++)
         {
-            var lit = (slot == 0 ? win : slot == 1 ? kills >= 2 : seconds <= 60f) ? 1 : 0;
+            var lit = (slot == 0 ? win : slot == 1 ? kills >= 2 : seconds <= 60) ? 1 : 0;
             Assert.Equal(ui.starName[lit], ui.storyStar[slot]!.SpriteName);
         }
         Assert.Equal(0, story.Kill);
-        Assert.Equal(0f, story.Timer);
+        Assert.Equal(0, story.Timer);
     }
 
     [Fact]

@@ -31,4 +31,36 @@ public class StoryplayModeTests
             }
         }
     }
+
+    // Difficulty 0 to 9 is a fixed health; any other entry follows the level id from 110 hp at
+    // level 9, 1 % a level. The player's health and punch grow 1 % and 2 % a level.
+    [Theory]
+    [InlineData(0, 0, 40f)]
+    [InlineData(50, 0, 40f)]
+    [InlineData(50, 3, 60f)]
+    [InlineData(50, 9, 110f)]
+    [InlineData(9, 10, 110f)]
+    [InlineData(50, 10, 165.4f)]
+    [InlineData(99, 10, 269.3f)]
+    public void An_opponents_health_comes_from_its_difficulty_or_past_9_from_the_level(int level, int difficulty, float health)
+    {
+        using var t = new TestEngine();
+        var mode = new StoryplayMode();
+        mode.SetupData([0, 1], 300f, [difficulty], level);
+        Assert.Equal(health, mode.GetLevelEnemyHealth(), 0.1f);
+        Assert.Equal(180f * MathF.Pow(1.01f, level), mode.GetPlayerHealth(), 0.01f);
+        Assert.Equal(15f * MathF.Pow(1.02f, level), mode.GetStickmanBaseHandDamage(), 0.01f);
+    }
+
+    // Each call draws one of the level's entries, so the three opponents of a wave can differ.
+    [Fact]
+    public void Each_health_drawn_takes_one_of_the_levels_difficulty_entries()
+    {
+        using var t = new TestEngine(seed: 3);
+        var mode = new StoryplayMode();
+        mode.SetupData([0, 1], 300f, [0, 9, 9], 20);
+        var drawn = Enumerable.Range(0, 60).Select(_ => mode.GetLevelEnemyHealth()).ToArray();
+        Assert.Equal([40f, 110f], drawn.Distinct().Order());
+        Assert.InRange(drawn.Count(d => d == 110f), 30, 50);
+    }
 }

@@ -30,7 +30,7 @@ public sealed class SavedValueBoundsTests : IDisposable
         { "QuickPlayLevel", -1, QuickPlayLevel, 0 },
         { "QuickPlayLevel", int.MinValue, QuickPlayLevel, 0 },
         { "QuickPlayLevel", 999, QuickPlayLevel, 999 },
-        { "Story_Level", int.MaxValue, () => new StoryplayMode().HighestStoryLevel, 999 },
+        { "Story_Level", int.MaxValue, () => new StoryplayMode().HighestStoryLevel, 100 },
         { "Story_Level", -3, () => new StoryplayMode().HighestStoryLevel, 0 },
         { "LastPlayedGroup", 2, () => QuickPlay().LastPlayedGroup, 2 },
         { "LastPlayedGroup", 1, () => QuickPlay().LastPlayedGroup, -1 },

@@ -77,4 +77,35 @@ public class MatchSimulationTests
         Assert.Throws<ArgumentOutOfRangeException>(() => MatchSimulation.Run(2, level: QuickplayMode.MaxLevel + 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => MatchSimulation.Run(2, level: -1));
     }
+
+    // A story match: the level's target, its counters as its result found them, the stars and
+    // coins that result gave, and the unlock of the next level on a win; no story file anywhere.
+    [Fact]
+    public void A_story_match_reports_its_counters_and_the_stars_its_result_lights()
+    {
+        var m = MatchSimulation.Run(1, story: 0);
+        Assert.Null(m.fault);
+        Assert.Null(m.player);
+        var s = m.story!;
+        Assert.Equal((1, 1, 300f), (s.world, s.level, s.target));
+        Assert.Equal(m.result == "won", s.unlocked);
+        Assert.Equal(m.result == "won" ? 1 : 0, s.stars[0]);
+        Assert.Equal(m.kills[0], s.kill);
+        Assert.Equal(m.waves, s.map);
+        Assert.True(s.move > 0f && s.timer > 0, "the player's slot moved and fought");
+        // Level 1's missions: two kills, one map; 50 coins each, half of the sum on a loss.
+        var met = (m.result == "won" ? 1 : 0) + (s.kill >= 2 ? 1 : 0) + (s.map >= 1 ? 1 : 0);
+        Assert.Equal([m.result == "won" ? 1 : 0, s.kill >= 2 ? 1 : 0, 1], s.stars);
+        Assert.Equal(m.result == "won" ? 50 * met : 50 * met / 2, s.coins);
+        var line = m.ToJson();
+        Assert.Contains("\"story\":{\"world\":1,\"level\":1,", line, StringComparison.Ordinal);
+        Assert.Contains("\"stars\":[" + string.Join(",", s.stars) + "]", line, StringComparison.Ordinal);
+
+        // A match cut short by the time limit is evaluated as lost.
+        var last = MatchSimulation.Run(1, timeLimit: 1f, story: 99);
+        Assert.Equal(("unfinished", 10, 10, 2000f, false), (last.result, last.story!.world, last.story.level, last.story.target, last.story.unlocked));
+        Assert.Equal(0, last.story.stars[0]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => MatchSimulation.Run(2, story: StoryData.Levels));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MatchSimulation.Run(2, story: -1));
+    }
 }

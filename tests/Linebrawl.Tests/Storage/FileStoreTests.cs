@@ -29,6 +29,28 @@ public sealed class FileStoreTests
         Assert.False(store.Delete("StoryInfo.txt"));
     }
 
+    [Fact]
+    public void AWriteCanKeepTheFileItReplacesAsTheBackupAndADamagedFileIsMovedAsideNotDeleted()
+    {
+        using var temp = new TempFolder();
+        var store = new FileStore(temp.File("data"));
+        store.WriteText("StoryInfo.txt", "first", keepBackup: true);
+        Assert.False(store.Exists(FileStore.BackupOf("StoryInfo.txt")));
+        store.WriteText("StoryInfo.txt", "second", keepBackup: true);
+        store.WriteText("StoryInfo.txt", "third", keepBackup: true);
+        Assert.Equal("third", store.ReadText("StoryInfo.txt"));
+        Assert.Equal("second", store.ReadText("StoryInfo.txt.bak"));
+
+        Assert.Equal(store.PathOf("StoryInfo.txt.corrupt"), store.MoveAside("StoryInfo.txt"));
+        Assert.False(store.Exists("StoryInfo.txt"));
+        Assert.Null(store.MoveAside("StoryInfo.txt"));
+        store.WriteText("StoryInfo.txt", "fourth");
+        Assert.Equal(store.PathOf("StoryInfo.txt.1.corrupt"), store.MoveAside("StoryInfo.txt"));
+        Assert.Equal("third", store.ReadText("StoryInfo.txt.corrupt"));
+        Assert.Equal("fourth", store.ReadText("StoryInfo.txt.1.corrupt"));
+        Assert.Equal("second", store.ReadText("StoryInfo.txt.bak"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("/")]

@@ -8,10 +8,10 @@ namespace Linebrawl.Tests;
 /// <summary>The real gameplay scene (or another scene built on it), headless, with its director at hand.</summary>
 public sealed class GameplayHarness : IDisposable
 {
-    public GameplayHarness(int seed = 1, bool draw = true, PreferenceStore? preferences = null, string scene = GameScenes.Gameplay, Calendar? calendar = null)
+    public GameplayHarness(int seed = 1, bool draw = true, PreferenceStore? preferences = null, string scene = GameScenes.Gameplay, Calendar? calendar = null, FileStore? files = null)
     {
         Backend = new HeadlessBackend(draw);
-        Engine = new Engine(new EngineOptions { Backend = Backend, Seed = seed, ThrowOnComponentError = true, Preferences = preferences, Calendar = calendar });
+        Engine = new Engine(new EngineOptions { Backend = Backend, Seed = seed, ThrowOnComponentError = true, Preferences = preferences, Calendar = calendar, Files = files });
         GameScenes.Register(Engine.Scenes);
         Engine.Scenes.Load(scene);
         Engine.Frame(1 / 60f);
