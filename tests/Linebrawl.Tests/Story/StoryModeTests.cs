@@ -212,7 +212,10 @@ public sealed class StoryModeTests : IDisposable
     [Fact]
     public void The_screen_is_used_with_the_keys_from_the_menu_to_a_story_match_and_back()
     {
-        using var h = new GameplayHarness();
+        // Today's reward already claimed, so that no calendar covers the menu.
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetString("DailyRewardDay", "2026:12:24:0");
+        using var h = new GameplayHarness(preferences: prefs, calendar: Calendar.On(new DateOnly(2026, 12, 24)));
         h.Game.storyPlayMode.HighestStoryLevel = 23;
         var story = h.Game.storyUI!;
         h.Seconds(1f);

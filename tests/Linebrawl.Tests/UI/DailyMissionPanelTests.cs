@@ -51,7 +51,9 @@ public class DailyMissionPanelTests
         Assert.True(badge.ActiveInHierarchy, "the badge shows a reward is waiting");
         PersistenData.Coin = 100;
 
+        // PLAY, then STORY below it, then MISSIONS to its left.
         Press(h, Key.Down);
+        Press(h, Key.Left);
         Assert.Same(menu.btnDaily, menu.Panel!.GetComponent<UINavigation>()!.Focused);
         Press(h, Key.Enter);
         var panel = Panel(h);
