@@ -41,17 +41,37 @@ public sealed class ArenaHazards
 
     public ReadOnlySpan<LaserTurret> Turrets => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(turrets);
 
-    internal void Add(Saw saw) => saws.Add(saw);
+    internal void Add(ArenaHazard hazard)
+    {
+        switch (hazard)
+        {
+            case Saw saw:
+                saws.Add(saw);
+                break;
+            case TouchMeAndTakeDamage surface:
+                surfaces.Add(surface);
+                break;
+            case LaserTurret turret:
+                turrets.Add(turret);
+                break;
+        }
+    }
 
-    internal void Remove(Saw saw) => saws.Remove(saw);
-
-    internal void Add(TouchMeAndTakeDamage surface) => surfaces.Add(surface);
-
-    internal void Remove(TouchMeAndTakeDamage surface) => surfaces.Remove(surface);
-
-    internal void Add(LaserTurret turret) => turrets.Add(turret);
-
-    internal void Remove(LaserTurret turret) => turrets.Remove(turret);
+    internal void Remove(ArenaHazard hazard)
+    {
+        switch (hazard)
+        {
+            case Saw saw:
+                saws.Remove(saw);
+                break;
+            case TouchMeAndTakeDamage surface:
+                surfaces.Remove(surface);
+                break;
+            case LaserTurret turret:
+                turrets.Remove(turret);
+                break;
+        }
+    }
 
     /// <summary>Standing on this collider hurts: lava, hot rock.</summary>
     public static bool Hurts(Collider collider) => collider.GetComponent<TouchMeAndTakeDamage>() is { IsActiveAndEnabled: true };
@@ -142,4 +162,21 @@ public sealed class ArenaHazards
     }
 
     static float PlaneDistance(Vector3 a, Vector3 b) => new Vector2(a.Z - b.Z, a.Y - b.Y).Length();
+}
+
+/// <summary>A trap that keeps itself in the engine's <see cref="ArenaHazards"/> while it is switched on.</summary>
+public abstract class ArenaHazard : Component
+{
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        ArenaHazards.Of(Engine).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (Engine.CurrentOrNull is { } engine)
+            ArenaHazards.Of(engine).Remove(this);
+    }
 }

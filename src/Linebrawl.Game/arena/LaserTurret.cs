@@ -10,7 +10,7 @@ namespace Linebrawl.Arena;
 /// turns into about 3 every 0.1 s. The ray is cast every physics step, so the beam hurts the same
 /// in the window and headless.
 /// </summary>
-public sealed class LaserTurret : Component
+public sealed class LaserTurret : ArenaHazard
 {
     public const float Damage = 3f;
 
@@ -42,19 +42,6 @@ public sealed class LaserTurret : Component
 
     /// <summary>The turret has fired at least once, so the beam's ends are known.</summary>
     public bool HasBeam { get; private set; }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        ArenaHazards.Of(Engine).Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (Engine.CurrentOrNull is { } engine)
-            ArenaHazards.Of(engine).Remove(this);
-    }
 
     protected override void FixedUpdate()
     {

@@ -11,7 +11,7 @@ namespace Linebrawl.Arena;
 /// (at most one hit per 0.1 s gets through the health's cool-down).
 /// </summary>
 [DrawingOnly]
-public sealed class Saw : Component
+public sealed class Saw : ArenaHazard
 {
     /// <summary>Damage of one touch of the blade.</summary>
     public const float Damage = 15f;
@@ -82,19 +82,6 @@ public sealed class Saw : Component
             // Game time: the blade stops when the match is paused and slows with it.
             tween.ignoreTimeScale = false;
         }
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        ArenaHazards.Of(Engine).Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (Engine.CurrentOrNull is { } engine)
-            ArenaHazards.Of(engine).Remove(this);
     }
 
     protected override void Update()

@@ -10,25 +10,12 @@ namespace Linebrawl.Arena;
 /// steps a second only a surface of damage 30 or more keeps hurting (lava); below that only the
 /// first touch does.
 /// </summary>
-public sealed class TouchMeAndTakeDamage : Component
+public sealed class TouchMeAndTakeDamage : ArenaHazard
 {
     /// <summary>Lowest damage that keeps hurting a stickman standing on the surface at 60 steps a second.</summary>
     public const float ContinuousDamage = 30f;
 
     public float damage = 10f;
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        ArenaHazards.Of(Engine).Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (Engine.CurrentOrNull is { } engine)
-            ArenaHazards.Of(engine).Remove(this);
-    }
 
     protected override void OnCollisionEnter(Collision collision)
     {
