@@ -23,14 +23,7 @@ public sealed partial class IngameUI
         ui.BuildPreGame(panel.Transform);
         ui.BuildInPlay(panel.Transform, game);
         ui.BuildPostGame(panel.Transform);
-        ui.lbNote = Ui.Label(panel.Transform, "Note", "", 26f, new Vector2(0f, -318f), Ui.Paper, depth: 800);
-        ui.lbNote.Alpha = 0f;
-        ui.noteFade = ui.lbNote.GameObject.AddComponent<TweenAlpha>();
-        ui.noteFade.from = 1f;
-        ui.noteFade.to = 0f;
-        ui.noteFade.delay = 2.5f;
-        ui.noteFade.duration = 0.5f;
-        ui.noteFade.Enabled = false;
+        ui.lbNote = Ui.Note(panel.Transform, new Vector2(0f, -318f), 800);
         return ui;
     }
 

@@ -42,7 +42,6 @@ public sealed partial class IngameUI : GameUI
 
     TweenScale? timeScaleTween;
     TweenAlpha? timeAlphaTween;
-    TweenAlpha? noteFade;
 
     /// <summary>Reward boxes opened plus upgrades taken after a loss, ever; every third one after the first three needs a video.</summary>
     public static int PlayerOpenCount
@@ -124,18 +123,7 @@ public sealed partial class IngameUI : GameUI
     }
 
     /// <summary>Shows a short line for a few seconds (an offer whose video cannot be shown now).</summary>
-    public void ShowNote(string text)
-    {
-        if (lbNote == null)
-            return;
-        lbNote.Text = text;
-        lbNote.Alpha = 1f;
-        if (noteFade != null)
-        {
-            noteFade.ResetToBeginning();
-            noteFade.PlayForward();
-        }
-    }
+    public void ShowNote(string text) => Ui.ShowNote(lbNote, text);
 
     /// <summary>Asks for a rewarded video; <paramref name="onCompleted"/> runs only when it was watched to the end.</summary>
     void WatchVideo(Action onCompleted)

@@ -24,7 +24,6 @@ public sealed class DailyRewardUI : GameUI
     public TweenPosition[] ClaimButtonTweener = [];
     public VXAD? ads;
     public UILabel? lbNote;
-    public TweenAlpha? noteFade;
     Coroutine? showing;
     bool claimed;
 
@@ -125,18 +124,7 @@ public sealed class DailyRewardUI : GameUI
         showing = null;
     }
 
-    void ShowNote(string text)
-    {
-        if (lbNote == null)
-            return;
-        lbNote.Text = text;
-        lbNote.Alpha = 1f;
-        if (noteFade != null)
-        {
-            noteFade.ResetToBeginning();
-            noteFade.PlayForward();
-        }
-    }
+    void ShowNote(string text) => Ui.ShowNote(lbNote, text);
 
     /// <summary>
     /// Builds the calendar (hidden) with its panel under <paramref name="menuPanel"/>, so it is on
@@ -180,14 +168,7 @@ public sealed class DailyRewardUI : GameUI
         Ui.Label(twice.Transform, "Caption", "Claim x2", 36f, new Vector2(20f, 0f), Ui.Paper, depth: 661);
         ui.ClaimButtonTweener = [Ui.SlideIn(claim.GameObject, new Vector2(0f, -260f)), Ui.SlideIn(twice.GameObject, new Vector2(0f, -260f))];
 
-        ui.lbNote = Ui.Label(card.Transform, "Note", "", 26f, new Vector2(0f, -232f), Ui.Paper, depth: 662);
-        ui.lbNote.Alpha = 0f;
-        ui.noteFade = ui.lbNote.GameObject.AddComponent<TweenAlpha>();
-        ui.noteFade.from = 1f;
-        ui.noteFade.to = 0f;
-        ui.noteFade.delay = 2.5f;
-        ui.noteFade.duration = 0.5f;
-        ui.noteFade.Enabled = false;
+        ui.lbNote = Ui.Note(card.Transform, new Vector2(0f, -232f), 662);
         Ui.Navigation(panel, claim);
         return ui;
     }

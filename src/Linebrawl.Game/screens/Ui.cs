@@ -111,4 +111,35 @@ public static class Ui
         t.Enabled = false;
         return t;
     }
+
+    /// <summary>
+    /// A line for short notes ("No video right now"), hidden until <see cref="ShowNote"/>: it shows
+    /// at once and fades out after 2.5 s.
+    /// </summary>
+    public static UILabel Note(Transform parent, Vector2 position, int depth)
+    {
+        var note = Label(parent, "Note", "", 26f, position, Paper, depth: depth);
+        note.Alpha = 0f;
+        var fade = note.GameObject.AddComponent<TweenAlpha>();
+        fade.from = 1f;
+        fade.to = 0f;
+        fade.delay = 2.5f;
+        fade.duration = 0.5f;
+        fade.Enabled = false;
+        return note;
+    }
+
+    /// <summary>Shows <paramref name="text"/> on a line made by <see cref="Note"/> and starts its fade again.</summary>
+    public static void ShowNote(UILabel? note, string text)
+    {
+        if (note == null)
+            return;
+        note.Text = text;
+        note.Alpha = 1f;
+        if (note.GetComponent<TweenAlpha>() is { } fade)
+        {
+            fade.ResetToBeginning();
+            fade.PlayForward();
+        }
+    }
 }
