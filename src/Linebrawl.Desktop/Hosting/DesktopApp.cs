@@ -59,6 +59,8 @@ internal static class DesktopApp
         using var services = DesktopServices.Attach(engine, backend.Window != null && FirstScene(options) == GameScenes.Gameplay, new AppFolders(GameInfo.FolderName), Environment.GetEnvironmentVariable);
         GameScenes.Register(engine.Scenes);
         engine.Scenes.Load(FirstScene(options));
+        if (backend.Window != null)
+            JitWarmup.Start();
         var scenario = StickmanScenario.Current;
         if (options.Autostart && scenario == null && !options.Demo)
             new GameObject("AutoStart").AddComponent<AutoStart>();
