@@ -78,6 +78,7 @@ public static class GameplayScene
         game.menuUI = MenuUI.Build(ui, game);
         game.menuUI.achievements = DailyMissionUI.Build(ui, game, missions);
         DailyRewardUI.Build(ui, game.menuUI.Panel!, ads);
+        ShopItemUI.Build(ui, game);
         game.ingameUI = IngameUI.Build(ui, game);
         game.damageDisplay = ShowDamage.Build(ui, camera);
         game.shopcoin = ShopCoinUI.Build(ui);

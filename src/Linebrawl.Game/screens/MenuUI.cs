@@ -18,9 +18,14 @@ public sealed class MenuUI : GameUI
 
     public void OpenWorld() => Game.instance?.storyUI?.Show();
 
-    /// <summary>Opens the shop over the menu. The shop screen is not built yet: the menu stays as it is.</summary>
+    /// <summary>Opens the shop in place of the menu; its back button (or Esc) brings the menu back.</summary>
     public void OpenShop()
     {
+        if (ShopItemUI.instance is not { } shop)
+            return;
+        Hide();
+        shop.ShowShop();
+        Game.instance?.promo?.HidePromotion();
     }
 
     /// <summary>Opens the day's missions in place of the menu's buttons.</summary>
@@ -73,6 +78,7 @@ public sealed class MenuUI : GameUI
         menu.btnDaily = menu.BuildDailyButton(panel.Transform, game);
         var story = Ui.Button(panel.Transform, "Story", "STORY", new Vector2(0f, -290f), new Vector2(260f, 76f), Ui.Good, menu.OpenWorld, 38f);
         game.worldButtonTween = Ui.SlideIn(story.GameObject, new Vector2(0f, -420f), 0.45f);
+        Ui.Button(panel.Transform, "ShopTemp", "SHOP", new Vector2(470f, -290f), new Vector2(250f, 76f), Ui.Bad, menu.OpenShop, 34f); // TEMPORARY: until the menu's own SHOP button lands
         Ui.Navigation(panel, play);
         return menu;
     }
