@@ -13,7 +13,7 @@ namespace Linebrawl.Screens;
 /// </summary>
 public sealed class ShopItemPrefab : Component
 {
-    public static readonly Vector2 Size = new(296f, 100f);
+    public static readonly Vector2 Size = new(196f, 140f);
     public static readonly Color HighlightColor = Ui.Accent;
     public static readonly Color NormalColor = Color.Hex("2A3142");
     public const string InUseText = "IN USE";
@@ -39,7 +39,7 @@ public sealed class ShopItemPrefab : Component
         Begin(owner, ShopItemType.Weapon);
         weaponData = weapon;
         SetName(weapon.itemName);
-        Icon(weapon.sprName, WeaponIcons.Size * 0.72f);
+        Icon(weapon.sprName, WeaponIcons.Size * 1.2f);
         UpdateShowItem();
     }
 
@@ -142,7 +142,7 @@ public sealed class ShopItemPrefab : Component
         Set(lbName, name);
         // Two-word names ("Grenade Launcher") fit the row in a smaller size.
         if (lbName != null)
-            lbName.FontSize = name.Length > 12 ? 21f : 26f;
+            lbName.FontSize = name.Length > 12 ? 20f : 25f;
     }
 
     void Icon(string sprite, Vector2 size)
@@ -183,13 +183,15 @@ public sealed class ShopItemPrefab : Component
         row.button = button;
         Ui.Box(root.Transform, "Face", Vector2.Zero, Size - new Vector2(10f, 10f), Color.Hex("161B26"), 14f, depth + 1);
         // A mid-tone well, so the black picture of a weapon not owned still reads.
-        Ui.Box(root.Transform, "Well", new Vector2(-90f, 0f), new Vector2(100f, 84f), ShopItemUI.WellColor, 12f, depth + 2);
-        row.sprIcon = Ui.Sprite(root.Transform, "Icon", "", new Vector2(-90f, 0f), new Vector2(84f, 84f), Color.White, depth + 3);
-        row.sprVeil = Ui.Box(root.Transform, "Veil", new Vector2(-90f, 0f), new Vector2(100f, 84f), ShopItemUI.NotOwnedOutfitColor, 12f, depth + 4);
+        var well = new Vector2(0f, 20f);
+        var wellSize = new Vector2(180f, 88f);
+        Ui.Box(root.Transform, "Well", well, wellSize, ShopItemUI.WellColor, 12f, depth + 2);
+        row.sprIcon = Ui.Sprite(root.Transform, "Icon", "", well, new Vector2(84f, 84f), Color.White, depth + 3);
+        row.sprVeil = Ui.Box(root.Transform, "Veil", well, wellSize, ShopItemUI.NotOwnedOutfitColor, 12f, depth + 4);
         row.sprVeil.GameObject.SetActive(false);
-        row.lbName = Ui.Label(root.Transform, "Name", "", 26f, new Vector2(-30f, 16f), Color.White, UITextAlignment.Left, depth + 4);
-        row.lbLevel = Ui.Label(root.Transform, "Level", "", 20f, new Vector2(-30f, -22f), Ui.Accent, UITextAlignment.Left, depth + 4);
-        row.lbInUse = Ui.Label(root.Transform, "InUse", InUseText, 16f, new Vector2(136f, -28f), ShopItemUI.WornColor, UITextAlignment.Right, depth + 4);
+        row.lbName = Ui.Label(root.Transform, "Name", "", 25f, new Vector2(0f, -38f), Color.White, depth: depth + 5);
+        row.lbLevel = Ui.Label(root.Transform, "Level", "", 18f, new Vector2(0f, -58f), Ui.Accent, depth: depth + 5);
+        row.lbInUse = Ui.Label(root.Transform, "InUse", InUseText, 16f, new Vector2(84f, 54f), ShopItemUI.WornColor, UITextAlignment.Right, depth + 5);
         row.lbInUse.GameObject.SetActive(false);
         return row;
     }

@@ -18,6 +18,9 @@ public sealed partial class ShopItemUI
     static readonly Vector2 ListSize = new(640f, 480f);
     static readonly Vector2 DetailCentre = new(340f, -70f);
 
+    /// <summary>Column spacing of the list, virtual pixels.</summary>
+    const float CellWidth = 203f;
+
     /// <summary>Builds the shop (hidden) under the UI root.</summary>
     public static ShopItemUI Build(Transform uiRoot, Game game)
     {
@@ -36,9 +39,10 @@ public sealed partial class ShopItemUI
         Ui.Label(ui.btnFreeCoins.Transform, "Caption", "+" + VideoCoins, 30f, new Vector2(8f, 0f), Ui.Paper, depth: Depth + 3);
         Ui.Sprite(ui.btnFreeCoins.Transform, "Coin", UiSprites.Coin, new Vector2(76f, 0f), new Vector2(32f, 32f), Color.White, Depth + 3);
 
-        ui.sprButtonWeapons = Tab(panel.Transform, "Weapons", "WEAPONS", -505f, ui.ShowWeapons);
-        ui.sprButtonOutfit = Tab(panel.Transform, "Outfits", "OUTFITS", -295f, ui.ShowOutfit);
-        ui.sprButtonPowerUps = Tab(panel.Transform, "PowerUps", "POWER-UPS", -85f, ui.ShowPowerUps);
+        // Over the list's three columns, so that Down from a tab lands on the row below it.
+        ui.sprButtonWeapons = Tab(panel.Transform, "Weapons", "WEAPONS", ListCentre.X - CellWidth, ui.ShowWeapons);
+        ui.sprButtonOutfit = Tab(panel.Transform, "Outfits", "OUTFITS", ListCentre.X, ui.ShowOutfit);
+        ui.sprButtonPowerUps = Tab(panel.Transform, "PowerUps", "POWER-UPS", ListCentre.X + CellWidth, ui.ShowPowerUps);
 
         ui.BuildList(panel.Transform);
         ui.BuildDetail(panel.Transform);
@@ -49,7 +53,7 @@ public sealed partial class ShopItemUI
     }
 
     static UIButton Tab(Transform parent, string name, string caption, float x, Action onClick) =>
-        Ui.Button(parent, name, caption, new Vector2(x, 220f), new Vector2(200f, 60f), TabColor, onClick, 28f, Depth + 2);
+        Ui.Button(parent, name, caption, new Vector2(x, 220f), new Vector2(CellWidth - 8f, 60f), TabColor, onClick, 26f, Depth + 2);
 
     void BuildList(Transform panel)
     {
@@ -61,11 +65,11 @@ public sealed partial class ShopItemUI
         scrollView.DisableDragIfFits = true;
         // Drags between the rows scroll as well.
         Ui.Box(view.Transform, "DragArea", Vector2.Zero, ListSize - new Vector2(20f, 20f), Color.White.WithAlpha(0.004f), 0f, Depth + 1).RaycastTarget = true;
-        var rows = Ui.Node(view.Transform, "Grid", new Vector2(-153f, 175f));
+        var rows = Ui.Node(view.Transform, "Grid", new Vector2(-CellWidth, 155f));
         grid = rows.AddComponent<UIGrid>();
-        grid.CellWidth = 306f;
-        grid.CellHeight = 110f;
-        grid.MaxPerLine = 2;
+        grid.CellWidth = CellWidth;
+        grid.CellHeight = 150f;
+        grid.MaxPerLine = 3;
         grid.Pivot = new Vector2(0f, 1f);
         shopItemPrefab = ShopItemPrefab.BuildTemplate(Depth + 3);
 

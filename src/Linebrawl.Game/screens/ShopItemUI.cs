@@ -232,6 +232,19 @@ public sealed partial class ShopItemUI : GameUI
             showingItemPrefab.Show(false);
         showingItemPrefab = row;
         row.Show(true);
+        // Picked by the keys: they go on to what can be done with it, far across the screen.
+        if (navigation != null && row.button != null && navigation.Focused == row.button)
+            navigation.Focus(ActionButton());
+    }
+
+    /// <summary>The detail panel's main button for the entry shown: buy, else upgrade, else equip.</summary>
+    UIButton? ActionButton()
+    {
+        if (groupNotUnlocked is { ActiveSelf: true })
+            return buttonCoin;
+        if (showType == ShopItemType.Outfit)
+            return btnUse;
+        return btnUpgrade is { IsEnabled: true } ? btnUpgrade : btnUseWeapon;
     }
 
     /// <summary>Weapon detail: stats at the owned level (a weapon not owned at the level it comes with), next-level bars, ammo, prices and level.</summary>
