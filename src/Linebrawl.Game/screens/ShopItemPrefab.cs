@@ -39,7 +39,7 @@ public sealed class ShopItemPrefab : Component
         Begin(owner, ShopItemType.Weapon);
         weaponData = weapon;
         SetName(weapon.itemName);
-        Icon(weapon.sprName, WeaponIcons.Size * 1.2f);
+        Icon(weapon.sprName, WeaponIcons.Size * 1.15f);
         UpdateShowItem();
     }
 
@@ -48,7 +48,7 @@ public sealed class ShopItemPrefab : Component
         Begin(owner, ShopItemType.Outfit);
         outfitData = outfit;
         SetName(outfit.name);
-        Icon(outfit.spriteName, new Vector2(84f, 84f));
+        Icon(outfit.spriteName, new Vector2(80f, 80f));
         UpdateShowItem();
     }
 
@@ -183,14 +183,14 @@ public sealed class ShopItemPrefab : Component
         row.button = button;
         Ui.Box(root.Transform, "Face", Vector2.Zero, Size - new Vector2(10f, 10f), Color.Hex("161B26"), 14f, depth + 1);
         // A mid-tone well, so the black picture of a weapon not owned still reads.
-        var well = new Vector2(0f, 20f);
-        var wellSize = new Vector2(180f, 88f);
+        var well = new Vector2(0f, 24f);
+        var wellSize = new Vector2(180f, 82f);
         Ui.Box(root.Transform, "Well", well, wellSize, ShopItemUI.WellColor, 12f, depth + 2);
         row.sprIcon = Ui.Sprite(root.Transform, "Icon", "", well, new Vector2(84f, 84f), Color.White, depth + 3);
         row.sprVeil = Ui.Box(root.Transform, "Veil", well, wellSize, ShopItemUI.NotOwnedOutfitColor, 12f, depth + 4);
         row.sprVeil.GameObject.SetActive(false);
-        row.lbName = Ui.Label(root.Transform, "Name", "", 25f, new Vector2(0f, -38f), Color.White, depth: depth + 5);
-        row.lbLevel = Ui.Label(root.Transform, "Level", "", 18f, new Vector2(0f, -58f), Ui.Accent, depth: depth + 5);
+        row.lbName = Ui.Label(root.Transform, "Name", "", 25f, new Vector2(0f, -33f), Color.White, depth: depth + 5);
+        row.lbLevel = Ui.Label(root.Transform, "Level", "", 18f, new Vector2(0f, -54f), Ui.Accent, depth: depth + 5);
         row.lbInUse = Ui.Label(root.Transform, "InUse", InUseText, 16f, new Vector2(84f, 54f), ShopItemUI.WornColor, UITextAlignment.Right, depth + 5);
         row.lbInUse.GameObject.SetActive(false);
         return row;
