@@ -80,6 +80,7 @@ public static class GameplayScene
         DailyRewardUI.Build(ui, game.menuUI.Panel!, ads);
         ShopItemUI.Build(ui, game);
         game.ingameUI = IngameUI.Build(ui, game);
+        BackpackUI.Build(game.ingameUI.panelInplay!.Transform, game, storage.weapons);
         game.damageDisplay = ShowDamage.Build(ui, camera);
         game.shopcoin = ShopCoinUI.Build(ui);
         game.storyUI = StoryUI.Build(ui, game);
