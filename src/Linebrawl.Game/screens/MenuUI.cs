@@ -78,7 +78,6 @@ public sealed class MenuUI : GameUI
         menu.btnDaily = menu.BuildDailyButton(panel.Transform, game);
         var story = Ui.Button(panel.Transform, "Story", "STORY", new Vector2(0f, -290f), new Vector2(260f, 76f), Ui.Good, menu.OpenWorld, 38f);
         game.worldButtonTween = Ui.SlideIn(story.GameObject, new Vector2(0f, -420f), 0.45f);
-        Ui.Button(panel.Transform, "ShopTemp", "SHOP", new Vector2(470f, -290f), new Vector2(250f, 76f), Ui.Bad, menu.OpenShop, 34f); // TEMPORARY: until the menu's own SHOP button lands
         Ui.Navigation(panel, play);
         return menu;
     }
