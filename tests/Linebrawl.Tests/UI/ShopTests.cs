@@ -187,6 +187,21 @@ public class ShopTests
     }
 
     [Fact]
+    public void With_no_video_to_show_the_free_coins_and_the_video_upgrade_pay_nothing_and_say_so()
+    {
+        using var h = Shop(Saved(50));
+        var shop = Ui(h);
+        Assert.False(h.Game.ads!.IsRewardedReady());
+        shop.btnFreeCoins!.Click();
+        Assert.Equal(50, PersistenData.Coin);
+        Assert.Equal("No video right now. Try again later.", shop.lbNote!.Text);
+        PersistenData.SetWeaponLevel(1, 4);
+        Row(shop, "Uzi").ClickItem();
+        shop.btnUpgrade!.Click();
+        Assert.Equal((50, 4), (PersistenData.Coin, PersistenData.GetWeaponLevel(1)));
+    }
+
+    [Fact]
     public void An_upgrade_with_too_few_coins_changes_nothing()
     {
         using var h = Shop(Saved(299));
