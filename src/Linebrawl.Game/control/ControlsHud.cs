@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 using Linebrawl.Screens;
 using Linebrawl.Stickman;
 
@@ -82,6 +83,14 @@ public sealed class ControlsHud : Component
     /// <summary>The hints and row show keys or pad buttons; the touch controls show neither.</summary>
     bool KeysDrive => device != ControlDevice.Pointer;
 
+    /// <summary>The joystick and buttons show: by the device in use, or always or never as the options say.</summary>
+    bool TouchShown => GameSettings.TouchControls switch
+    {
+        TouchControlsMode.Always => true,
+        TouchControlsMode.Never => false,
+        _ => !KeysDrive,
+    };
+
     protected override void Update()
     {
         base.Update();
@@ -89,7 +98,7 @@ public sealed class ControlsHud : Component
         DetectDevice();
         var dt = MathF.Min(Time.UnscaledDeltaTime, 0.1f);
         var inPlay = controller?.game?.ingameUI?.panelInplay is not { } inplay || inplay.ActiveInHierarchy;
-        Fade(touchGroup, inPlay && !KeysDrive ? 1f : HiddenAlpha, dt);
+        Fade(touchGroup, inPlay && TouchShown ? 1f : HiddenAlpha, dt);
         Fade(hintGroup, inPlay && KeysDrive ? 1f : 0f, dt);
         Fade(powerUpGroup, inPlay ? 1f : HiddenAlpha, dt);
         rowBlend = Mathf.MoveTowards(rowBlend, KeysDrive ? 1f : 0f, dt * FadeSpeed);
