@@ -54,6 +54,16 @@ public static class MusicTracks
         }
     }
 
+    /// <summary>The making started by <see cref="Start"/>, for tests that wait on it.</summary>
+    internal static Task<AudioClip[]> Making
+    {
+        get
+        {
+            Start();
+            return making!;
+        }
+    }
+
     /// <summary>Makes every track on this thread (tests and the benchmark).</summary>
     public static AudioClip[] MakeAll() => Array.ConvertAll(tracks, Make);
 

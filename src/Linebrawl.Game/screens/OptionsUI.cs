@@ -313,17 +313,20 @@ public sealed class OptionsUI : GameUI
 
     static string Percent(int value) => value + " %";
 
+    /// <summary>The step of a click: forward, wrapping past the last value to the first (left and right stop at the ends).</summary>
+    const int ClickStep = 2;
+
     static int StepPercent(int value, int direction)
     {
-        var next = value + direction * GameSettings.PercentStep;
-        // A click (always forward) wraps past full back to silent.
-        return next > 100 ? 0 : next < 0 ? 100 : next;
+        if (direction == ClickStep)
+            return value >= 100 ? 0 : Math.Min(100, value + GameSettings.PercentStep);
+        return Math.Clamp(value + Math.Sign(direction) * GameSettings.PercentStep, 0, 100);
     }
 
     static T Cycle<T>(T value, int direction) where T : struct, Enum
     {
         var count = Enum.GetValues<T>().Length;
-        var next = ((Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture) + direction) % count + count) % count;
+        var next = ((Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture) + Math.Sign(direction)) % count + count) % count;
         return (T)Enum.ToObject(typeof(T), next);
     }
 
@@ -355,7 +358,7 @@ public sealed class OptionsUI : GameUI
         ui.lbLanguage = ui.ValueRow(card.Transform, "Language", ref y, () => ui.allLanguages[Math.Min(PersistenData.Language, ui.allLanguages.Length - 1)], d =>
         {
             var count = ui.allLanguages.Length;
-            PersistenData.Language = ((PersistenData.Language + d) % count + count) % count;
+            PersistenData.Language = ((PersistenData.Language + Math.Sign(d)) % count + count) % count;
         });
         ui.ValueRow(card.Transform, "Screen shake", ref y, () => GameSettings.ShakeStrength == 0 ? "OFF" : Percent(GameSettings.ShakeStrength), d => GameSettings.ShakeStrength = StepPercent(GameSettings.ShakeStrength, d));
         ui.ValueRow(card.Transform, "Fighter numbers", ref y, () => OnOff(GameSettings.FighterNumbers), _ => GameSettings.FighterNumbers = !GameSettings.FighterNumbers);
@@ -401,7 +404,7 @@ public sealed class OptionsUI : GameUI
         var button = Ui.Button(line.Transform, "Value", "", new Vector2(ValueX, 0f), new Vector2(300f, 42f), Color.Hex("2B3346"), () => { }, 26f, 603);
         var value = Ui.Label(button.Transform, "Text", "", 26f, Vector2.Zero, Ui.Paper, depth: 604);
         var row = new Row(button, value, text, step);
-        button.Clicked += () => row.Step(1);
+        button.Clicked += () => row.Step(ClickStep);
         rows.Add(row);
         return value;
     }
