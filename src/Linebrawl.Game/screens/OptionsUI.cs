@@ -45,6 +45,7 @@ public sealed class OptionsUI : GameUI
     long captureFrame;
     long closedFrame = -1;
     (int Width, int Height) savedSize;
+    DisplayMode savedMode;
 
     /// <summary>The options panel of the running engine's scene, or null.</summary>
     public static OptionsUI? instance => SceneSingleton.Find<OptionsUI>();
@@ -241,6 +242,9 @@ public sealed class OptionsUI : GameUI
     {
         EndCapture(action);
         Ui.ShowNote(lbNote, clash is { } other ? $"Warning: {what} is also {other}: both act on it" : $"{action}: {what}");
+        // A clash stays on the page until the next change, where a plain note fades.
+        if (clash != null && lbNote?.GetComponent<TweenAlpha>() is { } fade)
+            fade.Enabled = false;
     }
 
     void EndCapture(ControlAction action)
@@ -296,11 +300,21 @@ public sealed class OptionsUI : GameUI
         display.VSync = GameSettings.VSync;
         display.SetMode(GameSettings.DisplayMode);
         savedSize = display.WindowedSize;
+        savedMode = display.Mode;
     }
 
+    /// <summary>Keeps the window's size, and a mode changed outside the options (F11), for the next launch.</summary>
     void RememberWindowSize()
     {
-        if (Display is not { Mode: DisplayMode.Windowed } display)
+        if (Display is not { } display)
+            return;
+        var mode = display.Mode;
+        if (mode != savedMode)
+        {
+            savedMode = mode;
+            GameSettings.DisplayMode = mode;
+        }
+        if (mode != DisplayMode.Windowed)
             return;
         var size = display.WindowedSize;
         if (size == savedSize)
