@@ -57,6 +57,28 @@ public sealed class ControlBindings
         }
     }
 
+    /// <summary>Goes up on every change, so a display of the bindings knows when to redo its text.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The action's first key as a hint shows it ("A", "1"), or "-" when it has none.</summary>
+    public string FirstKeyName(ControlAction action) => keys[(int)action] is [var k, ..] ? KeyName(k) : "-";
+
+    /// <summary>The action's first pad button as a hint shows it ("A", "LB"), or "-" when it has none.</summary>
+    public string FirstPadName(ControlAction action) => pads[(int)action] is [var b, ..] ? PadName(b) : "-";
+
+    public static string PadName(PadButton button) => button switch
+    {
+        PadButton.LeftBumper => "LB",
+        PadButton.RightBumper => "RB",
+        PadButton.LeftStick => "LS",
+        PadButton.RightStick => "RS",
+        PadButton.DpadUp => "D-pad up",
+        PadButton.DpadDown => "D-pad down",
+        PadButton.DpadLeft => "D-pad left",
+        PadButton.DpadRight => "D-pad right",
+        _ => button.ToString(),
+    };
+
     public ReadOnlySpan<Key> KeysOf(ControlAction action) => keys[(int)action];
 
     public ReadOnlySpan<PadButton> PadOf(ControlAction action) => pads[(int)action];
@@ -134,6 +156,7 @@ public sealed class ControlBindings
             pads[i] = [.. defaults[i].Pad];
             store?.DeleteKey(KeyPrefix + (ControlAction)i);
         }
+        Version++;
     }
 
     /// <summary>The action's keys and buttons as a player reads them: "W / Up / Space   A / DpadUp".</summary>
@@ -142,7 +165,7 @@ public sealed class ControlBindings
         var text = new StringBuilder();
         text.AppendJoin(" / ", keys[(int)action].Select(KeyName));
         if (pads[(int)action].Length > 0)
-            text.Append("   pad ").AppendJoin(" / ", pads[(int)action]);
+            text.Append("   pad ").AppendJoin(" / ", pads[(int)action].Select(PadName));
         return text.ToString();
     }
 
@@ -170,8 +193,11 @@ public sealed class ControlBindings
             SavedRange.ReportUnreadable(name, text, "the action keeps its usual keys and buttons");
     }
 
-    void Save(ControlAction action) =>
+    void Save(ControlAction action)
+    {
+        Version++;
         store?.SetString(KeyPrefix + action, string.Join(' ', keys[(int)action]) + "|" + string.Join(' ', pads[(int)action]));
+    }
 
     static bool TryParse(string text, out Key[] keys, out PadButton[] pads)
     {

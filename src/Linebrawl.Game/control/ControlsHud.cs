@@ -47,11 +47,8 @@ public sealed class ControlsHud : Component
     static readonly Vector2[] TouchSpots = [new(345f, -150f), new(450f, -70f), new(580f, -40f)];
     static readonly Vector2[] RowSpots = [new(420f, 300f), new(495f, 300f), new(570f, 300f)];
     static readonly string[] PowerUpKeys = ["1", "2", "3"];
-    static readonly string[] PowerUpPadButtons = ["LB", "RB", "Y"];
-    const string KeyMoveHint = "A D  move     W  jump     S  crouch";
-    const string PadMoveHint = "Stick  move     A  jump";
-    const string KeyActionHint = "J  attack     Q  throw";
-    const string PadActionHint = "X  attack     B  throw";
+    static readonly ControlAction[] PowerUpActions = [ControlAction.Heal, ControlAction.Shield, ControlAction.Freeze];
+    int shownBindings = -1;
 
     public Controller? controller;
 
@@ -153,16 +150,24 @@ public sealed class ControlsHud : Component
 
     void ShowHints()
     {
-        if (shownHints == device)
+        // Redone only when the device or a binding changes: the text is new strings.
+        var bindings = ControlBindings.Current;
+        if (shownHints == device && shownBindings == bindings.Version)
             return;
         shownHints = device;
+        shownBindings = bindings.Version;
         var pad = device == ControlDevice.Gamepad;
+        Func<ControlAction, string> name = pad ? bindings.FirstPadName : bindings.FirstKeyName;
         if (lbMoveHint != null)
-            lbMoveHint.Text = pad ? PadMoveHint : KeyMoveHint;
+        {
+            lbMoveHint.Text = pad
+                ? $"Stick  move     {name(ControlAction.Jump)}  jump"
+                : $"{name(ControlAction.Left)} {name(ControlAction.Right)}  move     {name(ControlAction.Jump)}  jump     {name(ControlAction.Crouch)}  crouch";
+        }
         if (lbActionHint != null)
-            lbActionHint.Text = pad ? PadActionHint : KeyActionHint;
-        for (var i = 0; i < powerUpHints.Length; i++)
-            powerUpHints[i].Text = pad ? PowerUpPadButtons[i] : PowerUpKeys[i];
+            lbActionHint.Text = $"{name(ControlAction.Attack)}  attack     {name(ControlAction.Throw)}  throw";
+        for (var i = 0; i < powerUpHints.Length && i < PowerUpActions.Length; i++)
+            powerUpHints[i].Text = name(PowerUpActions[i]);
     }
 
     void PlacePowerUps()

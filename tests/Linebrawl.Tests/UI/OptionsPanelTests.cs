@@ -222,6 +222,9 @@ public sealed class OptionsPanelTests : IDisposable
         input.SetKey(Key.H, true);
         h.Frames(2);
         Assert.True(p.GetComponent<Linebrawl.Stickman.CharacterStep>()!.running);
+        // The key hints of the match name the new keys.
+        var hud = h.Engine.Scenes.FindObjectOfType<ControlsHud>()!;
+        Assert.Equal("A H  move     L  jump     S  crouch", hud.lbMoveHint!.Text);
         input.SetKey(Key.H, false);
         h.Frames(30);
 
