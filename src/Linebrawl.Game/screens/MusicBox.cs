@@ -45,7 +45,7 @@ public sealed class MusicBox : Component
                 return;
             clips = made;
         }
-        if (!PersistenData.Music || musicSource == null)
+        if (!PersistenData.Music || musicSource == null || !Engine.Audio.IsAvailable)
             return;
         if (waiting)
             PlayRandom();
@@ -60,6 +60,9 @@ public sealed class MusicBox : Component
             return;
         waiting = false;
         currentIndex = index;
+        // Without a sound device nothing would ever be playing, and the next track would start every frame.
+        if (!Engine.Audio.IsAvailable)
+            return;
         musicSource.clip = clips[index];
         musicSource.loop = false;
         musicSource.volume = 1f;

@@ -46,6 +46,7 @@ public sealed class OptionsUI : GameUI
     long closedFrame = -1;
     (int Width, int Height) savedSize;
     DisplayMode savedMode;
+    bool stickHeld;
 
     /// <summary>The options panel of the running engine's scene, or null.</summary>
     public static OptionsUI? instance => SceneSingleton.Find<OptionsUI>();
@@ -203,9 +204,24 @@ public sealed class OptionsUI : GameUI
         if (ControlsOpen || navigation is not { HasKeys: true })
             return;
         var direction = input.GetKeyDown(Key.Right) || input.GetPadButtonDown(PadButton.DpadRight) ? 1
-            : input.GetKeyDown(Key.Left) || input.GetPadButtonDown(PadButton.DpadLeft) ? -1 : 0;
+            : input.GetKeyDown(Key.Left) || input.GetPadButtonDown(PadButton.DpadLeft) ? -1 : StickStep(input);
         if (direction != 0 && rows.Find(r => r.button == navigation.Focused) is { } row)
             row.Step(direction);
+    }
+
+    /// <summary>A push of the pad's stick to a side steps a value once; it steps again after coming back to rest.</summary>
+    int StickStep(InputSystem input)
+    {
+        var x = input.IsPadConnected ? input.PadLeftStick.X : 0f;
+        if (MathF.Abs(x) < UINavigation.StickRest)
+        {
+            stickHeld = false;
+            return 0;
+        }
+        if (stickHeld || MathF.Abs(x) < UINavigation.StickPush || MathF.Abs(input.PadLeftStick.Y) > MathF.Abs(x))
+            return 0;
+        stickHeld = true;
+        return MathF.Sign(x);
     }
 
     void Capture(InputSystem input, ControlAction action)

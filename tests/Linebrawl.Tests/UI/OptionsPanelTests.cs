@@ -83,6 +83,41 @@ public sealed class OptionsPanelTests : IDisposable
     }
 
     [Fact]
+    public void On_a_gamepad_the_d_pad_picks_a_row_a_stick_push_steps_its_value_once_and_B_goes_back()
+    {
+        using var prefs = OpenPrefs();
+        using var h = Menu(prefs);
+        var options = Options(h);
+        options.Show();
+        h.Seconds(0.5f);
+        var input = h.Backend.ScriptedInput;
+        input.SetPad(true);
+        h.Frames(1);
+        input.SetPadButton(PadButton.DpadDown, true);
+        h.Frames(1);
+        input.SetPadButton(PadButton.DpadDown, false);
+        h.Frames(1);
+
+        input.SetPad(true, new Vector2(-1f, 0f));
+        h.Frames(10);
+        Assert.Equal(90, GameSettings.SoundVolume);
+        input.SetPad(true);
+        h.Frames(1);
+        input.SetPad(true, new Vector2(-1f, 0f));
+        h.Frames(1);
+        Assert.Equal(80, GameSettings.SoundVolume);
+        input.SetPad(true);
+        h.Frames(1);
+
+        input.SetPadButton(PadButton.B, true);
+        h.Frames(1);
+        input.SetPadButton(PadButton.B, false);
+        h.Frames(1);
+        Assert.False(options.IsShowing);
+        Assert.True(h.Game.menuUI!.Panel!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_click_steps_a_value_forward_and_wraps_past_the_last()
     {
         using var prefs = OpenPrefs();
@@ -104,6 +139,44 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal(0, GameSettings.MusicVolume);
         music.Click();
         Assert.Equal(10, GameSettings.MusicVolume);
+    }
+
+    [Fact]
+    public void The_language_button_cycles_through_the_names_and_wraps_to_the_first()
+    {
+        using var prefs = OpenPrefs();
+        using var h = Menu(prefs);
+        var options = Options(h);
+        options.allLanguages = ["One", "Two", "Three"];
+        var seen = new List<(int, string)>();
+        for (var i = 0; i < 4; i++)
+        {
+            options.NextLanguageButton();
+            seen.Add((PersistenData.Language, options.lbLanguage!.Text));
+        }
+        Assert.Equal([(1, "Two"), (2, "Three"), (0, "One"), (1, "Two")], seen);
+    }
+
+    [Theory]
+    [InlineData(TouchControlsMode.Auto, false, true)]
+    [InlineData(TouchControlsMode.Always, true, true)]
+    [InlineData(TouchControlsMode.Never, false, false)]
+    public void The_touch_controls_show_by_the_device_or_always_or_never(TouchControlsMode mode, bool afterKeys, bool afterTouch)
+    {
+        using var prefs = OpenPrefs();
+        using var h = Menu(prefs);
+        GameSettings.TouchControls = mode;
+        HudAndDeviceTests.StartFight(h);
+        var hud = h.Engine.Scenes.FindObjectOfType<ControlsHud>()!;
+        var input = h.Backend.ScriptedInput;
+        h.Tap(Key.D);
+        h.Seconds(1f);
+        Assert.Equal(afterKeys, hud.touchGroup!.Alpha > 0.5f);
+        input.SetMouse(new Vector2(900f, 200f), true);
+        h.Frames(1);
+        input.SetMouse(new Vector2(900f, 200f), false);
+        h.Seconds(1f);
+        Assert.Equal(afterTouch, hud.touchGroup.Alpha > 0.5f);
     }
 
     static UIButton FindRow(OptionsUI options, string name) =>
