@@ -15,6 +15,9 @@ public sealed class FighterNumbers : Component
     /// <summary>World units above the head the number sits: over the health bar.</summary>
     public const float HeadClearance = 1.05f;
 
+    /// <summary>How far from the centre a number may sit, in the 1280 × 720 layout: inside the edges by its size.</summary>
+    static readonly Vector2 ScreenEdge = new(620f, 340f);
+
     public Game? game;
     public Camera? camera;
     public UILabel[] labels = [];
@@ -36,7 +39,10 @@ public sealed class FighterNumbers : Component
             }
             if (!label.GameObject.ActiveSelf)
                 label.GameObject.SetActive(true);
-            label.Transform.LocalPosition = new Vector3(ShowDamage.ToVirtual(camera!, head.Position + new Vector3(0f, HeadClearance, 0f)), 0f);
+            var at = ShowDamage.ToVirtual(camera!, head.Position + new Vector3(0f, HeadClearance, 0f));
+            // A fighter high up or at a side still shows its whole number.
+            at = Vector2.Clamp(at, -ScreenEdge, ScreenEdge);
+            label.Transform.LocalPosition = new Vector3(at, 0f);
         }
     }
 
