@@ -14,8 +14,9 @@ public sealed class MusicBox : Component
     public AudioClip[] clips = [];
     public int currentIndex;
 
-    /// <summary>A track was asked for before the clips were ready: a random one plays when they are.</summary>
+    /// <summary>A track was asked for before the clips were ready: <see cref="pendingIndex"/> plays when they are.</summary>
     bool waiting;
+    int pendingIndex;
     int appliedVolume = -1;
 
     protected override void Awake()
@@ -48,7 +49,7 @@ public sealed class MusicBox : Component
         if (!PersistenData.Music || musicSource == null || !Engine.Audio.IsAvailable)
             return;
         if (waiting)
-            PlayRandom();
+            PlayMusic(pendingIndex);
         else if (!musicSource.IsPlaying)
             PlayMusic((currentIndex + 1) % clips.Length);
     }
@@ -82,12 +83,15 @@ public sealed class MusicBox : Component
 
     void PlayRandom()
     {
-        var count = clips.Length > 0 ? clips.Length : MusicTracks.Count;
-        var index = Rand.Range(0, count);
+        // No draw without a sound device: a headless run keeps the same random sequence with or without music.
+        if (!Engine.Audio.IsAvailable)
+            return;
+        // Drawn now even when the clips are not made yet, so the draw does not depend on the worker's timing.
+        var index = Rand.Range(0, MusicTracks.Count);
         if (clips.Length == 0)
         {
-            // Not made yet: the first frame with the clips plays a random one.
             waiting = true;
+            pendingIndex = index;
             return;
         }
         PlayMusic(index);

@@ -418,14 +418,17 @@ public sealed class OptionsPanelTests : IDisposable
         GameSettings.FighterNumbers = true;
         h.Frames(1);
         Assert.Equal(["1", "2", "3", "4"], numbers.labels.Select(l => l.GameObject.ActiveSelf ? l.Text : "").ToArray());
-        // Each number sits above its own fighter's head.
+        // Each number sits above its own fighter's head, held inside the screen.
         var camera = numbers.camera!;
         for (var i = 0; i < 4; i++)
         {
-            var head = ShowDamage_ToVirtual(camera, h.Game.players[i]!.headTransform!.Position);
+            var head = h.Game.players[i]!.headTransform!.Position;
+            var over = ShowDamage_ToVirtual(camera, head + new Vector3(0f, Linebrawl.Match.FighterNumbers.HeadClearance, 0f));
             var at = numbers.labels[i].Transform.LocalPosition;
-            Assert.Equal(head.X, at.X, 1);
-            Assert.True(at.Y > head.Y);
+            Assert.Equal(Math.Clamp(over.X, -620f, 620f), at.X, 1);
+            Assert.Equal(Math.Clamp(over.Y, -340f, 340f), at.Y, 1);
+            if (over.Y < 340f)
+                Assert.True(at.Y > ShowDamage_ToVirtual(camera, head).Y);
         }
     }
 
