@@ -77,9 +77,15 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal(90, GameSettings.ShakeStrength);
         Assert.Equal("90 %", options.navigation!.Focused!.GetComponentInChildren<UILabel>()!.Text);
 
-        Press(h, Key.Escape);
+        // Esc goes back to the menu, and the host sees the game took that Esc (no quit).
+        h.Backend.ScriptedInput.SetKey(Key.Escape, true);
+        h.Frames(1);
+        Assert.True(OptionsUI.HandlesEscape);
+        h.Backend.ScriptedInput.SetKey(Key.Escape, false);
+        h.Frames(2);
         Assert.False(options.IsShowing);
         Assert.True(menu.Panel.ActiveSelf);
+        Assert.False(OptionsUI.HandlesEscape);
     }
 
     [Fact]
