@@ -1,5 +1,6 @@
 using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 using Linebrawl.Screens;
 using Linebrawl.Services;
 using Linebrawl.Stages;
@@ -55,6 +56,8 @@ internal static class DesktopApp
         var files = saved?.FilePath is { } prefsPath ? new FileStore(Path.GetDirectoryName(prefsPath)!) : null;
         using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = saved, Files = files, Calendar = calendar });
         engine.Input.WindowToScreen = engine.Render.WindowToScreen;
+        if (options.WindowSizeGiven && backend.Display != null)
+            GameSettings.WindowSize = options.WindowSize;
         // Ad cards only where a player plays: a window on the game, not its stages or headless runs.
         using var services = DesktopServices.Attach(engine, backend.Window != null && FirstScene(options) == GameScenes.Gameplay, new AppFolders(GameInfo.FolderName), Environment.GetEnvironmentVariable);
         GameScenes.Register(engine.Scenes);
@@ -73,7 +76,7 @@ internal static class DesktopApp
             shooting.KeepLastFrame = true;
         var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames, AfterFrame = watch == null ? null : watch.AfterFrame };
         if (scenario == null && !options.Demo)
-            loop.GameUsesQuitKey = () => PausePanel.HandlesEscape || IntermissionCard.HandlesEscape || DailyMissionUI.HandlesEscape || DailyRewardUI.HandlesEscape || StoryUI.HandlesEscape || ShopItemUI.HandlesEscape;
+            loop.GameUsesQuitKey = () => PausePanel.HandlesEscape || IntermissionCard.HandlesEscape || DailyMissionUI.HandlesEscape || DailyRewardUI.HandlesEscape || StoryUI.HandlesEscape || ShopItemUI.HandlesEscape || OptionsUI.HandlesEscape;
         using (new StopSignals(loop.RequestStop))
             loop.Run();
         Log.Info($"stopped after {loop.FramesRun} frames, {engine.Time.RealTime:0.0} s on the engine clock{(engine.ErrorCount > 0 ? $", {engine.ErrorCount} component errors" : "")}");

@@ -62,5 +62,18 @@ internal sealed class LaunchOptions
     public DateOnly? Today { get; set; }
 
     /// <summary>Client size of the window at start, in pixels.</summary>
-    public (int Width, int Height) WindowSize { get; set; } = (1280, 720);
+    public (int Width, int Height) WindowSize
+    {
+        get => windowSize;
+        set
+        {
+            windowSize = value;
+            WindowSizeGiven = true;
+        }
+    }
+
+    (int Width, int Height) windowSize = (1280, 720);
+
+    /// <summary>The size was asked for (--size): it wins over the size the last run remembered.</summary>
+    public bool WindowSizeGiven { get; private set; }
 }

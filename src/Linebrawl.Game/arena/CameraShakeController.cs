@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 
 namespace Linebrawl.Arena;
 
@@ -87,9 +88,11 @@ public sealed class CameraShakeController : Component
     /// <summary>Kicks the rig along <paramref name="direction"/> (a jump is (0, −1, 0), an explosion (0, 4, 0)); a kick while it still moves is scaled down.</summary>
     public void AddShake(Vector3 direction)
     {
-        if (rig == null)
+        // The player's shake strength scales every kick; 0 % leaves the camera still.
+        var strength = GameSettings.ShakeStrength / 100f;
+        if (rig == null || strength <= 0f)
             return;
-        var v = direction * 0.01f * 5f;
+        var v = direction * 0.01f * 5f * strength;
         var m = v.Length();
         v.X = 0f;
         v = Mathf.Normalized(v) * m;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Linebrawl.Match;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 using Linebrawl.Screens;
 using Linebrawl.Stickman;
 
@@ -46,11 +47,8 @@ public sealed class ControlsHud : Component
     static readonly Vector2[] TouchSpots = [new(345f, -150f), new(450f, -70f), new(580f, -40f)];
     static readonly Vector2[] RowSpots = [new(420f, 300f), new(495f, 300f), new(570f, 300f)];
     static readonly string[] PowerUpKeys = ["1", "2", "3"];
-    static readonly string[] PowerUpPadButtons = ["LB", "RB", "Y"];
-    const string KeyMoveHint = "A D  move     W  jump     S  crouch";
-    const string PadMoveHint = "Stick  move     A  jump";
-    const string KeyActionHint = "J  attack     Q  throw";
-    const string PadActionHint = "X  attack     B  throw";
+    static readonly ControlAction[] PowerUpActions = [ControlAction.Heal, ControlAction.Shield, ControlAction.Freeze];
+    int shownBindings = -1;
 
     public Controller? controller;
 
@@ -82,6 +80,14 @@ public sealed class ControlsHud : Component
     /// <summary>The hints and row show keys or pad buttons; the touch controls show neither.</summary>
     bool KeysDrive => device != ControlDevice.Pointer;
 
+    /// <summary>The joystick and buttons show: by the device in use, or always or never as the options say.</summary>
+    bool TouchShown => GameSettings.TouchControls switch
+    {
+        TouchControlsMode.Always => true,
+        TouchControlsMode.Never => false,
+        _ => !KeysDrive,
+    };
+
     protected override void Update()
     {
         base.Update();
@@ -89,7 +95,7 @@ public sealed class ControlsHud : Component
         DetectDevice();
         var dt = MathF.Min(Time.UnscaledDeltaTime, 0.1f);
         var inPlay = controller?.game?.ingameUI?.panelInplay is not { } inplay || inplay.ActiveInHierarchy;
-        Fade(touchGroup, inPlay && !KeysDrive ? 1f : HiddenAlpha, dt);
+        Fade(touchGroup, inPlay && TouchShown ? 1f : HiddenAlpha, dt);
         Fade(hintGroup, inPlay && KeysDrive ? 1f : 0f, dt);
         Fade(powerUpGroup, inPlay ? 1f : HiddenAlpha, dt);
         rowBlend = Mathf.MoveTowards(rowBlend, KeysDrive ? 1f : 0f, dt * FadeSpeed);
@@ -144,16 +150,24 @@ public sealed class ControlsHud : Component
 
     void ShowHints()
     {
-        if (shownHints == device)
+        // Redone only when the device or a binding changes: the text is new strings.
+        var bindings = ControlBindings.Current;
+        if (shownHints == device && shownBindings == bindings.Version)
             return;
         shownHints = device;
+        shownBindings = bindings.Version;
         var pad = device == ControlDevice.Gamepad;
+        Func<ControlAction, string> name = pad ? bindings.FirstPadName : bindings.FirstKeyName;
         if (lbMoveHint != null)
-            lbMoveHint.Text = pad ? PadMoveHint : KeyMoveHint;
+        {
+            lbMoveHint.Text = pad
+                ? $"Stick  move     {name(ControlAction.Jump)}  jump"
+                : $"{name(ControlAction.Left)} {name(ControlAction.Right)}  move     {name(ControlAction.Jump)}  jump     {name(ControlAction.Crouch)}  crouch";
+        }
         if (lbActionHint != null)
-            lbActionHint.Text = pad ? PadActionHint : KeyActionHint;
-        for (var i = 0; i < powerUpHints.Length; i++)
-            powerUpHints[i].Text = pad ? PowerUpPadButtons[i] : PowerUpKeys[i];
+            lbActionHint.Text = $"{name(ControlAction.Attack)}  attack     {name(ControlAction.Throw)}  throw";
+        for (var i = 0; i < powerUpHints.Length && i < PowerUpActions.Length; i++)
+            powerUpHints[i].Text = name(PowerUpActions[i]);
     }
 
     void PlacePowerUps()

@@ -8,9 +8,11 @@ namespace Linebrawl.Control;
 /// joystick's value (so the controller's move and crouch rules apply unchanged) and the buttons
 /// call the same handlers as the HUD buttons. A jump key or button is a tap of the stick up: one
 /// press, one jump (the air jump needs a new press), where a held touch stick jumps on and on.
-/// <para>Keyboard: A/D or Left/Right move, W/Up/Space jump, S/Down crouch, J or K attack while
-/// held, Q throws, 1/2/3 heal, shield, freeze. Gamepad: left stick or d-pad, A jumps, X or the
-/// right trigger attacks, B throws, left bumper heals, right bumper shields, Y freezes.</para>
+/// <para>Keys and buttons come from <see cref="ControlBindings"/>, which the options remap. By
+/// default: A/D or Left/Right move, W/Up/Space jump, S/Down crouch, J or K attack while held, Q
+/// throws, 1/2/3 heal, shield, freeze; on the pad the left stick or d-pad, A jumps, X attacks, B
+/// throws, left bumper heals, right bumper shields, Y freezes. The left stick and the right
+/// trigger (attack) are not remapped.</para>
 /// </summary>
 public sealed class DeviceControls : Component
 {
@@ -26,10 +28,9 @@ public sealed class DeviceControls : Component
         get
         {
             var input = Engine.Input;
-            var x = Axis(
-                input.GetKey(Key.D) || input.GetKey(Key.Right) || input.GetPadButton(PadButton.DpadRight),
-                input.GetKey(Key.A) || input.GetKey(Key.Left) || input.GetPadButton(PadButton.DpadLeft));
-            var y = Axis(false, input.GetKey(Key.S) || input.GetKey(Key.Down) || input.GetPadButton(PadButton.DpadDown));
+            var bindings = ControlBindings.Current;
+            var x = Axis(bindings.Held(input, ControlAction.Right), bindings.Held(input, ControlAction.Left));
+            var y = Axis(false, bindings.Held(input, ControlAction.Crouch));
             var v = new Vector2(x, y);
             // The pad's stick walks and crouches; jumping is the button's.
             if (input.IsPadConnected)
@@ -44,7 +45,7 @@ public sealed class DeviceControls : Component
         get
         {
             var input = Engine.Input;
-            return input.GetKey(Key.J) || input.GetKey(Key.K) || input.GetPadButton(PadButton.X)
+            return ControlBindings.Current.Held(input, ControlAction.Attack)
                 || (input.IsPadConnected && input.PadRightTrigger >= TriggerPressed);
         }
     }
@@ -66,15 +67,16 @@ public sealed class DeviceControls : Component
         // One-shot buttons wait while the game is paused, as the HUD behind the pause panel does.
         if (Time.TimeScale <= 0f)
             return;
-        if (JumpPressed(input))
+        var bindings = ControlBindings.Current;
+        if (bindings.Pressed(input, ControlAction.Jump))
             c.Jump();
-        if (input.GetKeyDown(Key.Q) || input.GetPadButtonDown(PadButton.B))
+        if (bindings.Pressed(input, ControlAction.Throw))
             c.ThrowWeapon();
-        if (input.GetKeyDown(Key.Digit1) || input.GetPadButtonDown(PadButton.LeftBumper))
+        if (bindings.Pressed(input, ControlAction.Heal))
             c.UseHealthPowerUp(false);
-        if (input.GetKeyDown(Key.Digit2) || input.GetPadButtonDown(PadButton.RightBumper))
+        if (bindings.Pressed(input, ControlAction.Shield))
             c.UseImmoPowerUp(false);
-        if (input.GetKeyDown(Key.Digit3) || input.GetPadButtonDown(PadButton.Y))
+        if (bindings.Pressed(input, ControlAction.Freeze))
             c.UseFreezePowerUp(false);
     }
 
@@ -83,10 +85,6 @@ public sealed class DeviceControls : Component
         base.OnDisable();
         holding = false;
     }
-
-    static bool JumpPressed(InputSystem input) =>
-        input.GetKeyDown(Key.W) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Space)
-        || input.GetPadButtonDown(PadButton.DpadUp) || input.GetPadButtonDown(PadButton.A);
 
     static float Axis(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
 }

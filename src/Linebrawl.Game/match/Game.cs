@@ -52,6 +52,7 @@ public sealed partial class Game : Component
     public Controller? playerController;
     public bool AllowComputer = true;
     public MenuUI? menuUI;
+    public OptionsUI? optionsUI;
     public IngameUI? ingameUI;
     public Transform[] weaponSpawns = [];
     public Color[] playerColors = [];

@@ -48,6 +48,8 @@ public static class GameplayScene
         services.AddComponent<VXFA>();
 
         var weather = WeatherEffects.Build(new GameObject("Weather"));
+        MusicTracks.Start();
+        new GameObject("Music").AddComponent<MusicBox>();
 
         var gameObject = new GameObject("Game");
         gameObject.SetActive(false);
@@ -77,6 +79,8 @@ public static class GameplayScene
         var ui = uiObject.Transform;
         game.menuUI = MenuUI.Build(ui, game);
         game.menuUI.achievements = DailyMissionUI.Build(ui, game, missions);
+        game.optionsUI = OptionsUI.Build(ui, game);
+        FighterNumbers.Build(ui, game, camera);
         DailyRewardUI.Build(ui, game.menuUI.Panel!, ads);
         ShopItemUI.Build(ui, game);
         game.ingameUI = IngameUI.Build(ui, game);

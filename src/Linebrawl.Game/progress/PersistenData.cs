@@ -35,8 +35,8 @@ public static class PersistenData
     public const int MaxStars = 3;
 
     /// <summary>
-    /// Entries the options screen's language list can have. Its list is not built yet; this leaves
-    /// room for it, and any index past it is no language and reads as the first.
+    /// Entries the options screen's language list can have: room to grow past the names it has
+    /// now. Any index past it is no language and reads as the first.
     /// </summary>
     public const int LanguageCount = 16;
 

@@ -28,6 +28,16 @@ public sealed class MenuUI : GameUI
         Game.instance?.promo?.HidePromotion();
     }
 
+    /// <summary>Opens the options in place of the menu's buttons.</summary>
+    public void OpenOptions()
+    {
+        if (Game.instance?.optionsUI is not { } options)
+            return;
+        Hide();
+        options.Show();
+        Game.instance.promo?.HidePromotion();
+    }
+
     /// <summary>Opens the day's missions in place of the menu's buttons.</summary>
     public void ShowDailyMission()
     {
@@ -78,6 +88,7 @@ public sealed class MenuUI : GameUI
         menu.btnDaily = menu.BuildDailyButton(panel.Transform, game);
         var story = Ui.Button(panel.Transform, "Story", "STORY", new Vector2(0f, -290f), new Vector2(260f, 76f), Ui.Good, menu.OpenWorld, 38f);
         game.worldButtonTween = Ui.SlideIn(story.GameObject, new Vector2(0f, -420f), 0.45f);
+        Ui.Button(panel.Transform, "Options", "OPTIONS", new Vector2(470f, -290f), new Vector2(250f, 76f), Color.Hex("6C757D"), menu.OpenOptions, 34f); // TEMPORARY until the menu's own OPTIONS button lands
         Ui.Navigation(panel, play);
         return menu;
     }

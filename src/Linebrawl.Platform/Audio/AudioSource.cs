@@ -11,6 +11,9 @@ public sealed class AudioSource : Component
     public bool loop;
     public bool playOnAwake;
 
+    /// <summary>Whose volume the source's voices follow: the effects' or the music's.</summary>
+    public AudioChannel channel;
+
     public bool IsPlaying
     {
         get
@@ -39,7 +42,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         Stop();
-        var voice = Engine.Audio.Play(clip, volume, loop);
+        var voice = Engine.Audio.Play(clip, volume, loop, channel);
         if (loop)
             loopVoice = voice;
         else if (voice >= 0)
@@ -49,7 +52,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays a clip once over whatever is playing.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        var voice = Engine.Audio.Play(oneShot, volume * volumeScale, false);
+        var voice = Engine.Audio.Play(oneShot, volume * volumeScale, false, channel);
         if (voice >= 0)
             Track(voice);
     }
@@ -68,7 +71,11 @@ public sealed class AudioSource : Component
     public void SetVolume(float v)
     {
         volume = v;
-        Engine.CurrentOrNull?.Audio.SetVolume(loopVoice, v);
+        if (Engine.CurrentOrNull is not { } e)
+            return;
+        e.Audio.SetVolume(loopVoice, v, channel);
+        foreach (var voice in voices)
+            e.Audio.SetVolume(voice, v, channel);
     }
 
     void Track(int voice)

@@ -12,6 +12,12 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Volume applied to every voice, 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Volume of the sound effects, 0 to 1, on top of the master volume.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Volume of the music, 0 to 1, on top of the master volume.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
     /// <summary>Every clip started so far, for tests and diagnostics.</summary>
     public int PlayCount { get; private set; }
 
@@ -19,7 +25,7 @@ public sealed class AudioSystem : IDisposable
     public AudioClip? LastPlayed { get; private set; }
 
     /// <summary>Starts a voice; returns its handle or -1 (no device, no clip).</summary>
-    public int Play(AudioClip? clip, float volume, bool loop)
+    public int Play(AudioClip? clip, float volume, bool loop, AudioChannel channel = AudioChannel.Effects)
     {
         if (clip == null)
             return -1;
@@ -32,7 +38,7 @@ public sealed class AudioSystem : IDisposable
             clip.handle = device.CreateClip(clip.Samples, clip.SampleRate);
             clip.uploadedTo = device;
         }
-        return clip.handle < 0 ? -1 : device.Play(clip.handle, Mathf.Clamp01(volume * MasterVolume), loop);
+        return clip.handle < 0 ? -1 : device.Play(clip.handle, Heard(volume, channel), loop);
     }
 
     public void Stop(int voice)
@@ -41,11 +47,15 @@ public sealed class AudioSystem : IDisposable
             device.Stop(voice);
     }
 
-    public void SetVolume(int voice, float volume)
+    public void SetVolume(int voice, float volume, AudioChannel channel = AudioChannel.Effects)
     {
         if (voice >= 0)
-            device.SetVolume(voice, Mathf.Clamp01(volume * MasterVolume));
+            device.SetVolume(voice, Heard(volume, channel));
     }
+
+    /// <summary>The volume a voice is played at on the device: its own times its channel's times the master.</summary>
+    public float Heard(float volume, AudioChannel channel) =>
+        Mathf.Clamp01(volume * MasterVolume * (channel == AudioChannel.Music ? MusicVolume : EffectsVolume));
 
     public bool IsPlaying(int voice) => voice >= 0 && device.IsPlaying(voice);
 

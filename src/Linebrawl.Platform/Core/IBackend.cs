@@ -30,4 +30,7 @@ public interface IBackend
 
     /// <summary>Null without a window.</summary>
     IWindow? Window { get; }
+
+    /// <summary>The window's screen mode and size settings; null without a window that has them.</summary>
+    IDisplay? Display => Window as IDisplay;
 }

@@ -18,9 +18,13 @@ public sealed class HeadlessBackend : IBackend
 
     public IInputSource Input => ScriptedInput;
 
-    public IAudioDevice Audio { get; } = new NullAudioDevice();
+    /// <summary>No sound device unless a test sets a double for one.</summary>
+    public IAudioDevice Audio { get; init; } = new NullAudioDevice();
 
     public IWindow? Window => null;
+
+    /// <summary>No display unless a test sets a double for one.</summary>
+    public IDisplay? Display { get; set; }
 }
 
 /// <summary>Input set by code: a test or a scripted run presses keys and moves pointers.</summary>

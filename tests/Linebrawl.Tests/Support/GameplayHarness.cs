@@ -8,9 +8,9 @@ namespace Linebrawl.Tests;
 /// <summary>The real gameplay scene (or another scene built on it), headless, with its director at hand.</summary>
 public sealed class GameplayHarness : IDisposable
 {
-    public GameplayHarness(int seed = 1, bool draw = true, PreferenceStore? preferences = null, string scene = GameScenes.Gameplay, Calendar? calendar = null, FileStore? files = null)
+    public GameplayHarness(int seed = 1, bool draw = true, PreferenceStore? preferences = null, string scene = GameScenes.Gameplay, Calendar? calendar = null, FileStore? files = null, HeadlessBackend? backend = null)
     {
-        Backend = new HeadlessBackend(draw);
+        Backend = backend ?? new HeadlessBackend(draw);
         Engine = new Engine(new EngineOptions { Backend = Backend, Seed = seed, ThrowOnComponentError = true, Preferences = preferences, Calendar = calendar, Files = files });
         GameScenes.Register(Engine.Scenes);
         Engine.Scenes.Load(scene);
