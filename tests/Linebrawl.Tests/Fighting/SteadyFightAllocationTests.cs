@@ -5,6 +5,7 @@ using Linebrawl.Weapons;
 
 namespace Linebrawl.Tests.Fighting;
 
+[Collection(AllocationCollection.Name)]
 public class SteadyFightAllocationTests
 {
     // Four fighters driven by the computer, punching, being hit, stumbling, turning and walking:

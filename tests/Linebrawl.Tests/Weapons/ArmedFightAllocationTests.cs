@@ -6,6 +6,7 @@ using Linebrawl.Weapons;
 
 namespace Linebrawl.Tests.Weapons;
 
+[Collection(AllocationCollection.Name)]
 public class ArmedFightAllocationTests
 {
     // Four computer fighters with the weapons that spawn most (explosive shells and their blasts,
