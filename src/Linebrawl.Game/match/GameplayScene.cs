@@ -70,14 +70,14 @@ public static class GameplayScene
             point.Transform.Position = new Vector3(0f, 4.2f, z);
             return point.Transform;
         }).ToArray();
-        game.visualEffect = new GameObject("MenuShowcase").AddComponent<MenuVisualEffectController>();
+        game.visualEffect = MenuVisualEffectController.Build(game, game.playerPrefab, PlayerColors);
 
         var uiObject = new GameObject("UI");
         uiObject.AddComponent<UIRoot>();
         var ui = uiObject.Transform;
         game.menuUI = MenuUI.Build(ui, game);
         game.menuUI.achievements = DailyMissionUI.Build(ui, game, missions);
-        DailyRewardUI.Build(ui, game.menuUI.Panel!, ads);
+        var reward = DailyRewardUI.Build(ui, game.menuUI.Panel!, ads);
         game.ingameUI = IngameUI.Build(ui, game);
         game.damageDisplay = ShowDamage.Build(ui, camera);
         game.shopcoin = ShopCoinUI.Build(ui);
@@ -87,6 +87,7 @@ public static class GameplayScene
         game.buffItems = BuffItemTemplates.Build(game.playerController);
         PausePanel.Build(ui, game);
         game.fakeLoader = FakeLoaderUI.Build(ui);
+        game.visualEffect.topPanel = [game.menuUI.achievements.Panel, game.storyUI.Panel, game.menuUI.quitDialog?.Panel, reward.Panel];
 
         gameObject.SetActive(true);
         var storyData = new GameObject("StoryData").AddComponent<WriteLevelInfo>();
