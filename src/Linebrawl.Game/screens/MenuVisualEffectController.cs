@@ -34,14 +34,27 @@ public sealed class MenuVisualEffectController : Component, IStickmanShowcase
     /// <summary>Weapons handed out for the showcase, removed when it stops or starts again.</summary>
     public List<Weapon?>? weaponCreated;
 
+    /// <summary>
+    /// The showcase's own draws (outfits, weapons, weather), seeded from the engine's seed: how
+    /// often the menu was shown does not change what a match of that seed draws.
+    /// </summary>
+    Randomness? random;
+
+    bool showing;
+    bool prewarmed;
+
     /// <summary>True between <see cref="ShowVisualMenu"/> and <see cref="Hide"/>.</summary>
-    public bool IsShowing => visualObject is { ActiveSelf: true };
+    public bool IsShowing => showing;
+
+    Randomness Random => random ??= new Randomness(unchecked(Engine.Random.Seed * 31 + 7));
 
     public void ShowVisualMenu(bool start)
     {
         weaponCreated ??= [];
+        showing = true;
         visualObject?.SetActive(true);
         RemoveWeapons();
+        PrewarmWeapons();
         var outfits = Storage.instance?.outfits;
         var weaponCount = Storage.instance?.weapons.Count ?? 0;
         for (var i = 0; i < demoPlayers.Length; i++)
@@ -75,18 +88,28 @@ public sealed class MenuVisualEffectController : Component, IStickmanShowcase
                 health.hpGroup?.SetActive(false);
             }
             if (outfits is { Count: > 0 })
-                p.SetOutFit(outfits[Rand.Range(0, outfits.Count)]);
+                p.SetOutFit(outfits[Random.Range(0, outfits.Count)]);
             p.DeFreeze();
             p.DropWeapon();
-            SpawnWeapon(Rand.Range(0, weaponCount), p, Vector3.Zero, true, 1);
+            SpawnWeapon(Random.Range(0, weaponCount), p, Vector3.Zero, true, 1);
         }
-        game?.weather?.SetRandomWeather();
+        game?.weather?.SetRandomWeather(Random);
+    }
+
+    /// <summary>One ready copy of every weapon, with its shots, before the first showcase: the fight then copies nothing as it goes.</summary>
+    void PrewarmWeapons()
+    {
+        if (prewarmed || Storage.instance is not { } storage)
+            return;
+        prewarmed = true;
+        foreach (var template in storage.weapons)
+            Weapon.Prewarm(template, 1);
     }
 
     /// <summary>About one time in five nothing is spawned and the holder stays unarmed.</summary>
     public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vector3 position, bool forcePick, int level)
     {
-        if (Rand.Range(0f, 100f) < UnarmedChance)
+        if (Random.Range(0f, 100f) < UnarmedChance)
             return null;
         var template = Storage.instance?.GetWeapon(weaponID);
         if (template == null)
@@ -113,10 +136,14 @@ public sealed class MenuVisualEffectController : Component, IStickmanShowcase
         }
         RemoveWeapons();
         visualObject?.SetActive(false);
+        showing = false;
     }
 
+    /// <summary>False while the showcase is off or a panel of <see cref="topPanel"/> covers it.</summary>
     public bool CanPlaySound()
     {
+        if (!showing)
+            return false;
         foreach (var panel in topPanel)
         {
             if (panel is { ActiveInHierarchy: true })
@@ -153,6 +180,7 @@ public sealed class MenuVisualEffectController : Component, IStickmanShowcase
         {
             var p = Instantiate(template, Vector3.Zero, Quaternion.Identity, stage.Transform);
             p.menuVisual = controller;
+            p.isDemo = true;
             controller.demoPlayers[i] = p;
         }
         stage.SetActive(false);

@@ -94,4 +94,18 @@ public class MenuShowcaseTests
         }
         Assert.InRange(armed / (rounds * 4f), 0.7f, 0.9f);
     }
+
+    // Left open, the menu's fight settles: once its pools and the physics buffers have grown, a
+    // tick of it allocates nothing.
+    [Fact]
+    public void Once_warmed_up_the_showcase_allocates_nothing_per_tick()
+    {
+        using var h = Menu(seed: 2);
+        h.Seconds(40f);
+        Assert.True(Showcase(h).IsShowing);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+            h.Engine.Tick();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
