@@ -51,7 +51,7 @@ public sealed class TutorialController : Component
     public CharacterInformation?[] players = new CharacterInformation?[StickmanLayers.Fighters];
 
     /// <summary>Battle button colours while locked and once it takes a press.</summary>
-    public Color lockedColor = Color.Hex("5C677D");
+    public Color lockedColor = Color.Hex("8A93A6");
     public Color readyColor = Color.Hex("FFB627");
 
     Coroutine? showHint;

@@ -97,7 +97,7 @@ public static class TutorialScene
         // Hints next to the on-screen controls, in the order they pop.
         tutorial.HintToShow =
         [
-            Hint(ui, "HintMove", "Move here", new Vector2(-470f, -150f)),
+            Hint(ui, "HintMove", "Move", new Vector2(-480f, -250f)),
             Hint(ui, "HintAttack", "Attack", new Vector2(520f, -100f)),
             Hint(ui, "HintThrow", "Throw", new Vector2(340f, -210f)),
         ];
