@@ -167,6 +167,16 @@ public sealed class MenuUI : GameUI
         var play = Ui.Button(panel.Transform, "Play", "PLAY", new Vector2(0f, -130f), new Vector2(300f, 96f), Ui.Accent, menu.Play, 46f);
         menu.btnPlay = play;
         game.PlayButtonTween = Ui.SlideIn(play.GameObject, new Vector2(0f, -420f), 0.45f);
+        // A beat on PLAY every 2.5 s, so that the eye finds it over the fight.
+        var beat = play.GameObject.AddComponent<TweenScale>();
+        beat.from = new Vector3(1.08f, 1.08f, 1f);
+        beat.to = Vector3.One;
+        beat.duration = 0.35f;
+        beat.easing = TweenEasing.EaseOut;
+        beat.Enabled = false;
+        var loop = play.GameObject.AddComponent<LoopTween>();
+        loop._tweenScale = beat;
+        loop.delay = 2.5f;
         game.lbLevelOutMenu = Ui.Label(play.Transform, "Level", "Level 1", 28f, new Vector2(0f, -78f), Ui.Paper, depth: 31);
         menu.btnDaily = menu.BuildDailyButton(panel.Transform, game);
         var story = Ui.Button(panel.Transform, "Story", "STORY", new Vector2(0f, -290f), new Vector2(260f, 76f), Ui.Good, menu.OpenWorld, 38f);
