@@ -141,11 +141,12 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Yes_asks_the_host_to_quit()
+    public void The_pads_B_asks_too_and_Yes_asks_the_host_to_quit()
     {
         using var h = Menu();
         var dialog = h.Game.menuUI!.quitDialog!;
-        Press(h, Key.Escape);
+        PressPad(h, PadButton.B);
+        Assert.True(dialog.IsShowing);
         h.Seconds(0.5f);
         Press(h, Key.Left);
         Assert.Same(dialog.btnYes, dialog.Panel!.GetComponent<UINavigation>()!.Focused);
