@@ -44,9 +44,19 @@ internal static class DesktopApp
         return summary.faults == 0 && summary.errors == 0 ? Success : Failure;
     }
 
-    /// <summary>The scene the run starts on: a stickman scenario, the physics demo or the game.</summary>
-    static string FirstScene(LaunchOptions options) =>
-        options.Scene ?? (options.Scenario is { } name ? GameScenes.Scenario(name) : options.Demo ? GameScenes.Demo : GameScenes.Gameplay);
+    /// <summary>
+    /// The scene the run starts on: a stickman scenario, the physics demo or the game. A player's
+    /// window starts on the loading scene (the tutorial on a first start); --autostart and
+    /// headless runs go straight to the gameplay scene.
+    /// </summary>
+    internal static string FirstScene(LaunchOptions options, bool window) =>
+        options.Scene ?? (options.Scenario is { } name ? GameScenes.Scenario(name)
+            : options.Demo ? GameScenes.Demo
+            : window && !options.Autostart ? GameScenes.Loader
+            : GameScenes.Gameplay);
+
+    /// <summary>Scenes that are the player's game and keep the player's saved data.</summary>
+    static bool IsGameScene(string scene) => scene is GameScenes.Gameplay or GameScenes.Loader or GameScenes.Tutorial;
 
     static int Run(LaunchOptions options, IBackend backend, IFrameClock clock, PreferenceStore? preferences)
     {
@@ -59,9 +69,10 @@ internal static class DesktopApp
         if (options.WindowSizeGiven && backend.Display != null)
             GameSettings.WindowSize = options.WindowSize;
         // Ad cards only where a player plays: a window on the game, not its stages or headless runs.
-        using var services = DesktopServices.Attach(engine, backend.Window != null && FirstScene(options) == GameScenes.Gameplay, new AppFolders(GameInfo.FolderName), Environment.GetEnvironmentVariable);
+        var first = FirstScene(options, backend.Window != null);
+        using var services = DesktopServices.Attach(engine, backend.Window != null && IsGameScene(first), new AppFolders(GameInfo.FolderName), Environment.GetEnvironmentVariable);
         GameScenes.Register(engine.Scenes);
-        engine.Scenes.Load(FirstScene(options));
+        engine.Scenes.Load(first);
         if (backend.Window != null)
             JitWarmup.Start();
         var scenario = StickmanScenario.Current;
@@ -76,7 +87,7 @@ internal static class DesktopApp
             shooting.KeepLastFrame = true;
         var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames, AfterFrame = watch == null ? null : watch.AfterFrame };
         if (scenario == null && !options.Demo)
-            loop.GameUsesQuitKey = () => PausePanel.HandlesEscape || IntermissionCard.HandlesEscape || DailyMissionUI.HandlesEscape || DailyRewardUI.HandlesEscape || StoryUI.HandlesEscape || ShopItemUI.HandlesEscape || OptionsUI.HandlesEscape;
+            loop.GameUsesQuitKey = () => PausePanel.HandlesEscape || IntermissionCard.HandlesEscape || DailyMissionUI.HandlesEscape || DailyRewardUI.HandlesEscape || StoryUI.HandlesEscape || ShopItemUI.HandlesEscape || OptionsUI.HandlesEscape || MenuUI.HandlesEscape;
         using (new StopSignals(loop.RequestStop))
             loop.Run();
         Log.Info($"stopped after {loop.FramesRun} frames, {engine.Time.RealTime:0.0} s on the engine clock{(engine.ErrorCount > 0 ? $", {engine.ErrorCount} component errors" : "")}");
@@ -127,7 +138,7 @@ internal static class DesktopApp
     /// <summary>The player's saved data in the data folder; scenarios, the demo and the other stages keep theirs in memory only.</summary>
     static PreferenceStore? OpenPreferences(LaunchOptions options)
     {
-        if (options.Scenario != null || options.Demo || options.Scene is { } scene && scene != GameScenes.Gameplay)
+        if (options.Scenario != null || options.Demo || options.Scene is { } scene && !IsGameScene(scene))
             return null;
         var path = Path.Combine(new AppFolders(GameInfo.FolderName).PersistentData, "prefs.json");
         Log.Info($"saved data: {path}");

@@ -5,7 +5,7 @@ namespace Linebrawl.Desktop;
 
 /// <summary>
 /// Runs the game in fixed ticks of <see cref="Engine.TickSeconds"/> of real time and draws once per
-/// display frame, until the window closes, the quit key goes down, the tick limit is reached,
+/// display frame, until the window closes, the quit key goes down, the game asks to quit, the tick limit is reached,
 /// <see cref="AfterFrame"/> says so or <see cref="RequestStop"/> is called (from any thread). A
 /// slow display gets several ticks per drawn frame, up to <see cref="MaxTicksPerFrame"/>; past that
 /// the game slows down rather than jumping ahead. The ticks are the same whatever the display
@@ -94,6 +94,8 @@ internal sealed class FrameLoop(Engine engine, IFrameClock clock, IWindow? windo
         if (FrameTimesKey is { } t && engine.Input.GetKeyDown(t))
             engine.Render.ShowFrameTimes = !engine.Render.ShowFrameTimes;
         if (QuitKey is { } q && engine.Input.GetKeyDown(q) && GameUsesQuitKey?.Invoke() != true)
+            return true;
+        if (engine.QuitRequested)
             return true;
         return stopRequested || MaxFrames is { } max && FramesRun >= max;
     }

@@ -17,10 +17,13 @@ public sealed class WeatherSelector : Component
         Current = -1;
     }
 
-    public void SetRandomWeather()
+    public void SetRandomWeather() => SetRandomWeather(Engine.Random);
+
+    /// <summary>The same choice from another stream of draws than the match's.</summary>
+    public void SetRandomWeather(Randomness random)
     {
         var n = Weather.Count;
-        var a = Rand.Range(0, n + 1);
+        var a = random.Range(0, n + 1);
         StopWeather();
         Current = a < n ? a : -1;
         if (a < n)

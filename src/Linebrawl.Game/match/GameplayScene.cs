@@ -19,10 +19,21 @@ public static class GameplayScene
     public static readonly Color[] PlayerColors = [Color.Hex("FFB627"), Color.Hex("E63946"), Color.Hex("3A86FF"), Color.Hex("2EC4B6")];
     public static readonly Color[] PlayerColorsBackground = [Color.Hex("5C3D00"), Color.Hex("4A0D12"), Color.Hex("0B2A5C"), Color.Hex("0A4540")];
 
-    public static void Register(SceneManager scenes) => scenes.Register(Name, scene => Build(scene));
+    /// <summary>Registered in stages, so that the loading scene's bar follows the build.</summary>
+    public static void Register(SceneManager scenes) => scenes.Register(Name, scene => Stages(scene, static _ => { }));
 
-    /// <summary>Builds the scene's objects; the director comes alive with the scene.</summary>
+    /// <summary>Builds the scene's objects at once; the director comes alive with the scene.</summary>
     public static Game Build(Scene scene)
+    {
+        Game? game = null;
+        foreach (var _ in Stages(scene, g => game = g))
+        {
+        }
+        return game!;
+    }
+
+    /// <summary>The build, one step per value; each value is the share done so far.</summary>
+    static IEnumerable<float> Stages(Scene scene, Action<Game> built)
     {
         StickmanSprites.Register();
         UiSprites.Register();
@@ -31,6 +42,7 @@ public static class GameplayScene
         StickmanLayers.Setup(engine.Physics);
 
         var camera = CameraShakeController.BuildRig();
+        yield return 0.05f;
 
         var edges = new GameObject("Edges");
         edges.AddComponent<CreateEdge>();
@@ -40,6 +52,7 @@ public static class GameplayScene
         background.GameObject.AddComponent<AutoScrollUV>().speedX = 0.004f;
 
         var storage = Catalogue.Build(new GameObject("Storage"));
+        yield return 0.2f;
 
         var services = new GameObject("Services");
         var missions = services.AddComponent<DailyMissionController>();
@@ -55,7 +68,9 @@ public static class GameplayScene
         gameObject.SetActive(false);
         var game = gameObject.AddComponent<Game>();
         game.mapPrefabs = MapTemplates.BuildAll();
+        yield return 0.45f;
         game.playerPrefab = StickmanTemplate.Build(storage.outfits, StickmanSounds.Make());
+        yield return 0.55f;
         game.playerColors = PlayerColors;
         game.playerColorsBackground = PlayerColorsBackground;
         game.bgSprites = Backgrounds.Names;
@@ -72,7 +87,8 @@ public static class GameplayScene
             point.Transform.Position = new Vector3(0f, 4.2f, z);
             return point.Transform;
         }).ToArray();
-        game.visualEffect = new GameObject("MenuShowcase").AddComponent<MenuVisualEffectController>();
+        game.visualEffect = MenuVisualEffectController.Build(game, game.playerPrefab, PlayerColors);
+        yield return 0.7f;
 
         var uiObject = new GameObject("UI");
         uiObject.AddComponent<UIRoot>();
@@ -81,8 +97,8 @@ public static class GameplayScene
         game.menuUI.achievements = DailyMissionUI.Build(ui, game, missions);
         game.optionsUI = OptionsUI.Build(ui, game);
         FighterNumbers.Build(ui, game, camera);
-        DailyRewardUI.Build(ui, game.menuUI.Panel!, ads);
-        ShopItemUI.Build(ui, game);
+        var reward = DailyRewardUI.Build(ui, game.menuUI.Panel!, ads);
+        var shop = ShopItemUI.Build(ui, game);
         game.ingameUI = IngameUI.Build(ui, game);
         BackpackUI.Build(game.ingameUI.panelInplay!.Transform, game, storage.weapons);
         game.damageDisplay = ShowDamage.Build(ui, camera);
@@ -93,11 +109,13 @@ public static class GameplayScene
         game.buffItems = BuffItemTemplates.Build(game.playerController);
         PausePanel.Build(ui, game);
         game.fakeLoader = FakeLoaderUI.Build(ui);
+        game.visualEffect.topPanel = [game.menuUI.achievements.Panel, game.storyUI.Panel, game.menuUI.quitDialog?.Panel, reward.Panel, shop.Panel, game.optionsUI.Panel];
 
         gameObject.SetActive(true);
         var storyData = new GameObject("StoryData").AddComponent<WriteLevelInfo>();
         storyData.storyUI = game.storyUI;
         storyData.storyPlayMode = game.storyPlayMode;
-        return game;
+        built(game);
+        yield return 1f;
     }
 }

@@ -1,18 +1,60 @@
 using System.Numerics;
+using Linebrawl.Control;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Screens;
 
-/// <summary>The main menu: the game's name, the quick play level, the play button and the story button.</summary>
+/// <summary>
+/// The main menu: the game's name, PLAY with the quick play level, STORY, MISSIONS, SHOP and
+/// OPTIONS, over the showcase fight. Arrows, the d-pad or the stick move the focus, Enter, Space
+/// or A press, and Esc or B asks before quitting. A line at the bottom names the keys of the
+/// device in use.
+/// </summary>
 public sealed class MenuUI : GameUI
 {
+    public const string KeyHints = "Arrows: choose    Enter: select    Esc: quit";
+    public const string PadHints = "D-pad: choose    (A) select    (B) quit";
+
     public UIButton? btnPlay;
+    public UIButton? btnStory;
+    public UIButton? btnShop;
+    public UIButton? btnOptions;
     public UILabel? lbTitle;
     public UIButton? btnDaily;
+    public UILabel? lbHints;
+    public UINavigation? navigation;
+    public QuitDialog? quitDialog;
 
     /// <summary>The daily mission panel.</summary>
     public DailyMissionUI? achievements;
+
+    /// <summary>The device whose keys the hint line names.</summary>
+    public ControlDevice hintDevice = ControlDevice.Keyboard;
+
+    /// <summary>Last frame the menu was off screen: a key that brought it back (Esc closing a panel) must not act on it too.</summary>
+    long hiddenFrame = -1;
+    ControlDevice shownHints = ControlDevice.Keyboard;
+
+    /// <summary>The menu of the running engine's scene, or null.</summary>
+    public static MenuUI? instance => SceneSingleton.Find<MenuUI>();
+
+    /// <summary>True while the menu is up or its quit dialog is closing: the menu answers Esc itself, a desktop host does not quit on it.</summary>
+    public static bool HandlesEscape => instance is { } m && (m.IsShowing || m.quitDialog is { UsesEscape: true });
+
+    public bool IsShowing => Panel is { ActiveInHierarchy: true };
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SceneSingleton.Claim(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        SceneSingleton.Release(this);
+    }
 
     public void Play() => Game.instance?.LoadGameplay(GameplayMode.QUICK_PLAY, -1);
 
@@ -36,6 +78,57 @@ public sealed class MenuUI : GameUI
         Hide();
         options.Show();
         Game.instance.promo?.HidePromotion();
+    }
+
+    /// <summary>Shows "Quit Linebrawl?" over the menu.</summary>
+    public void AskToQuit() => quitDialog?.Open();
+
+    protected override void Update()
+    {
+        base.Update();
+        var frame = Engine.Time.FrameCount;
+        if (!IsShowing)
+        {
+            hiddenFrame = frame;
+            return;
+        }
+        var input = Engine.Input;
+        DetectDevice(input);
+        // Only while the menu's own buttons take the keys: the reward calendar or the dialog over it answer Esc themselves.
+        if (hiddenFrame < frame - 1 && navigation is { HasKeys: true } && quitDialog is { UsesEscape: false } && (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B)))
+            AskToQuit();
+    }
+
+    void DetectDevice(InputSystem input)
+    {
+        var device = hintDevice;
+        var pointers = input.Pointers;
+        for (var i = 0; i < pointers.Count; i++)
+        {
+            if (pointers[i].Phase == PointerPhase.Began)
+                device = ControlDevice.Pointer;
+        }
+        if (input.AnyKeyDown())
+            device = ControlDevice.Keyboard;
+        if (input.IsPadConnected)
+        {
+            var pad = input.PadLeftStick.Length() > UINavigation.StickPush;
+            for (var b = 0; b < (int)PadButton.Count && !pad; b++)
+                pad = input.GetPadButtonDown((PadButton)b);
+            if (pad)
+                device = ControlDevice.Gamepad;
+        }
+        hintDevice = device;
+        if (shownHints == device)
+            return;
+        shownHints = device;
+        if (lbHints != null)
+            lbHints.Text = device switch
+            {
+                ControlDevice.Gamepad => PadHints,
+                ControlDevice.Keyboard => KeyHints,
+                _ => "",
+            };
     }
 
     /// <summary>Opens the day's missions in place of the menu's buttons.</summary>
@@ -84,12 +177,28 @@ public sealed class MenuUI : GameUI
         var play = Ui.Button(panel.Transform, "Play", "PLAY", new Vector2(0f, -130f), new Vector2(300f, 96f), Ui.Accent, menu.Play, 46f);
         menu.btnPlay = play;
         game.PlayButtonTween = Ui.SlideIn(play.GameObject, new Vector2(0f, -420f), 0.45f);
+        // A beat on PLAY every 2.5 s, so that the eye finds it over the fight.
+        var beat = play.GameObject.AddComponent<TweenScale>();
+        beat.from = new Vector3(1.08f, 1.08f, 1f);
+        beat.to = Vector3.One;
+        beat.duration = 0.35f;
+        beat.easing = TweenEasing.EaseOut;
+        beat.Enabled = false;
+        var loop = play.GameObject.AddComponent<LoopTween>();
+        loop._tweenScale = beat;
+        loop.delay = 2.5f;
         game.lbLevelOutMenu = Ui.Label(play.Transform, "Level", "Level 1", 28f, new Vector2(0f, -78f), Ui.Paper, depth: 31);
         menu.btnDaily = menu.BuildDailyButton(panel.Transform, game);
         var story = Ui.Button(panel.Transform, "Story", "STORY", new Vector2(0f, -290f), new Vector2(260f, 76f), Ui.Good, menu.OpenWorld, 38f);
+        menu.btnStory = story;
         game.worldButtonTween = Ui.SlideIn(story.GameObject, new Vector2(0f, -420f), 0.45f);
-        Ui.Button(panel.Transform, "Options", "OPTIONS", new Vector2(470f, -290f), new Vector2(250f, 76f), Color.Hex("6C757D"), menu.OpenOptions, 34f); // TEMPORARY until the menu's own OPTIONS button lands
-        Ui.Navigation(panel, play);
+        // The shop mirrors the missions in the other lower corner; the options sit top-left, across from the coins.
+        menu.btnShop = Ui.Button(panel.Transform, "Shop", "SHOP", new Vector2(470f, -290f), new Vector2(250f, 76f), Color.Hex("8E44AD"), menu.OpenShop, 34f);
+        menu.btnOptions = Ui.Button(panel.Transform, "Options", "OPTIONS", new Vector2(-520f, 315f), new Vector2(200f, 56f), Color.Hex("44506A"), menu.OpenOptions, 28f);
+        game.MenuButtonTween = [.. game.MenuButtonTween, Ui.SlideIn(menu.btnShop.GameObject, new Vector2(420f, 0f)), Ui.SlideIn(menu.btnOptions.GameObject, new Vector2(0f, 160f))];
+        menu.lbHints = Ui.Label(panel.Transform, "Hints", KeyHints, 22f, new Vector2(0f, -346f), Ui.Paper.WithAlpha(0.8f), depth: 30);
+        menu.navigation = Ui.Navigation(panel, play);
+        menu.quitDialog = QuitDialog.Build(host.Transform);
         return menu;
     }
 }

@@ -4,13 +4,15 @@ using Linebrawl.Platform;
 namespace Linebrawl.Stages;
 
 /// <summary>
-/// Every scene the game can start on, by name: the match, the physics demo, the stickman
+/// Every scene the game can start on, by name: the match, the loading screen, the tutorial, the physics demo, the stickman
 /// scenarios, the four-stickman lineup, the scripted fight and the explosives on show. The command line, the tests and
 /// the benchmarks all load scenes from here.
 /// </summary>
 public static class GameScenes
 {
     public const string Gameplay = GameplayScene.Name;
+    public const string Loader = GameLoader.SceneName;
+    public const string Tutorial = TutorialScene.Name;
     public const string Demo = DemoScene.Name;
     public const string Lineup = "Lineup";
     public const string Fight = ScriptedFight.SceneName;
@@ -23,11 +25,13 @@ public static class GameScenes
     public static string Scenario(string name) => ScenarioPrefix + name;
 
     /// <summary>Every scene name <see cref="Register"/> registers.</summary>
-    public static IReadOnlyList<string> Names { get; } = [Gameplay, Demo, Lineup, Fight, Simulation, Blast, .. StickmanScenario.Names.Select(Scenario)];
+    public static IReadOnlyList<string> Names { get; } = [Gameplay, Loader, Tutorial, Demo, Lineup, Fight, Simulation, Blast, .. StickmanScenario.Names.Select(Scenario)];
 
     public static void Register(SceneManager scenes)
     {
         GameplayScene.Register(scenes);
+        GameLoader.Register(scenes);
+        TutorialScene.Register(scenes);
         scenes.Register(Demo, DemoScene.Build);
         scenes.Register(Lineup, _ => StickmanLineup.Build());
         scenes.Register(Fight, ScriptedFight.Build);

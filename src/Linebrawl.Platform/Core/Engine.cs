@@ -107,6 +107,11 @@ public sealed class Engine : IDisposable
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>The game asked to end the program (its quit button); the host ends the run after this tick.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Failures after which a component is switched off. One is bad luck; three in a row of frames is a broken component.</summary>
     public const int MaxComponentFailures = 3;
 

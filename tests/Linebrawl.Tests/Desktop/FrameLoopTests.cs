@@ -93,6 +93,15 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void The_game_asking_to_quit_ends_the_run_after_that_tick()
+    {
+        Script().at[5] = engine.RequestQuit;
+        var loop = new FrameLoop(engine, clock, window) { MaxFrames = 100 };
+        loop.Run();
+        Assert.Equal(6, loop.FramesRun);
+    }
+
+    [Fact]
     public void F11_toggles_fullscreen_once_per_press()
     {
         var script = Script();

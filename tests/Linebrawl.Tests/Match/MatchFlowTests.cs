@@ -226,8 +226,10 @@ public class MatchFlowTests
         h.Game.ingameUI.ToMenu();
         h.Frames(2);
         Assert.True(h.Game.menuUI!.Panel!.ActiveSelf);
-        Assert.Empty(Component.FindObjectsOfType<CharacterInformation>());
-        Assert.Empty(Component.FindObjectsOfType<Map>());
+        // What is left is the showcase behind the menu, nothing of the match.
+        var showcase = h.Game.visualEffect!;
+        Assert.All(Component.FindObjectsOfType<CharacterInformation>(), c => Assert.Contains(c, showcase.demoPlayers));
+        Assert.All(Component.FindObjectsOfType<Map>(), m => Assert.Same(showcase.demoMap, m));
     }
     [Fact]
     public void A_story_kill_that_reaches_the_target_mid_wave_ends_the_match_once_and_credits_the_rest_to_the_player()
@@ -295,8 +297,12 @@ public class MatchFlowTests
         Assert.True(weather.Weather[0].LiveCount > 0);
         h.Game.LoadMenu(false);
         h.Frames(2);
-        Assert.All(weather.Weather, w => Assert.Equal(0, w.LiveCount));
-        Assert.All(weather.Weather, w => Assert.False(w.IsPlaying));
+        // The showcase may pick a sky of its own; every other effect is gone at once.
+        var others = weather.Weather.Where((_, i) => i != weather.Current).ToArray();
+        Assert.All(others, w => Assert.Equal(0, w.LiveCount));
+        Assert.All(others, w => Assert.False(w.IsPlaying));
+        if (weather.Current != 0)
+            Assert.Equal(0, weather.Weather[0].LiveCount);
     }
 
     [Fact]

@@ -90,6 +90,9 @@ public class ResultPanelTests
         var needsVideo = new List<int>();
         for (var i = 1; i <= 10; i++)
         {
+            // Back to the first level each time: rewards drawn to the top level would leave nothing to offer.
+            PersistenData.SetWeaponLevel(0, 0);
+            PersistenData.SetWeaponLevel(1, 0);
             bool video;
             if (i % 2 == 1)
             {

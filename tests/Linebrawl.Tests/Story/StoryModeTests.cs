@@ -332,6 +332,8 @@ public sealed class StoryModeTests : IDisposable
     public void Feeding_the_story_counters_allocates_nothing_per_tick_and_stores_the_distance_each_second()
     {
         using var h = new GameplayHarness(draw: false);
+        // The menu's showcase fight has a warm-up of its own (measured in its tests): off stage here.
+        h.Game.visualEffect!.Hide();
         var story = h.Game.storyUI!;
         story.StartCountTimer();
         for (var i = 0; i < 125; i++)
