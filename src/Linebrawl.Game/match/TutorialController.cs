@@ -5,6 +5,7 @@ using Linebrawl.Arena;
 using Linebrawl.Control;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
+using Linebrawl.Screens;
 using Linebrawl.Stickman;
 using Linebrawl.Weapons;
 
@@ -58,6 +59,20 @@ public sealed class TutorialController : Component
     Coroutine? showButton;
 
     public static TutorialController? instance => SceneSingleton.Find<TutorialController>();
+
+    /// <summary>"Quit Linebrawl?" for the Esc of the lesson, as on the menu.</summary>
+    public QuitDialog? quitDialog;
+
+    /// <summary>The lesson answers Esc itself: it asks before the program ends.</summary>
+    public static bool HandlesEscape => instance != null;
+
+    protected override void Update()
+    {
+        base.Update();
+        var input = Engine.Input;
+        if (quitDialog is { UsesEscape: false } && (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B)))
+            quitDialog.Open();
+    }
 
     /// <summary>The stickmen of the practice battle that are alive.</summary>
     public int AlivePlayers

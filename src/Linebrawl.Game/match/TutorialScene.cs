@@ -53,6 +53,7 @@ public static class TutorialScene
         tutorial.playerController = controller;
         controller.HideController(true);
         BuildPanels(ui, tutorial);
+        tutorial.quitDialog = QuitDialog.Build(ui);
         host.SetActive(true);
         return tutorial;
     }

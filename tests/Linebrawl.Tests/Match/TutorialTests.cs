@@ -54,6 +54,27 @@ public class TutorialTests
             Assert.True(shown.Select(s => s.Fill).Distinct().Count() >= 4, "the game's build reports its steps");
     }
 
+    // Esc in the lesson asks first, as on the menu; No (focused) keeps the lesson where it was.
+    [Fact]
+    public void Esc_in_the_tutorial_asks_before_quitting_and_No_keeps_the_lesson()
+    {
+        using var h = Start(GameScenes.Tutorial);
+        h.Seconds(1f);
+        var t = Tutorial();
+        Assert.True(TutorialController.HandlesEscape);
+        Press(h, Key.Escape);
+        Assert.True(t.quitDialog!.IsShowing);
+        h.Seconds(0.4f);
+        Press(h, Key.Enter);
+        Assert.False(t.quitDialog.IsShowing);
+        Assert.True(t.panelFirst!.ActiveInHierarchy, "the lesson's own button took no press");
+        Assert.False(h.Engine.QuitRequested);
+        Press(h, Key.Escape);
+        Press(h, Key.Escape);
+        Assert.False(t.quitDialog.IsShowing);
+        Assert.False(h.Engine.QuitRequested);
+    }
+
     [Fact]
     public void By_keys_the_tutorial_explains_locks_the_battle_button_for_5_s_pays_1000_once_and_goes_on_to_the_game()
     {
