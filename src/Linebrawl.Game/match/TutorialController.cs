@@ -270,13 +270,7 @@ public sealed class TutorialController : Component
         var template = Storage.instance?.GetWeapon(weaponID);
         if (template == null)
             return null;
-        var weapon = Weapon.Spawn(template, position, Rotation.Euler(0f, 90f, 0f));
-        weapon.SetLevel(level);
-        if (holder != null)
-            holder.GetComponent<CharacterFighting>()?.PickupWeapon(weapon, forcePick);
-        else
-            weapon.body?.AddTorque(Vector3.UnitX * 1000000f, ForceMode.Acceleration);
-        return weapon;
+        return Weapon.SpawnAt(template, holder, position, forcePick, level);
     }
 
     public static void SetCharacterLayer(GameObject go, int layer) => StickmanLayers.Set(go, layer);

@@ -114,12 +114,7 @@ public sealed class MenuVisualEffectController : Component, IStickmanShowcase
         var template = Storage.instance?.GetWeapon(weaponID);
         if (template == null)
             return null;
-        var weapon = Weapon.Spawn(template, position, Rotation.Euler(0f, 90f, 0f));
-        weapon.SetLevel(level);
-        if (holder != null)
-            holder.GetComponent<CharacterFighting>()?.PickupWeapon(weapon, forcePick);
-        else
-            weapon.body?.AddTorque(Vector3.UnitX * 1000000f, ForceMode.Acceleration);
+        var weapon = Weapon.SpawnAt(template, holder, position, forcePick, level);
         weaponCreated ??= [];
         weaponCreated.Add(weapon);
         return weapon;

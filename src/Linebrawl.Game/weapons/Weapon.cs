@@ -175,6 +175,22 @@ public sealed class Weapon : Component
     }
 
     /// <summary>
+    /// A weapon like <paramref name="template"/> at <paramref name="level"/>: put into
+    /// <paramref name="holder"/>'s hands when there is one (<paramref name="forcePick"/> as the pick-up
+    /// takes it), else left loose at <paramref name="position"/> with a spin as it falls.
+    /// </summary>
+    public static Weapon SpawnAt(Weapon template, CharacterInformation? holder, Vector3 position, bool forcePick, int level)
+    {
+        var weapon = Spawn(template, position, Rotation.Euler(0f, 90f, 0f));
+        weapon.SetLevel(level);
+        if (holder != null)
+            holder.GetComponent<CharacterFighting>()?.PickupWeapon(weapon, forcePick);
+        else
+            weapon.body?.AddTorque(Vector3.UnitX * 1000000f, ForceMode.Acceleration);
+        return weapon;
+    }
+
+    /// <summary>
     /// Makes spare copies of <paramref name="template"/> until at least <paramref name="count"/> wait
     /// in its pool, with its projectiles' pools filled, so that a drop of it in the fight copies
     /// nothing. Meant for a match's loading.
