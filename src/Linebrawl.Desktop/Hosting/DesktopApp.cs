@@ -68,6 +68,9 @@ internal static class DesktopApp
         engine.Input.WindowToScreen = engine.Render.WindowToScreen;
         if (options.WindowSizeGiven && backend.Display != null)
             GameSettings.WindowSize = options.WindowSize;
+        // Before the first scene, so the loading screen and the tutorial open as the last run left the window.
+        if (backend.Display is { } display)
+            GameSettings.ApplyDisplay(display);
         // Ad cards only where a player plays: a window on the game, not its stages or headless runs.
         var first = FirstScene(options, backend.Window != null);
         using var services = DesktopServices.Attach(engine, backend.Window != null && IsGameScene(first), new AppFolders(GameInfo.FolderName), Environment.GetEnvironmentVariable);

@@ -122,4 +122,13 @@ public static class GameSettings
             return stored;
         return SavedRange.KnownOr(key, stored, false, fallback, $"one of {names} (0 to {count - 1})");
     }
+
+    /// <summary>Puts the window back as the last run left it: its windowed size, vsync and screen mode.</summary>
+    public static void ApplyDisplay(IDisplay display)
+    {
+        if (WindowSize is { } size)
+            display.SetWindowedSize(size.Width, size.Height);
+        display.VSync = VSync;
+        display.SetMode(DisplayMode);
+    }
 }

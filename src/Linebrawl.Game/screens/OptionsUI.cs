@@ -311,10 +311,7 @@ public sealed class OptionsUI : GameUI
     {
         if (Display is not { } display)
             return;
-        if (GameSettings.WindowSize is { } size)
-            display.SetWindowedSize(size.Width, size.Height);
-        display.VSync = GameSettings.VSync;
-        display.SetMode(GameSettings.DisplayMode);
+        GameSettings.ApplyDisplay(display);
         savedSize = display.WindowedSize;
         savedMode = display.Mode;
     }
