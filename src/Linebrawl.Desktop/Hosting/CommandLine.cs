@@ -130,7 +130,7 @@ internal static class CommandLine
         var width = options.Max(o => Left(o).Length) + 2;
         foreach (var o in options)
             text.Append("  ").Append(Left(o).PadRight(width)).Append(o.Help).Append('\n');
-        text.Append("\nKeys: F11 toggles fullscreen, Esc quits from the menu.\n");
+        text.Append("\nKeys: F11 toggles fullscreen; Esc on the menu asks before quitting.\n");
         return text.ToString();
     }
 
