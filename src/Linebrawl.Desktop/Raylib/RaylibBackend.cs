@@ -61,7 +61,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
             // Esc belongs to the game, not to Raylib.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
-            var graphics = RaylibGraphics.Create(FontLocator.ForThisMachine().Find());
+            var graphics = RaylibGraphics.Create(EmbeddedFont.Read(), () => FontLocator.ForThisMachine().Find());
             var audio = RaylibAudio.Open();
             Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {graphics.FontName}, sound {(audio.IsAvailable ? "on" : "off (no audio device)")}");
             return new RaylibBackend(graphics, audio);

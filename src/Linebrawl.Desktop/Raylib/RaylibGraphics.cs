@@ -55,15 +55,32 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     public int Height => Raylib.GetScreenHeight();
 
-    /// <summary>Makes the graphics of the open window with the best font found, or Raylib's own.</summary>
-    public static RaylibGraphics Create(string? fontPath)
+    /// <summary>
+    /// Makes the graphics of the open window with the font built into the game; only when that
+    /// cannot load, a system font from <paramref name="findSystemFont"/>, else Raylib's own.
+    /// </summary>
+    public static RaylibGraphics Create(byte[]? embeddedFont, Func<string?> findSystemFont)
     {
+        if (embeddedFont != null)
+        {
+            var loaded = LoadFont(embeddedFont);
+            if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != 0)
+                return new RaylibGraphics(loaded, trueType: true, EmbeddedFont.FileName);
+            if (Raylib.IsFontValid(loaded))
+                Raylib.UnloadFont(loaded);
+            Log.Warning($"cannot load the built-in font {EmbeddedFont.FileName}; looking for a system font");
+        }
+        else
+        {
+            Log.Warning($"the built-in font {EmbeddedFont.FileName} is missing from the executable; looking for a system font");
+        }
+        var fontPath = findSystemFont();
         if (fontPath != null)
         {
             Font loaded;
             try
             {
-                loaded = LoadFont(fontPath);
+                loaded = LoadFont(File.ReadAllBytes(fontPath));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -83,11 +100,12 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     /// Loads the font with a wide gap around each glyph in the atlas: shrunk text samples small
     /// mipmaps, where Raylib's usual 4 pixels would let a neighbouring glyph bleed in.
     /// </summary>
-    static Font LoadFont(string path)
+    static Font LoadFont(byte[] file)
     {
         // A first load finds which of the wanted characters the font has; the atlas is then rebuilt.
+        // Raylib reads TrueType and OpenType alike under ".ttf".
         var wanted = FontCodepoints();
-        var probe = Raylib.LoadFontEx(path, FontRasterSize, wanted, wanted.Length);
+        var probe = Raylib.LoadFontFromMemory(".ttf", file, FontRasterSize, wanted, wanted.Length);
         if (!Raylib.IsFontValid(probe) || probe.Texture.Id == 0)
             return default;
         var present = new int[probe.GlyphCount];
@@ -95,7 +113,6 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             present[i] = probe.Glyphs[i].Value;
         Raylib.UnloadFont(probe);
 
-        var file = File.ReadAllBytes(path);
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* codepoints = present)
@@ -121,7 +138,10 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         return font;
     }
 
-    /// <summary>Printable ASCII, Latin-1 and the few symbols the game's texts use.</summary>
+    /// <summary>
+    /// Printable ASCII, Latin-1 (° · ¿ ¡ and the German and Spanish letters among them) and the
+    /// few symbols the game's texts use.
+    /// </summary>
     internal static int[] FontCodepoints()
     {
         var list = new List<int>();
@@ -129,7 +149,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             list.Add(c);
         for (var c = 160; c < 256; c++)
             list.Add(c);
-        foreach (var c in "–—‘’“”•…€←↑→↓∞★☆✓×")
+        foreach (var c in "–—‘’“”•…€←↑→↓∞★☆✓")
             list.Add(c);
         return [.. list];
     }
