@@ -20,6 +20,8 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return DesktopApp.Success;
         }
+        if (options.WriteIcons is { } folder)
+            return WriteIcons(folder);
 
         using var logs = LogSinks.Start(new AppFolders(GameInfo.FolderName).State, Console.Error);
         try
@@ -29,6 +31,21 @@ public static class Program
         catch (Exception e)
         {
             Log.Error($"the game stopped on an unexpected error: {e}");
+            return DesktopApp.Failure;
+        }
+    }
+
+    static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (var path in AppIcon.WriteAll(folder))
+                Console.Out.WriteLine(path);
+            return DesktopApp.Success;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"linebrawl: cannot write the icons in {folder}: {e.Message}");
             return DesktopApp.Failure;
         }
     }

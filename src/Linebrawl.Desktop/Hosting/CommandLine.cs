@@ -37,6 +37,7 @@ internal static class CommandLine
         Value("--level", "L", $"quick play level of the --simulate matches, as stored: 0 (the default) is the first, shown as Level 1; at most {QuickplayMode.MaxLevel}", (o, v) => o.Level = QuickPlayLevel(v)),
         Value("--today", "YYYY-MM-DD", "take this date as today (daily reward and missions)", (o, v) => o.Today = Date(v)),
         Value("--story", "W-L", "play story level L of world W in the --simulate matches, both counted from 1 (1-1 is the first level, 10-10 the last)", (o, v) => o.Story = StoryLevel(v)),
+        Value("--write-icons", "DIR", "save the game's icon as PNG files of 16 to 256 pixels in DIR and exit", (o, v) => o.WriteIcons = v),
         Value("--jobs", "J", "worker threads for --simulate (default: every core)", (o, v) => o.Jobs = WholeNumber(v, 1)),
     ];
 

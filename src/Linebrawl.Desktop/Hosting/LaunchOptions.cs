@@ -7,6 +7,9 @@ internal sealed class LaunchOptions
 {
     public bool Help { get; set; }
 
+    /// <summary>Folder to save the icon's PNGs in, then exit.</summary>
+    public string? WriteIcons { get; set; }
+
     /// <summary>Run the loop with no window, drawing or sound.</summary>
     public bool Headless { get; set; }
 

@@ -61,6 +61,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
             // Esc belongs to the game, not to Raylib.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
+            SetIcon();
             var graphics = RaylibGraphics.Create(EmbeddedFont.Read(), () => FontLocator.ForThisMachine().Find());
             var audio = RaylibAudio.Open();
             Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {graphics.FontName}, sound {(audio.IsAvailable ? "on" : "off (no audio device)")}");
@@ -71,6 +72,19 @@ internal sealed class RaylibBackend : IBackend, IDisposable
             Raylib.CloseWindow();
             throw;
         }
+    }
+
+    /// <summary>The painted icon in the title bar and the task switcher; 64 px is what most desktops show.</summary>
+    static unsafe void SetIcon()
+    {
+        const int size = 64;
+        var pixels = AppIcon.Paint(size);
+        var image = Raylib.GenImageColor(size, size, Raylib_cs.Color.Blank);
+        if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
+            return;
+        pixels.CopyTo(new Span<byte>(image.Data, pixels.Length));
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public void Dispose()
