@@ -1,0 +1,49 @@
+using Linebrawl.Platform;
+
+namespace Linebrawl.Services;
+
+/// <summary>
+/// The social layer. The desktop has no social SDK, so there is no activation to report; what
+/// remains is its hide and show, mapped to the window losing and regaining focus: hidden, the
+/// game stops (time scale 0); shown again, it goes on at the scale it had. The scale is put back
+/// only while it is still the 0 set here, so a pause the player chose in between is kept.
+/// </summary>
+public sealed class VXFB : Component
+{
+    public const string NoSdkLine = "social: no SDK on this platform; app activation not reported";
+
+    public bool hidden;
+
+    float scaleBefore = 1f;
+
+    protected override void Start()
+    {
+        base.Start();
+        Log.Info(NoSdkLine);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var focused = Engine.Input.WindowFocused;
+        if (!hidden && !focused)
+            OnHideUnity(false);
+        else if (hidden && focused)
+            OnHideUnity(true);
+    }
+
+    /// <summary>The game covered (<paramref name="isGameShown"/> false) or shown again.</summary>
+    public void OnHideUnity(bool isGameShown)
+    {
+        if (!isGameShown)
+        {
+            hidden = true;
+            scaleBefore = Time.TimeScale;
+            Time.TimeScale = 0f;
+            return;
+        }
+        hidden = false;
+        if (Time.TimeScale == 0f)
+            Time.TimeScale = scaleBefore;
+    }
+}
