@@ -6,7 +6,8 @@ namespace Linebrawl.Services;
 /// The social layer. The desktop has no social SDK, so there is no activation to report; what
 /// remains is its hide and show, mapped to the window losing and regaining focus: hidden, the
 /// game stops (time scale 0); shown again, it goes on at the scale it had. The scale is put back
-/// only while it is still the 0 set here, so a pause the player chose in between is kept.
+/// only while it is still the 0 set here, so one set while hidden stands; the match's pause panel,
+/// which opens on the same focus loss, holds its own pause over the scale put back.
 /// </summary>
 public sealed class VXFB : Component
 {
