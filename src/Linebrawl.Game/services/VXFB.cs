@@ -23,9 +23,10 @@ public sealed class VXFB : Component
         Log.Info(NoSdkLine);
     }
 
-    protected override void Update()
+    // After the frame's updates, so that the match's pause panel sees the focus loss at full speed and pauses first.
+    protected override void LateUpdate()
     {
-        base.Update();
+        base.LateUpdate();
         var focused = Engine.Input.WindowFocused;
         if (!hidden && !focused)
             OnHideUnity(false);
