@@ -26,12 +26,12 @@ public sealed class ScreenshotTheGame : Component
         keptBefore = window.KeepLastFrame;
         window.KeepLastFrame = true;
         armed = true;
-        StartCoroutine(Save(window));
+        StartCoroutine(Save(window, Engine.Render.DrawnFrames));
     }
 
-    System.Collections.IEnumerator Save(IWindow window)
+    System.Collections.IEnumerator Save(IWindow window, long drawn)
     {
-        yield return WaitForEndOfFrame.Instance;
+        yield return DrawnFrame.Wait(Engine, drawn);
         armed = false;
         try
         {

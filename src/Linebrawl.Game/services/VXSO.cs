@@ -58,7 +58,7 @@ public sealed class VXSO : Component
         var kept = window.KeepLastFrame;
         window.KeepLastFrame = true;
         // The frame this press happens in is kept as it is drawn; the picture is taken after it.
-        yield return WaitForEndOfFrame.Instance;
+        yield return DrawnFrame.Wait(Engine, Engine.Render.DrawnFrames);
         string path = ShareFileName;
         try
         {

@@ -24,6 +24,7 @@ public sealed class ShareTests
             Backend = new HeadlessBackend(draw: true) { Window = Window };
             Engine = new Engine(new EngineOptions { Backend = Backend, ThrowOnComponentError = true });
             Engine.Scenes.CreateEmpty("Test");
+            Window.Engine = Engine;
             var env = new Dictionary<string, string?> { ["LINEBRAWL_HOME"] = Temp.File("home") };
             Folders = new AppFolders(GameInfo.FolderName, name => env.GetValueOrDefault(name));
             var services = PlatformServices.For(Engine);
@@ -63,6 +64,24 @@ public sealed class ShareTests
         Assert.Equal(["I'm playing this awesome game! " + VXSO.DefaultUrl, "I'm playing this awesome game! " + VXSO.DefaultUrl], rig.Window.Clipboard);
         Assert.Contains(Path.Combine(rig.Pictures, "Linebrawl 2026-12-24 3.png"), share.lbNote.Text, StringComparison.Ordinal);
         Assert.False(rig.Window.KeepLastFrame);
+    }
+
+    [Fact]
+    public void A_host_that_draws_after_its_ticks_gets_the_picture_of_the_next_draw()
+    {
+        using var rig = new Rig();
+        var share = new GameObject("Services").AddComponent<VXSO>();
+        rig.Engine.Tick();
+        rig.Engine.Draw();
+
+        share.Share();
+        rig.Engine.Tick();
+        Assert.Empty(rig.Window.Saved);
+        rig.Engine.Draw();
+        rig.Engine.Tick();
+
+        Assert.Equal("shot 1", File.ReadAllText(Path.Combine(rig.Folders.TemporaryCache, "shared img.png")));
+        Assert.Single(Directory.GetFiles(rig.Pictures));
     }
 
     [Fact]
