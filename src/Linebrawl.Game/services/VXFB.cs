@@ -16,6 +16,7 @@ public sealed class VXFB : Component
     public bool hidden;
 
     float scaleBefore = 1f;
+    bool hadFocus;
 
     protected override void Start()
     {
@@ -27,10 +28,14 @@ public sealed class VXFB : Component
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        var focused = Engine.Input.WindowFocused;
-        if (!hidden && !focused)
+        // Only a focus the window has had can be lost: one that never had it (a run under a bare
+        // X server) plays on.
+        var input = Engine.Input;
+        if (!hidden && input.WindowFocused)
+            hadFocus = true;
+        else if (!hidden && hadFocus)
             OnHideUnity(false);
-        else if (hidden && focused)
+        else if (hidden && input.WindowFocused)
             OnHideUnity(true);
     }
 

@@ -220,4 +220,15 @@ public sealed class ShareTests
         engine.Frames(1);
         Assert.Equal(0.25f, engine.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void A_window_that_never_had_the_focus_plays_on()
+    {
+        using var engine = new TestEngine();
+        engine.Backend.ScriptedInput.SetFocus(false);
+        var social = new GameObject("Services").AddComponent<VXFB>();
+        engine.Frames(3);
+        Assert.False(social.hidden);
+        Assert.Equal(1f, engine.Engine.Time.TimeScale);
+    }
 }
