@@ -16,6 +16,7 @@ internal sealed class DesktopServices : IDisposable
     public const string ConfigFileName = "config.json";
     public const string AddressKey = "remote_settings_url";
     public const string AnalyticsFileName = "analytics.jsonl";
+    public const string StoreUrlKey = "store_url";
 
     /// <summary>A config file is a few lines; a bigger one is not read.</summary>
     const int MaxConfigBytes = 64 * 1024;
@@ -28,6 +29,11 @@ internal sealed class DesktopServices : IDisposable
     public static DesktopServices Attach(Engine engine, bool window, AppFolders folders, Func<string, string?> environment)
     {
         var services = PlatformServices.For(engine);
+        var clipboard = engine.Backend.Window is { } shown ? shown.SetClipboardText : (Action<string>?)null;
+        services.Folders = folders;
+        services.Share = new DesktopShare(DesktopShare.PicturesFolder(environment), clipboard, () => DateTime.Now);
+        services.Opener = new SystemOpener();
+        services.StoreUrl = StoreUrl(folders);
         var remote = new HttpRemoteSettings(Address(environment, folders));
         services.RemoteSettings = remote;
         services.Analytics = new JsonLinesAnalytics(Path.Combine(folders.State, AnalyticsFileName));
@@ -47,7 +53,7 @@ internal sealed class DesktopServices : IDisposable
         if (!string.IsNullOrWhiteSpace(fromVariable))
             return Checked(fromVariable, AddressVariable);
         var file = Path.Combine(folders.Config, ConfigFileName);
-        var fromFile = ReadConfigAddress(file);
+        var fromFile = ReadConfigText(file, AddressKey, "remote settings are off");
         return fromFile == null ? null : Checked(fromFile, $"{AddressKey} in {file}");
     }
 
@@ -58,8 +64,19 @@ internal sealed class DesktopServices : IDisposable
         return address;
     }
 
-    /// <summary>The address in the config file; a missing file is none, a broken one is reported and none.</summary>
-    static string? ReadConfigAddress(string path)
+    /// <summary>The store page of the config file's <see cref="StoreUrlKey"/>; one that is not an http or https link is reported and none.</summary>
+    internal static string? StoreUrl(AppFolders folders)
+    {
+        var file = Path.Combine(folders.Config, ConfigFileName);
+        var link = ReadConfigText(file, StoreUrlKey, "the game's own store link is used");
+        if (link == null || ISystemOpener.IsWebLink(link))
+            return link;
+        Log.Warning($"{StoreUrlKey} in {file} is not an http or https link; the game's own store link is used");
+        return null;
+    }
+
+    /// <summary>A text of the config file; a missing file or key is none, a broken one is reported and none.</summary>
+    static string? ReadConfigText(string path, string key, string otherwise)
     {
         try
         {
@@ -77,11 +94,11 @@ internal sealed class DesktopServices : IDisposable
                 Log.Warning($"the config file {path} is not a JSON object; its settings are not used");
                 return null;
             }
-            if (!document.RootElement.TryGetProperty(AddressKey, out var value) || value.ValueKind == JsonValueKind.Null)
+            if (!document.RootElement.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
                 return null;
             if (value.ValueKind != JsonValueKind.String)
             {
-                Log.Warning($"{AddressKey} in the config file {path} is not a text; remote settings are off");
+                Log.Warning($"{key} in the config file {path} is not a text; {otherwise}");
                 return null;
             }
             var text = value.GetString();

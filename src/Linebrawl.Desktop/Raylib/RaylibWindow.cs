@@ -85,6 +85,8 @@ internal sealed class RaylibWindow(RaylibGraphics graphics) : IWindow, IDisplay
 
     public void SaveScreenshot(string path) => graphics.SaveLastFrame(path);
 
+    public void SetClipboardText(string text) => Raylib.SetClipboardText(text);
+
     public bool KeepLastFrame
     {
         get => graphics.KeepLastFrame;

@@ -76,6 +76,7 @@ public sealed partial class Game : Component
     public TweenPosition? worldButtonTween;
     public VXAD? ads;
     public VXPROMO? promo;
+    public VXSO? share;
     MatchTally tally = null!;
 
     /// <summary>The first countdown of this match has ended: the power-up cooldowns are running.</summary>

@@ -59,6 +59,10 @@ public static class GameplayScene
         var ads = services.AddComponent<VXAD>();
         var promo = services.AddComponent<VXPROMO>();
         services.AddComponent<VXFA>();
+        var share = services.AddComponent<VXSO>();
+        services.AddComponent<ScreenshotTheGame>();
+        services.AddComponent<VXPUSH>();
+        services.AddComponent<VXFB>();
 
         var weather = WeatherEffects.Build(new GameObject("Weather"));
         MusicTracks.Start();
@@ -79,6 +83,7 @@ public static class GameplayScene
         game.dailyMission = missions;
         game.ads = ads;
         game.promo = promo;
+        game.share = share;
         game.weather = weather;
         game.explodingBox = BombCrateTemplate.Build(ExplosionEffect.MakeBoom()).GameObject;
         game.weaponSpawns = new[] { 0f, -5f, 5f }.Select((z, i) =>

@@ -253,11 +253,13 @@ public sealed partial class IngameUI
         dialog.SetActive(true);
     }
 
-    /// <summary>The player will rate: never asked again. Opening the store page is the desktop release's link service.</summary>
+    /// <summary>The player will rate: never asked again, and the store page opens.</summary>
     public void RateNow()
     {
         PlayerRate = 1;
         rateDialog?.SetActive(false);
+        if (game?.share is { } share && !share.OpenStore())
+            ShowNote("Could not open the store page.");
     }
 
     public void RateLater() => rateDialog?.SetActive(false);

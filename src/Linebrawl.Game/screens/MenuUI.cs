@@ -196,6 +196,15 @@ public sealed class MenuUI : GameUI
         menu.btnShop = Ui.Button(panel.Transform, "Shop", "SHOP", new Vector2(470f, -290f), new Vector2(250f, 76f), Color.Hex("8E44AD"), menu.OpenShop, 34f);
         menu.btnOptions = Ui.Button(panel.Transform, "Options", "OPTIONS", new Vector2(-520f, 315f), new Vector2(200f, 56f), Color.Hex("44506A"), menu.OpenOptions, 28f);
         game.MenuButtonTween = [.. game.MenuButtonTween, Ui.SlideIn(menu.btnShop.GameObject, new Vector2(420f, 0f)), Ui.SlideIn(menu.btnOptions.GameObject, new Vector2(0f, 160f))];
+        // Rate and share flank PLAY on its row, out of the way of the arrows' walk from PLAY to
+        // the options, the story and the corners; they do not slide in, so PLAY's entrance keeps its
+        // timing. Their outcome shows on a note under the tagline.
+        if (game.share is { } share)
+        {
+            Ui.Button(panel.Transform, "Rate", "RATE", new Vector2(-330f, -130f), new Vector2(190f, 64f), Color.Hex("44506A"), share.Rate, 30f);
+            Ui.Button(panel.Transform, "Share", "SHARE", new Vector2(330f, -130f), new Vector2(190f, 64f), Color.Hex("44506A"), share.Share, 30f);
+            share.lbNote = Ui.Note(panel.Transform, new Vector2(0f, 45f), 40);
+        }
         menu.lbHints = Ui.Label(panel.Transform, "Hints", KeyHints, 22f, new Vector2(0f, -346f), Ui.Paper.WithAlpha(0.8f), depth: 30);
         menu.navigation = Ui.Navigation(panel, play);
         menu.quitDialog = QuitDialog.Build(host.Transform);

@@ -16,6 +16,11 @@ public interface IWindow
 
     /// <summary>Keeps a copy of each shown frame for <see cref="SaveScreenshot"/>: a copy of the whole frame, so off unless a screenshot is wanted.</summary>
     bool KeepLastFrame { get; set; }
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard; a window without one drops it.</summary>
+    void SetClipboardText(string text)
+    {
+    }
 }
 
 /// <summary>Everything an engine needs from the machine: drawing, input, sound and a window.</summary>

@@ -21,7 +21,8 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>No sound device unless a test sets a double for one.</summary>
     public IAudioDevice Audio { get; init; } = new NullAudioDevice();
 
-    public IWindow? Window => null;
+    /// <summary>No window unless a test sets a double for one.</summary>
+    public IWindow? Window { get; init; }
 
     /// <summary>No display unless a test sets a double for one.</summary>
     public IDisplay? Display { get; set; }

@@ -81,11 +81,15 @@ public sealed class RenderSystem
 
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
 
+    /// <summary>Frames drawn so far; a picture of the screen waits for this to move on.</summary>
+    public long DrawnFrames { get; private set; }
+
     internal void Draw()
     {
         var g = engine.Backend.Graphics;
         if (g == null)
             return;
+        DrawnFrames++;
         var started = Stopwatch.GetTimestamp();
         var (origin, size) = ViewRect();
         var camera = MainCamera;

@@ -12,6 +12,16 @@ public sealed class PlatformServices
 
     public IAnalytics? Analytics { get; set; }
 
+    /// <summary>The folders of the run's files: the cache a share is written to, the data folder screenshots go in.</summary>
+    public AppFolders? Folders { get; set; }
+
+    public IShareService? Share { get; set; }
+
+    public ISystemOpener? Opener { get; set; }
+
+    /// <summary>The game's store page, when the host's settings give one; else the game keeps its own.</summary>
+    public string? StoreUrl { get; set; }
+
     /// <summary>The services of an engine, made empty on first use.</summary>
     public static PlatformServices For(Engine engine)
     {
