@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Linebrawl.Platform;
 using Xunit.Abstractions;
 
@@ -21,7 +20,6 @@ public sealed class PreferenceCrashTests(ITestOutputHelper output) : IDisposable
     const int Kills = 32;
     const string CounterKey = "Counter";
     static readonly TimeSpan MaxAge = TimeSpan.FromSeconds(0.5);
-    static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     readonly TempFolder folder = new();
 
@@ -84,79 +82,27 @@ public sealed class PreferenceCrashTests(ITestOutputHelper output) : IDisposable
 
     static Run RunAndKill(string path, int seed, TimeSpan after, bool duringSave)
     {
-        var info = new ProcessStartInfo(DotnetHost(), [WriterPath(), path, seed.ToString(CultureInfo.InvariantCulture)])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
         var writes = new Dictionary<int, long>();
-        var start = -1;
-        using var started = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is not { } line)
-                return;
-            var parts = line.Split(' ');
-            lock (writes)
-            {
-                if (parts[0] == "start")
-                {
-                    start = int.Parse(parts[1], CultureInfo.InvariantCulture);
-                    started.Set();
-                }
-                else if (parts[0] == "wrote")
-                {
-                    writes[int.Parse(parts[1], CultureInfo.InvariantCulture)] = long.Parse(parts[2], CultureInfo.InvariantCulture);
-                }
-            }
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!started.Wait(StartTimeout))
-        {
-            process.Kill();
-            Assert.Fail("the writer did not start: " + errors.Result);
-        }
-        Thread.Sleep(after);
-        if (duringSave)
-        {
-            // The first sign of a save: a temporary file, or the file itself changing.
-            var before = FileState(path);
-            var watch = Stopwatch.StartNew();
-            while (!File.Exists(path + ".tmp") && FileState(path) == before && watch.Elapsed < TimeSpan.FromSeconds(2))
-                Thread.SpinWait(100);
-        }
-        if (process.HasExited)
-            Assert.Fail("the writer stopped by itself: " + errors.Result);
-        var killedAt = Stopwatch.GetTimestamp();
-        process.Kill(); // SIGKILL: no flush, no finalizer, no exit handler
-        process.WaitForExit();
-        lock (writes)
-            return new Run(start, new Dictionary<int, long>(writes), killedAt);
+        var (start, killedAt) = CrashWriter.RunAndKill(
+            [path, seed.ToString(CultureInfo.InvariantCulture)],
+            after,
+            parts => writes[int.Parse(parts[1], CultureInfo.InvariantCulture)] = long.Parse(parts[2], CultureInfo.InvariantCulture),
+            duringSave ? () => AwaitSave(path) : null);
+        return new Run(start, writes, killedAt);
+    }
+
+    // The first sign of a save: a temporary file, or the file itself changing.
+    static void AwaitSave(string path)
+    {
+        var before = FileState(path);
+        var watch = Stopwatch.StartNew();
+        while (!File.Exists(path + ".tmp") && FileState(path) == before && watch.Elapsed < TimeSpan.FromSeconds(2))
+            Thread.SpinWait(100);
     }
 
     static (long Length, DateTime Written) FileState(string path)
     {
         var info = new FileInfo(path);
         return info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1, default);
-    }
-
-    static string WriterPath()
-    {
-        var path = typeof(PreferenceCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "PrefsWriterPath").Value;
-        Assert.True(File.Exists(path), $"the writer is not built at {path}");
-        return path!;
-    }
-
-    static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet")
-            return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
     }
 }

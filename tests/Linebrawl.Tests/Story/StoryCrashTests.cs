@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.PrefsWriter;
@@ -18,7 +16,6 @@ namespace Linebrawl.Tests.Story;
 public sealed class StoryCrashTests(ITestOutputHelper output) : IDisposable
 {
     const int Kills = 32;
-    static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     readonly TempFolder folder = new();
 
@@ -60,64 +57,8 @@ public sealed class StoryCrashTests(ITestOutputHelper output) : IDisposable
 
     static (int Start, HashSet<int> Written) RunAndKill(string folder, TimeSpan after)
     {
-        var info = new ProcessStartInfo(DotnetHost(), [WriterPath(), "story", folder])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
         var written = new HashSet<int>();
-        var start = -1;
-        using var started = new ManualResetEventSlim();
-        using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is not { } line)
-                return;
-            var parts = line.Split(' ');
-            lock (written)
-            {
-                if (parts[0] == "start")
-                {
-                    start = int.Parse(parts[1], CultureInfo.InvariantCulture);
-                    started.Set();
-                }
-                else if (parts[0] == "wrote")
-                {
-                    written.Add(int.Parse(parts[1], CultureInfo.InvariantCulture));
-                }
-            }
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!started.Wait(StartTimeout))
-        {
-            process.Kill();
-            Assert.Fail("the writer did not start: " + errors.Result);
-        }
-        Thread.Sleep(after);
-        if (process.HasExited)
-            Assert.Fail("the writer stopped by itself: " + errors.Result);
-        process.Kill(); // SIGKILL: no flush, no finalizer, no exit handler
-        process.WaitForExit();
-        lock (written)
-            return (start, [.. written]);
-    }
-
-    static string WriterPath()
-    {
-        var path = typeof(StoryCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "PrefsWriterPath").Value;
-        Assert.True(File.Exists(path), $"the writer is not built at {path}");
-        return path!;
-    }
-
-    static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet")
-            return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var (start, _) = CrashWriter.RunAndKill(["story", folder], after, parts => written.Add(int.Parse(parts[1], CultureInfo.InvariantCulture)));
+        return (start, written);
     }
 }
