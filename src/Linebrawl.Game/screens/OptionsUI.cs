@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Control;
+using Linebrawl.Language;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
@@ -20,7 +21,8 @@ public sealed class OptionsUI : GameUI
     public Transform? soundTransform;
     public Transform? musicTransform;
     public UILabel? lbLanguage;
-    public string[] allLanguages = ["English", "Deutsch", "Italiano", "Nederlands", "Polski"];
+    /// <summary>The names of the languages with texts, in the order the option steps through them.</summary>
+    public readonly string[] allLanguages = [.. Languages.All.Select(l => l.Name)];
     public TweenScale? tweener;
     public Game? game;
     public UINavigation? navigation;
@@ -136,8 +138,7 @@ public sealed class OptionsUI : GameUI
 
     public void NextLanguageButton()
     {
-        var next = PersistenData.Language + 1;
-        PersistenData.Language = next >= allLanguages.Length ? 0 : next;
+        PersistenData.Language = Languages.Step(PersistenData.Language, +1);
         RefreshAll();
     }
 
@@ -287,7 +288,7 @@ public sealed class OptionsUI : GameUI
         PlaceKnob(soundTransform, PersistenData.Sound);
         PlaceKnob(musicTransform, PersistenData.Music);
         if (lbLanguage != null)
-            lbLanguage.Text = allLanguages.Length > 0 ? allLanguages[Math.Min(PersistenData.Language, allLanguages.Length - 1)] : "";
+            lbLanguage.Text = Languages.ForIndex(PersistenData.Language).Name;
         var hasDisplay = Display != null;
         foreach (var r in displayRows)
             r.SetActive(hasDisplay);
@@ -375,18 +376,14 @@ public sealed class OptionsUI : GameUI
         Ui.Box(panel.Transform, "Dim", Vector2.Zero, new Vector2(DrawContext.VirtualWidth, DrawContext.VirtualHeight), new Color(0f, 0f, 0f, 0.55f), 0f, 600).RaycastTarget = true;
         var card = Ui.Node(panel.Transform, "Card");
         Ui.Box(card.Transform, "Face", Vector2.Zero, new Vector2(820f, 690f), Color.Hex("1E2433"), 28f, 601);
-        Ui.Label(card.Transform, "Title", "Options", 46f, new Vector2(0f, 306f), Ui.Accent, depth: 602);
+        Ui.Text(card.Transform, "Title", "options.title", 46f, new Vector2(0f, 306f), Ui.Accent, depth: 602);
 
         var y = 250f;
         ui.soundTransform = ui.SwitchRow(card.Transform, "Sound", ref y, ui.SoundButton, () => PersistenData.Sound);
         ui.ValueRow(card.Transform, "Sound volume", ref y, () => Percent(GameSettings.SoundVolume), d => GameSettings.SoundVolume = StepPercent(GameSettings.SoundVolume, d));
         ui.musicTransform = ui.SwitchRow(card.Transform, "Music", ref y, ui.MusicButton, () => PersistenData.Music);
         ui.ValueRow(card.Transform, "Music volume", ref y, () => Percent(GameSettings.MusicVolume), d => GameSettings.MusicVolume = StepPercent(GameSettings.MusicVolume, d));
-        ui.lbLanguage = ui.ValueRow(card.Transform, "Language", ref y, () => ui.allLanguages[Math.Min(PersistenData.Language, ui.allLanguages.Length - 1)], d =>
-        {
-            var count = ui.allLanguages.Length;
-            PersistenData.Language = ((PersistenData.Language + Math.Sign(d)) % count + count) % count;
-        });
+        ui.lbLanguage = ui.ValueRow(card.Transform, "Language", ref y, () => Languages.ForIndex(PersistenData.Language).Name, d => PersistenData.Language = Languages.Step(PersistenData.Language, d));
         ui.ValueRow(card.Transform, "Screen shake", ref y, () => GameSettings.ShakeStrength == 0 ? "OFF" : Percent(GameSettings.ShakeStrength), d => GameSettings.ShakeStrength = StepPercent(GameSettings.ShakeStrength, d));
         ui.ValueRow(card.Transform, "Fighter numbers", ref y, () => OnOff(GameSettings.FighterNumbers), _ => GameSettings.FighterNumbers = !GameSettings.FighterNumbers);
         ui.ValueRow(card.Transform, "Touch controls", ref y, () => TouchText(GameSettings.TouchControls), d => GameSettings.TouchControls = Cycle(GameSettings.TouchControls, d));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Screens;
@@ -64,7 +65,18 @@ public static class Ui
     }
 
     /// <summary>A rounded button with a caption; <paramref name="onClick"/> runs on a tap or click.</summary>
-    public static UIButton Button(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color color, Action onClick, float fontSize = 34f, int depth = 20)
+    public static UIButton Button(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color color, Action onClick, float fontSize = 34f, int depth = 20) =>
+        MakeButton(parent, name, caption, null, position, size, color, onClick, fontSize, depth);
+
+    /// <summary>A button captioned with the text of <paramref name="key"/>, kept in the chosen language.</summary>
+    public static UIButton TextButton(Transform parent, string name, string key, Vector2 position, Vector2 size, Color color, Action onClick, float fontSize = 34f, int depth = 20) =>
+        MakeButton(parent, name, Texts.Get(key), key, position, size, color, onClick, fontSize, depth);
+
+    /// <summary>A label with the text of <paramref name="key"/>, kept in the chosen language.</summary>
+    public static UILabel Text(Transform parent, string name, string key, float size, Vector2 position, Color color, UITextAlignment align = UITextAlignment.Center, int depth = 10) =>
+        Localize.On(Label(parent, name, Texts.Get(key), size, position, color, align, depth), key);
+
+    static UIButton MakeButton(Transform parent, string name, string caption, string? key, Vector2 position, Vector2 size, Color color, Action onClick, float fontSize, int depth)
     {
         var face = Box(parent, name, position, size, color, MathF.Min(size.Y * 0.5f, 26f), depth);
         var button = face.GameObject.AddComponent<UIButton>();
@@ -73,7 +85,11 @@ public static class Ui
         button.PressedTint = new Color(0.82f, 0.82f, 0.82f, 1f);
         button.Clicked += onClick;
         if (caption.Length > 0)
-            Label(face.Transform, "Caption", caption, fontSize, Vector2.Zero, Paper, depth: depth + 1);
+        {
+            var label = Label(face.Transform, "Caption", caption, fontSize, Vector2.Zero, Paper, depth: depth + 1);
+            if (key != null)
+                Localize.On(label, key);
+        }
         return button;
     }
 

@@ -148,19 +148,35 @@ public sealed class OptionsPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_language_button_cycles_through_the_names_and_wraps_to_the_first()
+    public void The_language_button_steps_through_the_languages_with_texts_and_wraps_to_the_first()
     {
         using var prefs = OpenPrefs();
         using var h = Menu(prefs);
         var options = Options(h);
-        options.allLanguages = ["One", "Two", "Three"];
         var seen = new List<(int, string)>();
         for (var i = 0; i < 4; i++)
         {
             options.NextLanguageButton();
             seen.Add((PersistenData.Language, options.lbLanguage!.Text));
         }
-        Assert.Equal([(1, "Two"), (2, "Three"), (0, "One"), (1, "Two")], seen);
+        // Spanish came after three languages that never had texts, and keeps its own stored index.
+        Assert.Equal([(1, "Deutsch"), (5, "Español"), (0, "English"), (1, "Deutsch")], seen);
+    }
+
+    [Fact]
+    public void Changing_the_language_changes_the_texts_already_built_and_a_stored_language_without_texts_reads_as_English()
+    {
+        using var prefs = OpenPrefs();
+        prefs.SetInt("Language", 3);
+        using var h = Menu(prefs);
+        var options = Options(h);
+        var title = options.GameObject.GetComponentsInChildren<UILabel>(includeInactive: true).First(l => l.GameObject.Name == "Title");
+        Assert.Equal(("Options", "English"), (title.Text, options.lbLanguage!.Text));
+        options.NextLanguageButton();
+        Assert.Equal(("Optionen", "Deutsch"), (title.Text, options.lbLanguage!.Text));
+        options.NextLanguageButton();
+        options.NextLanguageButton();
+        Assert.Equal(("Options", "English"), (title.Text, options.lbLanguage!.Text));
     }
 
     [Theory]

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Linebrawl.Platform;
+using Linebrawl.Progress;
+
+namespace Linebrawl.Language;
+
+/// <summary>
+/// The game's texts in the chosen language. A key the language lacks falls back to English, and
+/// one English lacks shows as the key itself (logged once), so a gap is visible but never a crash.
+/// Without an engine (tools, some tests) the texts are English.
+/// </summary>
+public static class Texts
+{
+    static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+
+    /// <summary>The language of the current engine's saved choice.</summary>
+    public static LanguageInfo Current => Engine.CurrentOrNull == null ? Languages.English : Languages.ForIndex(PersistenData.Language);
+
+    public static string Get(string key) => Get(Current, key);
+
+    public static string Get(LanguageInfo language, string key)
+    {
+        if (StringTable.For(language.Code).TryGet(key, out var text))
+            return text;
+        if (!ReferenceEquals(language, Languages.English) && StringTable.For(Languages.English.Code).TryGet(key, out text))
+            return text;
+        lock (reportedMissing)
+        {
+            if (reportedMissing.Add(key))
+                Log.Error($"no text for '{key}'");
+        }
+        return key;
+    }
+
+    /// <summary>A text with {0}-style holes filled; numbers are written the same way in every language.</summary>
+    public static string Format(string key, object? arg0) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0);
+
+    public static string Format(string key, object? arg0, object? arg1) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0, arg1);
+
+    public static string Format(string key, params object?[] args) => string.Format(CultureInfo.InvariantCulture, Get(key), args);
+
+    /// <summary>Raised after the language changes, for owners of texts they build themselves.</summary>
+    public static event Action<int>? Changed
+    {
+        add => PersistenData.OnLanguageChange += value;
+        remove => PersistenData.OnLanguageChange -= value;
+    }
+}
