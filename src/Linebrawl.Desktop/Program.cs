@@ -8,6 +8,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"linebrawl: {error}");

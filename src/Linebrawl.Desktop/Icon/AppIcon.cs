@@ -75,6 +75,14 @@ internal static class AppIcon
         new(under.R + (over.R - under.R) * amount, under.G + (over.G - under.G) * amount, under.B + (over.B - under.B) * amount);
 
     /// <summary>Saves icon-N.png for each of <see cref="Sizes"/> in <paramref name="folder"/>; the paths written.</summary>
+    /// <summary>The Windows icon's file name in the packaging folder; the Windows executable is built with it.</summary>
+    public const string IcoName = "linebrawl.ico";
+
+    /// <summary>The sizes Windows picks from for the executable, the taskbar and the title bar.</summary>
+    public static readonly int[] WindowsSizes = [16, 32, 48, 256];
+
+    public static byte[] WindowsIcon() => IcoFile.Encode([.. WindowsSizes.Select(s => (s, PngFile.Encode(Paint(s), s, s)))]);
+
     public static IReadOnlyList<string> WriteAll(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -85,6 +93,9 @@ internal static class AppIcon
             File.WriteAllBytes(path, PngFile.Encode(Paint(size), size, size));
             written.Add(path);
         }
+        var ico = Path.Combine(folder, IcoName);
+        File.WriteAllBytes(ico, WindowsIcon());
+        written.Add(ico);
         return written;
     }
 

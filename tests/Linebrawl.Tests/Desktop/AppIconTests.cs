@@ -94,6 +94,32 @@ public class AppIconTests
             Assert.True(PngFile.Encode(AppIcon.Paint(size), size, size).AsSpan().SequenceEqual(File.ReadAllBytes(path)),
                 $"{path} is out of date; linebrawl --write-icons packaging/icons makes it again");
         }
+        var ico = Path.Combine(folder, AppIcon.IcoName);
+        Assert.True(File.Exists(ico) && AppIcon.WindowsIcon().AsSpan().SequenceEqual(File.ReadAllBytes(ico)),
+            $"{ico} is missing or out of date; linebrawl --write-icons packaging/icons makes it");
+    }
+
+    [Fact]
+    public void The_Windows_icon_lists_each_size_with_its_PNG_where_the_directory_says()
+    {
+        var ico = AppIcon.WindowsIcon();
+        Assert.Equal([0, 0, 1, 0], ico[..4]);
+        var count = BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4));
+        Assert.Equal(AppIcon.WindowsSizes.Length, count);
+        var end = 6 + 16 * count;
+        for (var i = 0; i < count; i++)
+        {
+            var entry = ico.AsSpan(6 + 16 * i, 16);
+            var size = AppIcon.WindowsSizes[i];
+            Assert.Equal(size == 256 ? 0 : size, entry[0]);
+            var length = BinaryPrimitives.ReadInt32LittleEndian(entry[8..]);
+            var offset = BinaryPrimitives.ReadInt32LittleEndian(entry[12..]);
+            // Each image follows the one before, with nothing between and nothing after the last.
+            Assert.Equal(end, offset);
+            Assert.Equal(PngFile.Encode(AppIcon.Paint(size), size, size), ico.AsSpan(offset, length).ToArray());
+            end = offset + length;
+        }
+        Assert.Equal(ico.Length, end);
     }
 
     [Fact]
