@@ -90,7 +90,7 @@ internal static class DesktopApp
             shooting.KeepLastFrame = true;
         var loop = new FrameLoop(engine, clock, backend.Window) { MaxFrames = frames, AfterFrame = watch == null ? null : watch.AfterFrame };
         if (scenario == null && !options.Demo)
-            loop.GameUsesQuitKey = () => PausePanel.HandlesEscape || IntermissionCard.HandlesEscape || DailyMissionUI.HandlesEscape || DailyRewardUI.HandlesEscape || StoryUI.HandlesEscape || ShopItemUI.HandlesEscape || OptionsUI.HandlesEscape || MenuUI.HandlesEscape || TutorialController.HandlesEscape;
+            loop.GameUsesQuitKey = () => EscapeKey.TakenByGame(engine);
         using (new StopSignals(loop.RequestStop))
             loop.Run();
         Log.Info($"stopped after {loop.FramesRun} frames, {engine.Time.RealTime:0.0} s on the engine clock{(engine.ErrorCount > 0 ? $", {engine.ErrorCount} component errors" : "")}");

@@ -13,7 +13,7 @@ namespace Linebrawl.Match;
 /// and the six mission counters, which live in the preference store. Mouse, keyboard (arrows,
 /// Enter, Esc one step back) and gamepad (d-pad or stick, A, B back).
 /// </summary>
-public sealed class StoryUI : GameUI
+public sealed class StoryUI : GameUI, IEscapeHandler
 {
     public enum State
     {
@@ -62,7 +62,7 @@ public sealed class StoryUI : GameUI
     float sinceCount; // game seconds since the timer last counted
     float move;
     bool moveUnsaved;
-    long closedFrame = -10;
+    ClosedFrame closed;
 
     /// <summary>The story screen of the running engine's scene, or null.</summary>
     public static StoryUI? instance => SceneSingleton.Find<StoryUI>();
@@ -71,7 +71,9 @@ public sealed class StoryUI : GameUI
     /// True while the screen is open, and in the frame after it closed on Esc, so a desktop host
     /// quits on Esc only when nothing on screen takes it.
     /// </summary>
-    public static bool HandlesEscape => instance is { } s && (s.IsOpen || s.closedFrame >= Engine.Current.Time.FrameCount - 1);
+    public static bool HandlesEscape => instance is { UsesEscape: true };
+
+    public bool UsesEscape => IsOpen || closed.Recent(Engine);
 
     public bool IsOpen => Panel is { ActiveSelf: true };
 
@@ -142,6 +144,7 @@ public sealed class StoryUI : GameUI
     {
         base.Awake();
         SceneSingleton.Claim(this);
+        EscapeKey.Register(this);
         move = Prefs.GetFloat(StoryMove);
         // A damaged or hand-edited distance must not meet every move mission, nor poison the sum.
         if (!float.IsFinite(move) || move < 0f)
@@ -158,6 +161,7 @@ public sealed class StoryUI : GameUI
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
+        EscapeKey.Unregister(this);
     }
 
     protected override void Update()
@@ -285,7 +289,7 @@ public sealed class StoryUI : GameUI
         var wasOpen = IsOpen;
         base.Hide();
         if (wasOpen)
-            closedFrame = Engine.Current.Time.FrameCount;
+            closed.Mark(Engine);
         if (game == null)
             return;
         game.visualEffect?.ShowVisualMenu(false);

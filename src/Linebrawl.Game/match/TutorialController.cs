@@ -17,7 +17,7 @@ namespace Linebrawl.Match;
 /// closing panel that pays 1000 coins, won or lost, and goes on to the loading scene. The
 /// tutorial counts as done from its first frame, so leaving early does not bring it back.
 /// </summary>
-public sealed class TutorialController : Component
+public sealed class TutorialController : Component, IEscapeHandler
 {
     /// <summary>Coins for finishing the practice battle, whoever wins it.</summary>
     public const int Reward = 1000;
@@ -64,7 +64,10 @@ public sealed class TutorialController : Component
     public QuitDialog? quitDialog;
 
     /// <summary>The lesson answers Esc itself: it asks before the program ends.</summary>
-    public static bool HandlesEscape => instance != null;
+    public static bool HandlesEscape => instance is { UsesEscape: true };
+
+    // The lesson answers Esc itself all along: with its question, or by closing it.
+    public bool UsesEscape => true;
 
     protected override void Update()
     {
@@ -95,12 +98,14 @@ public sealed class TutorialController : Component
     {
         base.Awake();
         SceneSingleton.Claim(this);
+        EscapeKey.Register(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
+        EscapeKey.Unregister(this);
         foreach (var p in players)
         {
             if (p?.characterHealth != null)

@@ -9,7 +9,7 @@ namespace Linebrawl.Screens;
 /// The day's missions over the menu: one row per mission with its progress, a collect button on
 /// each finished one, and a close button. Esc (or the pad's B) closes it as well.
 /// </summary>
-public sealed class DailyMissionUI : GameUI
+public sealed class DailyMissionUI : GameUI, IEscapeHandler
 {
     public DailyMissionController? controller;
     public DailyMissionPrefab[] items = [];
@@ -17,13 +17,15 @@ public sealed class DailyMissionUI : GameUI
     public UIButton? btnClose;
     public UINavigation? navigation;
     public Game? game;
-    long closedFrame = -1;
+    ClosedFrame closed;
 
     /// <summary>The mission panel of the running engine's scene, or null.</summary>
     public static DailyMissionUI? instance => SceneSingleton.Find<DailyMissionUI>();
 
     /// <summary>True while the panel is open, and in the frame its Esc closed it: a desktop host quits on Esc only otherwise.</summary>
-    public static bool HandlesEscape => instance is { } ui && (ui.IsShowing || ui.closedFrame >= Engine.Time.FrameCount - 1);
+    public static bool HandlesEscape => instance is { UsesEscape: true };
+
+    public bool UsesEscape => IsShowing || closed.Recent(Engine);
 
     public bool IsShowing => Panel is { ActiveInHierarchy: true };
 
@@ -31,12 +33,14 @@ public sealed class DailyMissionUI : GameUI
     {
         base.Awake();
         SceneSingleton.Claim(this);
+        EscapeKey.Register(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
+        EscapeKey.Unregister(this);
     }
 
     public void ShowPanel()
@@ -66,7 +70,7 @@ public sealed class DailyMissionUI : GameUI
         if (!IsShowing)
             return;
         Hide();
-        closedFrame = Engine.Time.FrameCount;
+        closed.Mark(Engine);
         game?.LoadMenu(false);
     }
 

@@ -12,7 +12,7 @@ namespace Linebrawl.Screens;
 /// however long the player was away, and after the last day it starts over. It closes only
 /// through a claim; Esc does nothing while it is up, so it cannot quit the game by accident.
 /// </summary>
-public sealed class DailyRewardUI : GameUI
+public sealed class DailyRewardUI : GameUI, IEscapeHandler
 {
     public const string NoVideoText = "No video right now. Try again later.";
 
@@ -31,7 +31,9 @@ public sealed class DailyRewardUI : GameUI
     public static DailyRewardUI? instance => SceneSingleton.Find<DailyRewardUI>();
 
     /// <summary>True while the calendar is on screen: Esc is the game's then, not the host's.</summary>
-    public static bool HandlesEscape => instance is { IsShowing: true };
+    public static bool HandlesEscape => instance is { UsesEscape: true };
+
+    public bool UsesEscape => IsShowing;
 
     public bool IsShowing => Panel is { ActiveInHierarchy: true };
 
@@ -39,6 +41,7 @@ public sealed class DailyRewardUI : GameUI
     {
         base.Awake();
         SceneSingleton.Claim(this);
+        EscapeKey.Register(this);
     }
 
     protected override void Start()
@@ -51,6 +54,7 @@ public sealed class DailyRewardUI : GameUI
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
+        EscapeKey.Unregister(this);
     }
 
     /// <summary>Opens the calendar on the next day when the date has moved on since the last claim; a clock put back shows nothing.</summary>

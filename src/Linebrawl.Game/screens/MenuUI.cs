@@ -11,7 +11,7 @@ namespace Linebrawl.Screens;
 /// or A press, and Esc or B asks before quitting. A line at the bottom names the keys of the
 /// device in use.
 /// </summary>
-public sealed class MenuUI : GameUI
+public sealed class MenuUI : GameUI, IEscapeHandler
 {
     public const string KeyHints = "Arrows: choose    Enter: select    Esc: quit";
     public const string PadHints = "D-pad: choose    (A) select    (B) quit";
@@ -40,7 +40,9 @@ public sealed class MenuUI : GameUI
     public static MenuUI? instance => SceneSingleton.Find<MenuUI>();
 
     /// <summary>True while the menu is up or its quit dialog is closing: the menu answers Esc itself, a desktop host does not quit on it.</summary>
-    public static bool HandlesEscape => instance is { } m && (m.IsShowing || m.quitDialog is { UsesEscape: true });
+    public static bool HandlesEscape => instance is { UsesEscape: true };
+
+    public bool UsesEscape => IsShowing || quitDialog is { UsesEscape: true };
 
     public bool IsShowing => Panel is { ActiveInHierarchy: true };
 
@@ -48,12 +50,14 @@ public sealed class MenuUI : GameUI
     {
         base.Awake();
         SceneSingleton.Claim(this);
+        EscapeKey.Register(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
+        EscapeKey.Unregister(this);
     }
 
     public void Play() => Game.instance?.LoadGameplay(GameplayMode.QUICK_PLAY, -1);

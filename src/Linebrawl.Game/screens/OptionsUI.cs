@@ -13,7 +13,7 @@ namespace Linebrawl.Screens;
 /// that remaps the match keys and pad buttons. Up and down pick a row, left and right (or a
 /// click, or Enter) change its value, Esc or the pad's B goes back.
 /// </summary>
-public sealed class OptionsUI : GameUI
+public sealed class OptionsUI : GameUI, IEscapeHandler
 {
     /// <summary>Local x of a switch's knob when on; off is the same to the left.</summary>
     public const float KnobTravel = 45f;
@@ -45,7 +45,7 @@ public sealed class OptionsUI : GameUI
     /// <summary>The action waiting for a key or button, if any, and the frame the wait began.</summary>
     ControlAction? capturing;
     long captureFrame;
-    long closedFrame = -1;
+    ClosedFrame closed;
     (int Width, int Height) savedSize;
     DisplayMode savedMode;
     bool stickHeld;
@@ -54,7 +54,9 @@ public sealed class OptionsUI : GameUI
     public static OptionsUI? instance => SceneSingleton.Find<OptionsUI>();
 
     /// <summary>True while the panel is open, and in the frame its Esc closed it: a desktop host quits on Esc only otherwise.</summary>
-    public static bool HandlesEscape => instance is { } ui && (ui.IsShowing || ui.closedFrame >= Engine.Time.FrameCount - 1);
+    public static bool HandlesEscape => instance is { UsesEscape: true };
+
+    public bool UsesEscape => IsShowing || closed.Recent(Engine);
 
     public bool IsShowing => Panel is { ActiveInHierarchy: true };
 
@@ -82,6 +84,7 @@ public sealed class OptionsUI : GameUI
     {
         base.Awake();
         SceneSingleton.Claim(this);
+        EscapeKey.Register(this);
     }
 
     protected override void Start()
@@ -95,6 +98,7 @@ public sealed class OptionsUI : GameUI
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
+        EscapeKey.Unregister(this);
     }
 
     /// <summary>Opens the panel (the menu's options button).</summary>
@@ -119,7 +123,7 @@ public sealed class OptionsUI : GameUI
     {
         if (!IsShowing)
             return;
-        closedFrame = Engine.Time.FrameCount;
+        closed.Mark(Engine);
         game?.LoadMenu(false);
         Hide();
     }

@@ -10,7 +10,7 @@ namespace Linebrawl.Screens;
 /// panel with Resume and Menu; Esc again resumes. Only during a match: not on the menu, not on
 /// the result panel, not while the continue offer or the end of the match is showing.
 /// </summary>
-public sealed class PausePanel : GameUI
+public sealed class PausePanel : GameUI, IEscapeHandler
 {
     public Game? game;
     bool paused;
@@ -25,7 +25,7 @@ public sealed class PausePanel : GameUI
     /// paused), so a desktop host should quit on Esc only while this is false (the menu screens).
     /// Read it after the frame in which Esc went down.
     /// </summary>
-    public static bool HandlesEscape => instance is { } p && p.UsesEscape;
+    public static bool HandlesEscape => instance is { UsesEscape: true };
 
     public bool IsPaused => paused;
 
@@ -48,12 +48,14 @@ public sealed class PausePanel : GameUI
     {
         base.Awake();
         SceneSingleton.Claim(this);
+        EscapeKey.Register(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
+        EscapeKey.Unregister(this);
     }
 
     protected override void Update()

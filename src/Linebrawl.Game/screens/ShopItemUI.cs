@@ -14,7 +14,7 @@ namespace Linebrawl.Screens;
 /// an upgrade with too few coins does nothing. Nothing is kept here: ownership, levels, the
 /// equipped choice and the stock live in the saved data. Esc (or the pad's B) goes back to the menu.
 /// </summary>
-public sealed partial class ShopItemUI : GameUI
+public sealed partial class ShopItemUI : GameUI, IEscapeHandler
 {
     public const string NotUnlockedText = "Not Unlocked";
     public const string EquipingText = "Equiping";
@@ -101,13 +101,15 @@ public sealed partial class ShopItemUI : GameUI
     public UINavigation? navigation;
     public UILabel? lbNote;
     public Game? game;
-    long closedFrame = -1;
+    ClosedFrame closed;
 
     /// <summary>The shop of the running engine's scene, or null.</summary>
     public static ShopItemUI? instance => SceneSingleton.Find<ShopItemUI>();
 
     /// <summary>True while the shop is open, and in the frame its Esc closed it: a desktop host quits on Esc only otherwise.</summary>
-    public static bool HandlesEscape => instance is { } ui && (ui.IsShowing || ui.closedFrame >= Engine.Time.FrameCount - 1);
+    public static bool HandlesEscape => instance is { UsesEscape: true };
+
+    public bool UsesEscape => IsShowing || closed.Recent(Engine);
 
     public bool IsShowing => Panel is { ActiveInHierarchy: true };
 
@@ -115,12 +117,14 @@ public sealed partial class ShopItemUI : GameUI
     {
         base.Awake();
         SceneSingleton.Claim(this);
+        EscapeKey.Register(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
+        EscapeKey.Unregister(this);
     }
 
     public void ShowShop()
@@ -145,7 +149,7 @@ public sealed partial class ShopItemUI : GameUI
         if (!IsShowing)
             return;
         Hide();
-        closedFrame = Engine.Time.FrameCount;
+        closed.Mark(Engine);
         game?.LoadMenu(false);
     }
 

@@ -13,7 +13,7 @@ namespace Linebrawl.Services;
 /// the button. Times are real time on the provider's clock; the game behind goes on as its caller
 /// left it.
 /// </summary>
-public sealed class IntermissionCard : Component
+public sealed class IntermissionCard : Component, IEscapeHandler
 {
     /// <summary>Above every other UI root of the game.</summary>
     public const int SortingOrder = 1000;
@@ -33,7 +33,7 @@ public sealed class IntermissionCard : Component
     bool canClose;
     bool earned;
     int shownSeconds = -1;
-    long closedFrame = -10;
+    ClosedFrame closed;
 
     /// <summary>The card of the running engine's scene, or null.</summary>
     public static IntermissionCard? instance => SceneSingleton.Find<IntermissionCard>();
@@ -42,7 +42,9 @@ public sealed class IntermissionCard : Component
     /// True while a card is up or closed in the last frame, so a desktop host should not quit on
     /// the Esc that closed it. Read it after the frame in which Esc went down.
     /// </summary>
-    public static bool HandlesEscape => instance is { } c && (c.IsOpen || c.closedFrame >= c.Frame - 1);
+    public static bool HandlesEscape => instance is { UsesEscape: true };
+
+    public bool UsesEscape => IsOpen || closed.Recent(Engine);
 
     public bool IsOpen { get; private set; }
 
@@ -66,12 +68,14 @@ public sealed class IntermissionCard : Component
     {
         base.Awake();
         SceneSingleton.Claim(this);
+        EscapeKey.Register(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
+        EscapeKey.Unregister(this);
         // A scene change takes the card away: the ad counts as closed, as a network's would.
         if (IsOpen)
             Finish();
@@ -125,11 +129,11 @@ public sealed class IntermissionCard : Component
     void Finish()
     {
         IsOpen = false;
-        closedFrame = Frame;
+        closed.Mark(Engine);
         panel?.SetActive(false);
-        var closed = onClose;
+        var then = onClose;
         onClose = null;
-        closed?.Invoke(rewarded && earned);
+        then?.Invoke(rewarded && earned);
     }
 
     // Texts change only when the whole seconds shown do.
