@@ -121,31 +121,17 @@ public sealed class ControlsHud : Component
         shownAmmo = c.lbAmountAmmo is { GameObject.ActiveInHierarchy: true } ? ammo : int.MinValue;
     }
 
-    /// <summary>A press of the mouse or a touch brings the on-screen controls; a key, a pad button or a pushed stick the hints.</summary>
+    /// <summary>
+    /// A press of the mouse or a touch brings the on-screen controls; a key, a pad button or a
+    /// pushed stick the hints. A pad pulled out while it drove the match pauses it.
+    /// </summary>
     void DetectDevice()
     {
         var input = Engine.Input;
-        var pointers = input.Pointers;
-        for (var i = 0; i < pointers.Count; i++)
-        {
-            if (pointers[i].Phase == PointerPhase.Began)
-            {
-                device = ControlDevice.Pointer;
-                return;
-            }
-        }
-        if (input.AnyKeyDown())
-        {
-            device = ControlDevice.Keyboard;
-            return;
-        }
-        if (!input.IsPadConnected)
-            return;
-        var pad = input.PadLeftStick.Length() > 0.5f || input.PadRightTrigger > 0.5f || input.PadLeftTrigger > 0.5f;
-        for (var b = 0; b < (int)PadButton.Count && !pad; b++)
-            pad = input.GetPadButtonDown((PadButton)b);
-        if (pad)
-            device = ControlDevice.Gamepad;
+        var padDrove = device == ControlDevice.Gamepad;
+        device = DeviceSwitch.Next(input, device);
+        if (padDrove && input.PadPulledOut)
+            PausePanel.instance?.Pause(PausePanel.ControllerDisconnected);
     }
 
     void ShowHints()

@@ -101,23 +101,7 @@ public sealed class MenuUI : GameUI
 
     void DetectDevice(InputSystem input)
     {
-        var device = hintDevice;
-        var pointers = input.Pointers;
-        for (var i = 0; i < pointers.Count; i++)
-        {
-            if (pointers[i].Phase == PointerPhase.Began)
-                device = ControlDevice.Pointer;
-        }
-        if (input.AnyKeyDown())
-            device = ControlDevice.Keyboard;
-        if (input.IsPadConnected)
-        {
-            var pad = input.PadLeftStick.Length() > UINavigation.StickPush;
-            for (var b = 0; b < (int)PadButton.Count && !pad; b++)
-                pad = input.GetPadButtonDown((PadButton)b);
-            if (pad)
-                device = ControlDevice.Gamepad;
-        }
+        var device = DeviceSwitch.Next(input, hintDevice);
         hintDevice = device;
         if (shownHints == device)
             return;
