@@ -93,15 +93,15 @@ public sealed class MenuUI : GameUI
             return;
         }
         var input = Engine.Input;
-        DetectDevice(input);
+        ShowDeviceHints();
         // Only while the menu's own buttons take the keys: the reward calendar or the dialog over it answer Esc themselves.
         if (hiddenFrame < frame - 1 && navigation is { HasKeys: true } && quitDialog is { UsesEscape: false } && (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B)))
             AskToQuit();
     }
 
-    void DetectDevice(InputSystem input)
+    void ShowDeviceHints()
     {
-        var device = DeviceSwitch.Next(input, hintDevice);
+        var device = ActiveDevice.Current.Device;
         hintDevice = device;
         if (shownHints == device)
             return;

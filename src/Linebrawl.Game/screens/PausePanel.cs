@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Control;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 
@@ -67,6 +68,7 @@ public sealed class PausePanel : GameUI
         base.Update();
         var input = Engine.Input;
         var toggle = input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.Start);
+        var padLost = ActiveDevice.Current.PadLostInUse;
         if (paused)
         {
             if (toggle)
@@ -75,6 +77,10 @@ public sealed class PausePanel : GameUI
         else if (toggle || input.FocusLost)
         {
             Pause();
+        }
+        else if (padLost)
+        {
+            Pause(ControllerDisconnected);
         }
     }
 

@@ -65,34 +65,46 @@ public class HotPlugTests
         Assert.True(menu.IsShowing);
     }
 
-    // Pulled out, a pad pauses the match only when it was the last device used there.
+    // Pulled out, a pad pauses the match only when it was the last device used, on the menu or in the match.
     [Theory]
     [InlineData("fight, the pad drove", true)]
     [InlineData("countdown, the pad drove", true)]
+    [InlineData("fight, the pad started it from the menu", true)]
     [InlineData("fight, a key after the pad", false)]
-    [InlineData("fight, the pad drove on the menu only", false)]
+    [InlineData("fight, the pad pulled on the menu before", false)]
     public void Pulling_the_pad_out_pauses_only_a_match_it_drove(string how, bool pauses)
     {
-        using var h = how.EndsWith("menu only", StringComparison.Ordinal) ? Menu() : new GameplayHarness();
+        var fromMenu = how.Contains("menu", StringComparison.Ordinal);
+        using var h = fromMenu ? Menu() : new GameplayHarness();
         var input = h.Backend.ScriptedInput;
         input.SetPad(true);
         h.Frames(1);
-        if (how.EndsWith("menu only", StringComparison.Ordinal))
+        switch (how)
         {
-            Pad(h, PadButton.DpadRight);
-            input.SetPad(false);
-            h.Frames(1);
+            case "fight, the pad started it from the menu":
+                // Keys first, so it is the press of PLAY that makes the pad the device in use.
+                h.Tap(Key.Right);
+                h.Tap(Key.Left);
+                Pad(h, PadButton.A);
+                Assert.False(h.Game.menuUI!.IsShowing);
+                Assert.True(h.Until(() => h.Game.allowSpawn, 6f), "the countdown ends");
+                break;
+            case "fight, the pad pulled on the menu before":
+                Pad(h, PadButton.DpadRight);
+                input.SetPad(false);
+                h.Frames(1);
+                HudAndDeviceTests.StartFight(h);
+                break;
+            case "countdown, the pad drove":
+                h.StartQuickPlay();
+                h.Frames(10);
+                Pad(h, PadButton.X);
+                break;
+            default:
+                HudAndDeviceTests.StartFight(h);
+                Pad(h, PadButton.X);
+                break;
         }
-        if (how.StartsWith("countdown", StringComparison.Ordinal))
-        {
-            h.StartQuickPlay();
-            h.Frames(10);
-        }
-        else
-        {
-            HudAndDeviceTests.StartFight(h);
-        }
-        Pad(h, PadButton.X);
         if (how.Contains("a key", StringComparison.Ordinal))
             h.Tap(Key.D);
 
