@@ -38,6 +38,20 @@ internal static class InputMap
         (PadButton.RightStick, GamepadButton.RightThumb),
     ];
 
+    /// <summary>Gamepad slots Raylib numbers 0 to this − 1; a pad plugged back in may get another one.</summary>
+    public const int PadSlots = 4;
+
+    /// <summary>The first slot with a pad, or −1 when none has one.</summary>
+    public static int FirstPad(Func<int, bool> available)
+    {
+        for (var slot = 0; slot < PadSlots; slot++)
+        {
+            if (available(slot))
+                return slot;
+        }
+        return -1;
+    }
+
     /// <summary>The engine key a Raylib key stands for, or <see cref="Key.None"/>.</summary>
     public static Key KeyFor(KeyboardKey key) => byRaylibKey.GetValueOrDefault(key, Key.None);
 

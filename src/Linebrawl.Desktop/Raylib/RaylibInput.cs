@@ -4,10 +4,13 @@ using Raylib_cs;
 
 namespace Linebrawl.Desktop;
 
-/// <summary>Reads the keyboard, mouse, touch points, gamepad 0 and window focus from Raylib.</summary>
+/// <summary>
+/// Reads the keyboard, mouse, touch points, the first gamepad and window focus from Raylib. The
+/// pad's slot is looked up every frame, so a pad plugged in, or back in on another slot, plays at once.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
-    const int Pad = 0;
+    static readonly Func<int, bool> padAvailable = slot => Raylib.IsGamepadAvailable(slot);
 
     public void Poll(InputFrame frame)
     {
@@ -32,16 +35,17 @@ internal sealed class RaylibInput : IInputSource
         frame.Wheel = Raylib.GetMouseWheelMove();
         ReadTouches(frame);
 
-        frame.PadConnected = Raylib.IsGamepadAvailable(Pad);
+        var pad = InputMap.FirstPad(padAvailable);
+        frame.PadConnected = pad >= 0;
         if (frame.PadConnected)
         {
             foreach (var (button, code) in InputMap.PadButtons)
-                frame.PadButtons[(int)button] = Raylib.IsGamepadButtonDown(Pad, code);
+                frame.PadButtons[(int)button] = Raylib.IsGamepadButtonDown(pad, code);
             frame.PadLeftStick = InputMap.Stick(
-                Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX),
-                Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
-            frame.PadLeftTrigger = InputMap.Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger));
-            frame.PadRightTrigger = InputMap.Trigger(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger));
+                Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+                Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            frame.PadLeftTrigger = InputMap.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger));
+            frame.PadRightTrigger = InputMap.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger));
         }
         else
         {

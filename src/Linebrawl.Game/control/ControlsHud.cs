@@ -52,7 +52,10 @@ public sealed class ControlsHud : Component
 
     public Controller? controller;
 
-    /// <summary>Who drives the game: the mouse or touch (on-screen controls), or keys and the gamepad (hints).</summary>
+    /// <summary>
+    /// Who drives the game this frame (<see cref="ActiveDevice"/>): the mouse or touch bring the
+    /// on-screen controls, a key, a pad button or a pushed stick the hints.
+    /// </summary>
     public ControlDevice device = ControlDevice.Keyboard;
 
     /// <summary>The joystick, attack and throw; faded out as a whole while keys drive.</summary>
@@ -92,7 +95,7 @@ public sealed class ControlsHud : Component
     {
         base.Update();
         RefreshAmmo();
-        DetectDevice();
+        device = ActiveDevice.Current.Device;
         var dt = MathF.Min(Time.UnscaledDeltaTime, 0.1f);
         var inPlay = controller?.game?.ingameUI?.panelInplay is not { } inplay || inplay.ActiveInHierarchy;
         Fade(touchGroup, inPlay && TouchShown ? 1f : HiddenAlpha, dt);
@@ -119,33 +122,6 @@ public sealed class ControlsHud : Component
             return;
         c.ShowAmmo();
         shownAmmo = c.lbAmountAmmo is { GameObject.ActiveInHierarchy: true } ? ammo : int.MinValue;
-    }
-
-    /// <summary>A press of the mouse or a touch brings the on-screen controls; a key, a pad button or a pushed stick the hints.</summary>
-    void DetectDevice()
-    {
-        var input = Engine.Input;
-        var pointers = input.Pointers;
-        for (var i = 0; i < pointers.Count; i++)
-        {
-            if (pointers[i].Phase == PointerPhase.Began)
-            {
-                device = ControlDevice.Pointer;
-                return;
-            }
-        }
-        if (input.AnyKeyDown())
-        {
-            device = ControlDevice.Keyboard;
-            return;
-        }
-        if (!input.IsPadConnected)
-            return;
-        var pad = input.PadLeftStick.Length() > 0.5f || input.PadRightTrigger > 0.5f || input.PadLeftTrigger > 0.5f;
-        for (var b = 0; b < (int)PadButton.Count && !pad; b++)
-            pad = input.GetPadButtonDown((PadButton)b);
-        if (pad)
-            device = ControlDevice.Gamepad;
     }
 
     void ShowHints()

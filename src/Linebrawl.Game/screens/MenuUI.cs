@@ -97,31 +97,15 @@ public sealed class MenuUI : GameUI, IEscapeHandler
             return;
         }
         var input = Engine.Input;
-        DetectDevice(input);
+        ShowDeviceHints();
         // Only while the menu's own buttons take the keys: the reward calendar or the dialog over it answer Esc themselves.
         if (hiddenFrame < frame - 1 && navigation is { HasKeys: true } && quitDialog is { UsesEscape: false } && (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B)))
             AskToQuit();
     }
 
-    void DetectDevice(InputSystem input)
+    void ShowDeviceHints()
     {
-        var device = hintDevice;
-        var pointers = input.Pointers;
-        for (var i = 0; i < pointers.Count; i++)
-        {
-            if (pointers[i].Phase == PointerPhase.Began)
-                device = ControlDevice.Pointer;
-        }
-        if (input.AnyKeyDown())
-            device = ControlDevice.Keyboard;
-        if (input.IsPadConnected)
-        {
-            var pad = input.PadLeftStick.Length() > UINavigation.StickPush;
-            for (var b = 0; b < (int)PadButton.Count && !pad; b++)
-                pad = input.GetPadButtonDown((PadButton)b);
-            if (pad)
-                device = ControlDevice.Gamepad;
-        }
+        var device = ActiveDevice.Current.Device;
         hintDevice = device;
         if (shownHints == device)
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Control;
 using Linebrawl.Language;
 using Linebrawl.Match;
 using Linebrawl.Platform;
@@ -6,16 +7,23 @@ using Linebrawl.Platform;
 namespace Linebrawl.Screens;
 
 /// <summary>
-/// Pauses a running match: Esc (or the pad's Start) and losing the window focus open a small
-/// panel with Resume and Menu; Esc again resumes. Only during a match: not on the menu, not on
-/// the result panel, not while the continue offer or the end of the match is showing.
+/// Pauses a running match: Esc (or the pad's Start), losing the window focus and pulling out the
+/// pad that drove the fight open a small panel with Resume and Menu; Esc again resumes. Only
+/// during a match: not on the menu, not on the result panel, not while the continue offer or the
+/// end of the match is showing.
 /// </summary>
 public sealed class PausePanel : GameUI, IEscapeHandler
 {
+    /// <summary>The text key of the line under the title when the pad that drove the fight was pulled out.</summary>
+    public const string ControllerDisconnected = "pause.controller_disconnected";
+
     public Game? game;
     bool paused;
     float resumeScale = 1f;
     bool controlBefore;
+
+    /// <summary>Why the match stopped, under the title; empty for a plain pause.</summary>
+    public UILabel? lbNote;
 
     /// <summary>The pause panel of the running engine's scene, or null.</summary>
     public static PausePanel? instance => SceneSingleton.Find<PausePanel>();
@@ -63,6 +71,7 @@ public sealed class PausePanel : GameUI, IEscapeHandler
         base.Update();
         var input = Engine.Input;
         var toggle = input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.Start);
+        var padLost = ActiveDevice.Current.PadLostInUse;
         if (paused)
         {
             if (toggle)
@@ -71,6 +80,10 @@ public sealed class PausePanel : GameUI, IEscapeHandler
         else if (toggle || input.FocusLost)
         {
             Pause();
+        }
+        else if (padLost)
+        {
+            Pause(Texts.Get(ControllerDisconnected));
         }
     }
 
@@ -86,10 +99,15 @@ public sealed class PausePanel : GameUI, IEscapeHandler
         }
     }
 
-    public void Pause()
+    public void Pause() => Pause("");
+
+    /// <summary>Pauses with <paramref name="note"/> under the title (empty: none).</summary>
+    public void Pause(string note)
     {
         if (!CanPause)
             return;
+        if (lbNote != null)
+            lbNote.Text = note;
         resumeScale = Time.TimeScale;
         controlBefore = game!.playerController?.canControl ?? false;
         paused = true;
@@ -145,6 +163,7 @@ public sealed class PausePanel : GameUI, IEscapeHandler
         dim.RaycastTarget = true;
         Ui.Box(panel.Transform, "Card", Vector2.Zero, new Vector2(440f, 330f), Ui.Shade, 28f, 501);
         Ui.Text(panel.Transform, "Title", "pause.title", 60f, new Vector2(0f, 100f), Ui.Paper, depth: 502);
+        ui.lbNote = Ui.Label(panel.Transform, "Note", "", 22f, new Vector2(0f, 62f), Ui.Accent, depth: 502);
         var resume = Ui.Button(panel.Transform, "Resume", "Resume", new Vector2(0f, 0f), new Vector2(300f, 76f), Ui.Good, ui.Resume, 34f, 503);
         Ui.Button(panel.Transform, "Menu", "Menu", new Vector2(0f, -96f), new Vector2(300f, 76f), Color.Hex("3A86FF"), ui.ToMenu, 34f, 503);
         Ui.Navigation(panel, resume);

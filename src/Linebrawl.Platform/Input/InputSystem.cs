@@ -41,6 +41,12 @@ public sealed class InputSystem
 
     public bool IsPadConnected => now.PadConnected;
 
+    /// <summary>True in the frame a gamepad appeared.</summary>
+    public bool PadPluggedIn => now.PadConnected && !before.PadConnected;
+
+    /// <summary>True in the frame the gamepad went away.</summary>
+    public bool PadPulledOut => before.PadConnected && !now.PadConnected;
+
     public Vector2 PadLeftStick => now.PadLeftStick;
 
     public float PadLeftTrigger => now.PadLeftTrigger;

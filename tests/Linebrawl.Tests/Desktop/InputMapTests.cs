@@ -70,6 +70,21 @@ public class InputMapTests
         Assert.Equal(Vector2.Zero, InputMap.Stick(float.NaN, 0f));
     }
 
+    // The pad is whichever slot has one this frame: plugged back in, it may sit on another slot.
+    [Theory]
+    [InlineData("", -1)]
+    [InlineData("0", 0)]
+    [InlineData("1", 1)]
+    [InlineData("3", 3)]
+    [InlineData("2 3", 2)]
+    [InlineData("0 3", 0)]
+    [InlineData("4 5", -1)] // beyond Raylib's four slots
+    public void The_pad_is_the_first_slot_that_has_one(string slots, int expected)
+    {
+        var taken = slots.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToHashSet();
+        Assert.Equal(expected, InputMap.FirstPad(taken.Contains));
+    }
+
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(-0.95f, 0f)] // inside the dead zone
