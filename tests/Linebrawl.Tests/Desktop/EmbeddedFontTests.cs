@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Linebrawl.Desktop;
+using Linebrawl.Language;
 
 namespace Linebrawl.Tests.Desktop;
 
@@ -26,6 +27,27 @@ public class EmbeddedFontTests
             Assert.Contains(c, codepoints);
         for (var c = 160; c < 256; c++)
             Assert.Contains(c, codepoints);
+    }
+
+    [Fact]
+    public void Every_character_of_every_language_table_is_in_the_atlas()
+    {
+        var atlas = RaylibGraphics.FontCodepoints().ToHashSet();
+        var missing = new SortedSet<string>();
+        foreach (var language in Languages.All)
+        {
+            var table = StringTable.For(language.Code);
+            foreach (var key in table.Keys)
+            {
+                table.TryGet(key, out var text);
+                foreach (var c in text)
+                {
+                    if (c != '\n' && !atlas.Contains(c))
+                        missing.Add($"U+{(int)c:X4} '{c}' in {language.Code} '{key}'");
+                }
+            }
+        }
+        Assert.True(missing.Count == 0, "drawn as boxes: " + string.Join("; ", missing));
     }
 
     [Fact]
