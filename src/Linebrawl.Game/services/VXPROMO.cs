@@ -185,11 +185,9 @@ public sealed class VXPROMO : Component
     void cLoad(string url, bool useCache)
     {
         var services = PlatformServices.For(Engine);
+        // A run without downloads or a cache (tests, the simulator) shows no promotion.
         if (services.Downloader == null && services.Folders == null)
-        {
-            Log.Info("the cross-promotion image is not fetched: this run has no downloads");
             return;
-        }
         loading = Task.Run(() => Fetch(url, useCache, services.Downloader, services.Folders));
     }
 
