@@ -178,6 +178,11 @@ public sealed class CrossPromotionTests
         input.SetMouse(new Vector2(100f, 600f), false);
         h.Frames(2);
         Assert.Equal([Link], opener.Opened);
+        // The arrows reach it past the missions button, and Enter presses it.
+        foreach (var key in new[] { Key.Down, Key.Left, Key.Left, Key.Enter })
+            h.Tap(key);
+        Assert.Same(promo.Button, h.Game.menuUI.navigation!.Focused);
+        Assert.Equal([Link, Link], opener.Opened);
 
         h.StartQuickPlay();
         h.Frames(2);
