@@ -64,6 +64,13 @@ public sealed class VXPROMO : Component
 
     public void SetupCrossPromotion(string clickUrl, string imageUrl, Vector2 size, CrossPromotionPosition position)
     {
+        // A withdrawn or replaced promotion must not go on showing the old picture over the new link.
+        if (imageUrl != ImageUrl || imageUrl.Length == 0 || clickUrl.Length == 0)
+        {
+            loading = null;
+            TextureLoaded?.Dispose();
+            TextureLoaded = null;
+        }
         CrossPromotionUrl = clickUrl;
         ImageUrl = imageUrl;
         this.size = size;

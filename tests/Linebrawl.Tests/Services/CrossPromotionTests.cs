@@ -120,6 +120,20 @@ public sealed class CrossPromotionTests
     }
 
     [Theory]
+    [InlineData("", "https://cdn.example/p.png")]
+    [InlineData(Link, "https://cdn.example/other.png")]
+    public void Settings_that_withdraw_or_replace_the_picture_take_the_old_one_off_at_once(string link, string image)
+    {
+        using var temp = new TempFolder();
+        var downloader = new FakeDownloader { Files = { ["https://cdn.example/p.png"] = TestImages.Png(8, 8) } };
+        using var rig = new Rig(temp.Path, downloader);
+        rig.Load("https://cdn.example/p.png");
+        Assert.NotNull(rig.Promo.TextureLoaded);
+        rig.Load(image, link);
+        Assert.Null(rig.Promo.TextureLoaded);
+    }
+
+    [Theory]
     // corner; top-left of a 192-pixel picture on a 1280 × 720 screen, y down
     [InlineData(CrossPromotionPosition.TopLeft, 10f, 10f)]
     [InlineData(CrossPromotionPosition.BottomLeft, 10f, 518f)]
