@@ -6,8 +6,9 @@ namespace Linebrawl.Desktop;
 
 /// <summary>
 /// The outside services of a desktop run: remote settings fetched over http(s) from the address
-/// in <see cref="AddressVariable"/> or in the config file, usage events in the state folder, and
-/// in a window the game's own intermission cards for ads. A headless run shows no ads, and
+/// in <see cref="AddressVariable"/> or in the config file, usage events in the state folder, small
+/// downloads (the cross-promotion picture) over http(s), and in a window the game's own
+/// intermission cards for ads. A headless run shows no ads, and
 /// fetches nothing unless an address is configured.
 /// </summary>
 internal sealed class DesktopServices : IDisposable
@@ -22,8 +23,13 @@ internal sealed class DesktopServices : IDisposable
     const int MaxConfigBytes = 64 * 1024;
 
     readonly HttpRemoteSettings remote;
+    readonly HttpDownloader downloader;
 
-    DesktopServices(HttpRemoteSettings remote) => this.remote = remote;
+    DesktopServices(HttpRemoteSettings remote, HttpDownloader downloader)
+    {
+        this.remote = remote;
+        this.downloader = downloader;
+    }
 
     /// <summary>Gives <paramref name="engine"/> its services; call it before the first scene loads.</summary>
     public static DesktopServices Attach(Engine engine, bool window, AppFolders folders, Func<string, string?> environment)
@@ -37,9 +43,11 @@ internal sealed class DesktopServices : IDisposable
         var remote = new HttpRemoteSettings(Address(environment, folders));
         services.RemoteSettings = remote;
         services.Analytics = new JsonLinesAnalytics(Path.Combine(folders.State, AnalyticsFileName));
+        var downloader = new HttpDownloader();
+        services.Downloader = downloader;
         if (window)
             services.Ads = new IntermissionAds();
-        return new DesktopServices(remote);
+        return new DesktopServices(remote, downloader);
     }
 
     /// <summary>
@@ -116,5 +124,9 @@ internal sealed class DesktopServices : IDisposable
         }
     }
 
-    public void Dispose() => remote.Dispose();
+    public void Dispose()
+    {
+        remote.Dispose();
+        downloader.Dispose();
+    }
 }

@@ -411,6 +411,33 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         return new Vector2(width, size + (lines - 1) * MathF.Round(size * LineSpacing));
     }
 
+    public ITexture? CreateTexture(ReadOnlySpan<byte> encoded, ImageFormat format)
+    {
+        if (encoded.IsEmpty)
+            return null;
+        Image image;
+        fixed (byte* data = encoded)
+        fixed (byte* type = format == ImageFormat.Png ? ".png\0"u8 : ".jpg\0"u8)
+            image = Raylib.LoadImageFromMemory((sbyte*)type, data, encoded.Length);
+        if (!Raylib.IsImageValid(image))
+            return null;
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+            return null;
+        // A picture is mostly drawn smaller than it is: mipmaps keep it from shimmering.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new RaylibTexture(texture);
+    }
+
+    public void DrawTexture(ITexture texture, Vector2 position, Vector2 size, Color tint)
+    {
+        if (texture is not RaylibTexture { Texture: { Id: not 0 } t } || !(size.X > 0f && size.Y > 0f))
+            return;
+        Raylib.DrawTexturePro(t, new Rectangle(0f, 0f, t.Width, t.Height), new Rectangle(position, size), Vector2.Zero, 0f, ToRl(tint));
+    }
+
     public void PushClip(Vector2 position, Vector2 size)
     {
         var x0 = MathF.Floor(position.X);

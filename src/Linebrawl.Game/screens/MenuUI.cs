@@ -32,6 +32,12 @@ public sealed class MenuUI : GameUI, IEscapeHandler
     /// <summary>The device whose keys the hint line names.</summary>
     public ControlDevice hintDevice = ControlDevice.Keyboard;
 
+    /// <summary>Virtual pixels kept between the cross-promotion picture and a button moved out of its way.</summary>
+    public const float PromotionGap = 16f;
+
+    /// <summary>The corner buttons' holders and where the buttons sit in the menu when nothing is in their way.</summary>
+    readonly List<(Transform Slot, UIRect Home)> corners = [];
+
     /// <summary>Last frame the menu was off screen: a key that brought it back (Esc closing a panel) must not act on it too.</summary>
     long hiddenFrame = -1;
     ControlDevice shownHints = ControlDevice.Keyboard;
@@ -62,7 +68,11 @@ public sealed class MenuUI : GameUI, IEscapeHandler
 
     public void Play() => Game.instance?.LoadGameplay(GameplayMode.QUICK_PLAY, -1);
 
-    public void OpenWorld() => Game.instance?.storyUI?.Show();
+    public void OpenWorld()
+    {
+        Game.instance?.storyUI?.Show();
+        Game.instance?.promo?.HidePromotion();
+    }
 
     /// <summary>Opens the shop in place of the menu; its back button (or Esc) brings the menu back.</summary>
     public void OpenShop()
@@ -103,6 +113,37 @@ public sealed class MenuUI : GameUI, IEscapeHandler
             AskToQuit();
     }
 
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        MakeRoom(Game.instance?.promo?.Covered);
+    }
+
+    /// <summary>
+    /// Slides a corner button sideways, towards the middle, while the cross-promotion picture
+    /// would cover it; back home once the picture is gone. The holder moves, so the button's own
+    /// slide-in tween is left alone.
+    /// </summary>
+    void MakeRoom(UIRect? covered)
+    {
+        foreach (var (slot, home) in corners)
+        {
+            var shift = 0f;
+            if (covered is { } c && !home.Intersect(c).IsEmpty)
+                shift = home.Center.X < c.Center.X ? c.X - PromotionGap - home.XMax : c.XMax + PromotionGap - home.X;
+            if (slot.LocalPosition.X != shift)
+                slot.LocalPosition = new Vector3(shift, 0f, 0f);
+        }
+    }
+
+    /// <summary>A holder under the panel for a corner button, so the button can make room for the cross-promotion picture.</summary>
+    Transform Corner(Transform panel, string name, Vector2 position, Vector2 size)
+    {
+        var slot = Ui.Node(panel, name).Transform;
+        corners.Add((slot, UIRect.FromCenter(position, size)));
+        return slot;
+    }
+
     void ShowDeviceHints()
     {
         var device = ActiveDevice.Current.Device;
@@ -132,7 +173,7 @@ public sealed class MenuUI : GameUI, IEscapeHandler
     /// <summary>The missions button in the lower-left corner, with the badge that pops while a reward is waiting.</summary>
     UIButton BuildDailyButton(Transform panel, Game game)
     {
-        var button = Ui.Button(panel, "Daily", "MISSIONS", new Vector2(-470f, -290f), new Vector2(250f, 76f), Color.Hex("3A86FF"), ShowDailyMission, 34f);
+        var button = Ui.Button(Corner(panel, "Lower left", new Vector2(-470f, -290f), new Vector2(250f, 76f)), "Daily", "MISSIONS", new Vector2(-470f, -290f), new Vector2(250f, 76f), Color.Hex("3A86FF"), ShowDailyMission, 34f);
         var badge = Ui.Box(button.Transform, "Badge", new Vector2(114f, 32f), new Vector2(40f, 40f), Ui.Bad, 20f, 24);
         Ui.Label(badge.Transform, "Mark", "!", 30f, Vector2.Zero, Ui.Paper, depth: 25);
         var pulse = badge.GameObject.AddComponent<TweenScale>();
@@ -181,8 +222,8 @@ public sealed class MenuUI : GameUI, IEscapeHandler
         menu.btnStory = story;
         game.worldButtonTween = Ui.SlideIn(story.GameObject, new Vector2(0f, -420f), 0.45f);
         // The shop mirrors the missions in the other lower corner; the options sit top-left, across from the coins.
-        menu.btnShop = Ui.Button(panel.Transform, "Shop", "SHOP", new Vector2(470f, -290f), new Vector2(250f, 76f), Color.Hex("8E44AD"), menu.OpenShop, 34f);
-        menu.btnOptions = Ui.Button(panel.Transform, "Options", "OPTIONS", new Vector2(-520f, 315f), new Vector2(200f, 56f), Color.Hex("44506A"), menu.OpenOptions, 28f);
+        menu.btnShop = Ui.Button(menu.Corner(panel.Transform, "Lower right", new Vector2(470f, -290f), new Vector2(250f, 76f)), "Shop", "SHOP", new Vector2(470f, -290f), new Vector2(250f, 76f), Color.Hex("8E44AD"), menu.OpenShop, 34f);
+        menu.btnOptions = Ui.Button(menu.Corner(panel.Transform, "Upper left", new Vector2(-520f, 315f), new Vector2(200f, 56f)), "Options", "OPTIONS", new Vector2(-520f, 315f), new Vector2(200f, 56f), Color.Hex("44506A"), menu.OpenOptions, 28f);
         game.MenuButtonTween = [.. game.MenuButtonTween, Ui.SlideIn(menu.btnShop.GameObject, new Vector2(420f, 0f)), Ui.SlideIn(menu.btnOptions.GameObject, new Vector2(0f, 160f))];
         // Rate and share flank PLAY on its row, out of the way of the arrows' walk from PLAY to
         // the options, the story and the corners; they do not slide in, so PLAY's entrance keeps its
@@ -193,6 +234,7 @@ public sealed class MenuUI : GameUI, IEscapeHandler
             Ui.Button(panel.Transform, "Share", "SHARE", new Vector2(330f, -130f), new Vector2(190f, 64f), Color.Hex("44506A"), share.Share, 30f);
             share.lbNote = Ui.Note(panel.Transform, new Vector2(0f, 45f), 40);
         }
+        game.promo?.AttachTo(panel.Transform);
         menu.lbHints = Ui.Label(panel.Transform, "Hints", KeyHints, 22f, new Vector2(0f, -346f), Ui.Paper.WithAlpha(0.8f), depth: 30);
         menu.navigation = Ui.Navigation(panel, play);
         menu.quitDialog = QuitDialog.Build(host.Transform);

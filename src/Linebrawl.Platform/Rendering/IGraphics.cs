@@ -52,6 +52,18 @@ public interface IGraphics
     /// <summary>Width and height of text drawn at that size.</summary>
     Vector2 MeasureText(ReadOnlySpan<char> text, float size);
 
+    /// <summary>
+    /// Decodes a PNG or JPEG file's bytes into a texture; null when they do not decode or the
+    /// backend draws no pictures. The decoder takes what it is given: check the size and the
+    /// header (<see cref="ImageHeader"/>) first.
+    /// </summary>
+    ITexture? CreateTexture(ReadOnlySpan<byte> encoded, ImageFormat format) => null;
+
+    /// <summary>A texture stretched over a rectangle; position is its top-left corner, colours multiplied by <paramref name="tint"/>.</summary>
+    void DrawTexture(ITexture texture, Vector2 position, Vector2 size, Color tint)
+    {
+    }
+
     /// <summary>Restricts drawing to a rectangle until the matching <see cref="PopClip"/>.</summary>
     void PushClip(Vector2 position, Vector2 size);
 

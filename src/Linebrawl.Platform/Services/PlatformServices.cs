@@ -19,6 +19,9 @@ public sealed class PlatformServices
 
     public ISystemOpener? Opener { get; set; }
 
+    /// <summary>Small files from the web, such as the cross-promotion picture.</summary>
+    public IHttpDownloader? Downloader { get; set; }
+
     /// <summary>The game's store page, when the host's settings give one; else the game keeps its own.</summary>
     public string? StoreUrl { get; set; }
 

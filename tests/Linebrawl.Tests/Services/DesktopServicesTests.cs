@@ -46,6 +46,7 @@ public sealed class DesktopServicesTests
             var services = PlatformServices.For(engine.Engine);
             Assert.Equal(ads, services.Ads?.GetType());
             Assert.IsType<HttpRemoteSettings>(services.RemoteSettings);
+            Assert.IsType<HttpDownloader>(services.Downloader);
             services.Analytics!.LogEvent("app_open");
         }
         Assert.True(File.Exists(Path.Combine(temp.Path, "state", "analytics.jsonl")));

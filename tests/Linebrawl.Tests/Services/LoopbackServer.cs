@@ -7,6 +7,8 @@ namespace Linebrawl.Tests.Services;
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 and a free port, answering every request with one canned
 /// response, or holding the answer back until it is disposed (a server too slow to wait for).
+/// An answer can claim a length other than its body's (<paramref name="claimedLength"/>), say
+/// none (-1), or, <paramref name="endless"/>, never stop sending its body.
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
@@ -21,13 +23,25 @@ internal sealed class LoopbackServer : IDisposable
     {
     }
 
-    public LoopbackServer(byte[] body, int status = 200, bool hold = false, string? extraHeaders = null)
+    public LoopbackServer(byte[] body, int status = 200, bool hold = false, string? extraHeaders = null, string contentType = "application/json", long? claimedLength = null, bool endless = false)
     {
         listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        this.contentType = contentType;
+        this.claimedLength = claimedLength;
+        this.endless = endless;
         accepting = Task.Run(() => Serve(body, status, hold, extraHeaders ?? ""));
     }
+
+    readonly string contentType;
+    readonly long? claimedLength;
+    readonly bool endless;
+
+    /// <summary>Bytes of body sent so far.</summary>
+    public long Sent => Interlocked.Read(ref sent);
+
+    long sent;
 
     public int Port { get; }
 
@@ -65,9 +79,15 @@ internal sealed class LoopbackServer : IDisposable
                     await Task.Delay(Timeout.Infinite, token);
                     return;
                 }
-                var head = $"HTTP/1.1 {status} Canned\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n{extraHeaders}\r\n";
+                var length = (claimedLength ?? body.Length) < 0 ? "" : $"Content-Length: {claimedLength ?? body.Length}\r\n";
+                var head = $"HTTP/1.1 {status} Canned\r\nContent-Type: {contentType}\r\n{length}Connection: close\r\n{extraHeaders}\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token);
-                await stream.WriteAsync(body, token);
+                do
+                {
+                    await stream.WriteAsync(body, token);
+                    Interlocked.Add(ref sent, body.Length);
+                }
+                while (endless);
                 await stream.FlushAsync(token);
             }
         }
