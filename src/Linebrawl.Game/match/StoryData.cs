@@ -1,3 +1,4 @@
+using Linebrawl.Language;
 using static Linebrawl.Match.Story_Mission;
 
 namespace Linebrawl.Match;
@@ -7,8 +8,9 @@ namespace Linebrawl.Match;
 /// opponents' difficulty rise level by level; the first five worlds keep to one theme's two maps
 /// (their last three levels borrow the next theme's first), the last five mix themes. Difficulty
 /// entries 0 to 9 are fixed opponent health (40 to 110 hp), 10 follows the level id.
-/// Columns: id, name, coins per mission, point target, the two other missions and their targets
-/// (Move in units run, about 4.7 a second of walking; Timer in seconds of the last wave), first and last map id, difficulty draw.
+/// World names are in the text tables. Columns: id, name (kept in the story file, not shown),
+/// coins per mission, point target, the two other missions and their targets (Move in units
+/// run, about 4.7 a second of walking; Timer in seconds of the last wave), first and last map id, difficulty draw.
 /// </summary>
 public static class StoryData
 {
@@ -22,7 +24,7 @@ public static class StoryData
     /// <summary>A fresh copy of the campaign, for a caller to change (stars) as it likes.</summary>
     public static WorldInfo[] Build() =>
     [
-        World(0, "Green Fields",
+        World(0,
             Level( 0, "First Steps",      50,  300, Kill,       2, Map,        1, 0, 1, [0, 0, 0]),
             Level( 1, "Open Meadow",      55,  300, Headshot,   1, Map,        1, 0, 1, [0, 0, 0]),
             Level( 2, "Twin Hills",       60,  350, Move,      176, Support,    2, 0, 1, [0, 0, 0]),
@@ -34,7 +36,7 @@ public static class StoryData
             Level( 8, "Field Day",        90,  450, Move,      224, Support,    3, 0, 2, [0, 1, 1]),
             Level( 9, "Green Crown",      95,  450, Map,        2, Support,    3, 0, 2, [0, 1, 1])
         ),
-        World(1, "City Rooftops",
+        World(1,
             Level(10, "Skyline",         100,  450, Timer,     60, Headshot,   1, 2, 3, [1, 1, 1]),
             Level(11, "Chimney Hop",     105,  500, Support,    4, Headshot,   1, 2, 3, [1, 1, 1]),
             Level(12, "Overpass",        110,  500, Kill,       3, Map,        2, 2, 3, [1, 1, 1]),
@@ -46,7 +48,7 @@ public static class StoryData
             Level(18, "Antenna Row",     140,  600, Kill,       4, Map,        2, 2, 4, [1, 2, 2]),
             Level(19, "City King",       145,  650, Headshot,   2, Map,        3, 2, 4, [1, 2, 2])
         ),
-        World(2, "Ice Shelf",
+        World(2,
             Level(20, "Thin Ice",        150,  650, Move,      320, Support,    4, 4, 5, [2, 2, 2]),
             Level(21, "Floe Hop",        155,  650, Map,        3, Support,    4, 4, 5, [2, 2, 2]),
             Level(22, "Crevasse",        160,  700, Timer,     55, Headshot,   2, 4, 5, [2, 2, 2]),
@@ -58,7 +60,7 @@ public static class StoryData
             Level(28, "Polar Night",     190,  800, Timer,     55, Headshot,   3, 4, 6, [2, 3, 3]),
             Level(29, "Frost Throne",    195,  800, Support,    6, Headshot,   3, 4, 6, [2, 3, 3])
         ),
-        World(3, "Volcano",
+        World(3,
             Level(30, "Warm Rocks",      200,  800, Kill,       5, Map,        3, 6, 7, [3, 3, 3]),
             Level(31, "Caldera",         205,  850, Headshot,   3, Map,        3, 6, 7, [3, 3, 3]),
             Level(32, "Basalt Steps",    210,  850, Move,     416, Support,    6, 6, 7, [3, 3, 3]),
@@ -70,7 +72,7 @@ public static class StoryData
             Level(38, "Eruption",        240,  950, Move,     464, Support,    6, 6, 8, [3, 4, 4]),
             Level(39, "Fire Crown",      245,  950, Map,        4, Support,    6, 6, 8, [3, 4, 4])
         ),
-        World(4, "Old Forest",
+        World(4,
             Level(40, "Tall Pines",      250, 1000, Timer,     50, Headshot,   4, 8, 9, [4, 4, 4]),
             Level(41, "Canopy",          255, 1000, Support,    7, Headshot,   4, 8, 9, [4, 4, 4]),
             Level(42, "Old Bridge",      260, 1000, Kill,       6, Map,        4, 8, 9, [4, 4, 4]),
@@ -82,7 +84,7 @@ public static class StoryData
             Level(48, "Elder Tree",      290, 1100, Kill,       7, Map,        4, 7, 9, [4, 5, 5]),
             Level(49, "Forest Heart",    295, 1150, Headshot,   5, Map,        4, 7, 9, [4, 5, 5])
         ),
-        World(5, "Night Roofs",
+        World(5,
             Level(50, "Dusk",            300, 1150, Move,     560, Support,    8, 0, 3, [5, 5, 5]),
             Level(51, "Moonlit Steps",   305, 1200, Map,        4, Support,    8, 0, 3, [5, 5, 5]),
             Level(52, "Street Lamps",    310, 1200, Timer,     45, Headshot,   5, 0, 3, [5, 5, 5]),
@@ -94,7 +96,7 @@ public static class StoryData
             Level(58, "Nightfall",       340, 1300, Timer,     45, Headshot,   5, 0, 3, [5, 6, 6]),
             Level(59, "Night Crown",     345, 1300, Support,    9, Headshot,   5, 0, 3, [5, 6, 6])
         ),
-        World(6, "Frozen Rift",
+        World(6,
             Level(60, "Cold Streets",    350, 1350, Kill,       8, Map,        5, 2, 5, [6, 6, 6]),
             Level(61, "Split Floe",      355, 1350, Headshot,   6, Map,        5, 2, 5, [6, 6, 6]),
             Level(62, "Black Ice",       360, 1350, Move,     656, Support,    9, 2, 5, [6, 6, 6]),
@@ -106,7 +108,7 @@ public static class StoryData
             Level(68, "Snow Blind",      390, 1450, Move,     704, Support,   10, 2, 5, [6, 7, 7]),
             Level(69, "Rift Throne",     395, 1500, Map,        5, Support,   10, 2, 5, [6, 7, 7])
         ),
-        World(7, "Ash Peaks",
+        World(7,
             Level(70, "Ash Road",        400, 1500, Timer,     40, Headshot,   6, 4, 7, [7, 7, 7]),
             Level(71, "Cinder Floe",     405, 1500, Support,   10, Headshot,   6, 4, 7, [7, 7, 7]),
             Level(72, "Grey Snow",       410, 1550, Kill,       9, Map,        6, 4, 7, [7, 7, 7]),
@@ -118,7 +120,7 @@ public static class StoryData
             Level(78, "Red Peak",        440, 1650, Kill,      10, Map,        6, 4, 7, [7, 8, 8]),
             Level(79, "Ash Crown",       445, 1650, Headshot,   7, Map,        6, 4, 7, [7, 8, 8])
         ),
-        World(8, "Deep Woods",
+        World(8,
             Level(80, "Ember Woods",     450, 1650, Move,     800, Support,   11, 6, 9, [8, 8, 8]),
             Level(81, "Charred Pines",   455, 1700, Map,        6, Support,   12, 6, 9, [8, 8, 8]),
             Level(82, "Smoke Canopy",    460, 1700, Timer,     35, Headshot,   7, 6, 9, [8, 8, 8]),
@@ -130,7 +132,7 @@ public static class StoryData
             Level(88, "Ancient Grove",   490, 1800, Timer,     35, Headshot,   8, 6, 9, [8, 9, 9]),
             Level(89, "Woods Heart",     495, 1850, Support,   13, Headshot,   8, 6, 9, [9, 9, 9])
         ),
-        World(9, "The Last Line",
+        World(9,
             Level(90, "The Gate",        500, 1850, Kill,      11, Map,        7, 0, 9, [9, 10, 10]),
             Level(91, "Old Grounds",     505, 1850, Headshot,   8, Map,        7, 0, 9, [9, 10, 10]),
             Level(92, "Every Roof",      510, 1900, Move,     896, Support,   13, 0, 9, [9, 10, 10]),
@@ -144,11 +146,12 @@ public static class StoryData
         ),
     ];
 
-    static WorldInfo World(int id, string name, params LevelInfo[] levels) => new()
+    // The file keeps the English name, as it always has; the screens show the chosen language's.
+    static WorldInfo World(int id, params LevelInfo[] levels) => new()
     {
         id = id,
         isUnlock = id == 0,
-        worldName = name,
+        worldName = Texts.Get(Languages.English, StoryTexts.WorldNameKey(id)),
         levelInfos = levels,
     };
 

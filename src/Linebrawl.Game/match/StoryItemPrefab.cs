@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Screens;
 
@@ -19,10 +20,6 @@ public sealed class StoryItemPrefab : Component
     public static readonly Color LockedTextColor = Color.Hex("8A8F9C");
     public static readonly Color ProgressGold = new(0.925f, 0.705f, 0.274f);
 
-    public const string LockedText = "LOCKED";
-    public const string InProgressText = "IN PROGRESS";
-    public const string CompletedText = "COMPLETED";
-
     public int id;
     public bool isUnlock = true;
     public UIButton? button;
@@ -39,7 +36,12 @@ public sealed class StoryItemPrefab : Component
     /// <summary>World state: locked, in progress, completed.</summary>
     public UILabel? lockSprite;
     public TweenScale? _tweenPosition;
+
+    /// <summary>A world's number and name.</summary>
+    public UILabel? numberText;
+    public UILabel? nameText;
     Color restColor = UnlockedColor;
+    int levelsWon = -1; // as last given to SetupWorldData: -1 locked, 10 completed
 
     public void OnWorldClick()
     {
@@ -68,11 +70,12 @@ public sealed class StoryItemPrefab : Component
             _tweenPosition.Enabled = false;
             _tweenPosition.Transform.LocalScale = Vector3.One;
         }
+        levelsWon = levelPlayed;
+        ShowTexts();
         if (levelPlayed < 0)
         {
             SetUnlocked(false, LockedColor);
             levelInfo?.GameObject.SetActive(false);
-            Set(lockSprite, LockedText);
             return;
         }
         SetUnlocked(true, levelPlayed >= 10 ? CompletedColor : InProgressColor);
@@ -90,12 +93,19 @@ public sealed class StoryItemPrefab : Component
                 levelInfo.Color = Color.White;
             }
         }
-        Set(lockSprite, levelPlayed >= 10 ? CompletedText : InProgressText);
         if (levelPlayed < 10 && _tweenPosition != null)
         {
             _tweenPosition.ResetToBeginning();
             _tweenPosition.PlayForward();
         }
+    }
+
+    /// <summary>A world's number, name and state in the chosen language; a level button has only its number.</summary>
+    public void ShowTexts()
+    {
+        Set(numberText, Texts.Format("story.world_number", id + 1));
+        Set(nameText, StoryTexts.WorldName(id).ToUpperInvariant());
+        Set(lockSprite, Texts.Get(levelsWon < 0 ? "story.locked" : levelsWon >= 10 ? "story.completed" : "story.in_progress"));
     }
 
     /// <summary>An unlocked level with its stars.</summary>
@@ -160,15 +170,16 @@ public sealed class StoryItemPrefab : Component
     }
 
     /// <summary>A world button of the world map.</summary>
-    public static StoryItemPrefab BuildWorld(Transform parent, StoryUI screen, int id, string name, Vector2 position)
+    public static StoryItemPrefab BuildWorld(Transform parent, StoryUI screen, int id, Vector2 position)
     {
         var item = Build(parent, screen, "World " + id, id, position, new Vector2(214f, 176f));
         item.button!.Clicked += item.OnWorldClick;
         var t = item.face!.Transform;
-        Ui.Label(t, "Number", "WORLD " + (id + 1), 30f, new Vector2(0f, 56f), Ui.Paper, depth: 23);
-        Ui.Label(t, "Name", name.ToUpperInvariant(), 21f, new Vector2(0f, 18f), Ui.Paper, depth: 23);
+        item.numberText = Ui.Label(t, "Number", "", 30f, new Vector2(0f, 56f), Ui.Paper, depth: 23);
+        item.nameText = Ui.Label(t, "Name", "", 21f, new Vector2(0f, 18f), Ui.Paper, depth: 23);
         item.levelInfo = Ui.Label(t, "Progress", "0/10", 34f, new Vector2(0f, -24f), Color.White, depth: 23);
-        item.lockSprite = Ui.Label(t, "State", LockedText, 18f, new Vector2(0f, -62f), Ui.Paper, depth: 23);
+        item.lockSprite = Ui.Label(t, "State", "", 18f, new Vector2(0f, -62f), Ui.Paper, depth: 23);
+        item.ShowTexts();
         // The world in progress breathes gently so it stands out on the map.
         var pulse = item.GameObject.AddComponent<TweenScale>();
         pulse.from = Vector3.One;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Screens;
@@ -11,7 +12,8 @@ namespace Linebrawl.Match;
 /// level list (ten levels with their stars, the selected level's missions and the play button).
 /// It keeps the working copy of the story data, saved to the story file after each story result,
 /// and the six mission counters, which live in the preference store. Mouse, keyboard (arrows,
-/// Enter, Esc one step back) and gamepad (d-pad or stick, A, B back).
+/// Enter, Esc one step back) and gamepad (d-pad or stick, A, B back). Its texts follow the chosen
+/// language, also while it is hidden.
 /// </summary>
 public sealed class StoryUI : GameUI, IEscapeHandler
 {
@@ -27,8 +29,6 @@ public sealed class StoryUI : GameUI, IEscapeHandler
     public const string StoryMove = "StoryMove";
     public const string StoryTimer = "StoryTimer";
     public const string StorySupport = "StorySupport";
-
-    public const string SelectLevelHint = "Choose a level";
 
     public Game? game;
     public GameObject? chooseWorldPanel;
@@ -63,6 +63,8 @@ public sealed class StoryUI : GameUI, IEscapeHandler
     float move;
     bool moveUnsaved;
     ClosedFrame closed;
+    int shownWorld = -1; // the world whose level list the labels show, -1 before the first
+    int shownLevel = -1; // the level of that world whose missions they show, -1 for none
 
     /// <summary>The story screen of the running engine's scene, or null.</summary>
     public static StoryUI? instance => SceneSingleton.Find<StoryUI>();
@@ -145,6 +147,7 @@ public sealed class StoryUI : GameUI, IEscapeHandler
         base.Awake();
         SceneSingleton.Claim(this);
         EscapeKey.Register(this);
+        Texts.Changed += OnLanguageChange;
         move = Prefs.GetFloat(StoryMove);
         // A damaged or hand-edited distance must not meet every move mission, nor poison the sum.
         if (!float.IsFinite(move) || move < 0f)
@@ -160,8 +163,21 @@ public sealed class StoryUI : GameUI, IEscapeHandler
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        Texts.Changed -= OnLanguageChange;
         SceneSingleton.Release(this);
         EscapeKey.Unregister(this);
+    }
+
+    /// <summary>Writes every text the screen has built in the language just chosen.</summary>
+    void OnLanguageChange(int _)
+    {
+        ShowEndlessLevel();
+        foreach (var world in allWorld)
+            world.ShowTexts();
+        if (shownWorld >= 0)
+            ShowWorldTitle(shownWorld);
+        if (shownWorld >= 0 && shownLevel >= 0)
+            ShowLevelTexts(shownWorld, shownLevel);
     }
 
     protected override void Update()
@@ -255,8 +271,7 @@ public sealed class StoryUI : GameUI, IEscapeHandler
         base.Show();
         game?.menuUI?.Hide();
         game?.visualEffect?.Hide();
-        if (endlessLVText != null)
-            endlessLVText.Text = "ENDLESS \n LV " + ((game?.GameSessionLevel ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
+        ShowEndlessLevel();
         game?.fakeLoader?.ShowFakeLoad(0.25f, null);
         if (currentState == State.ChooseLevel && !nextWorld)
         {
@@ -340,7 +355,9 @@ public sealed class StoryUI : GameUI, IEscapeHandler
             Set(t, "");
         Set(currentLevelText, "");
         Set(rewardText, "");
-        Set(worldTitle, "WORLD " + (w + 1) + "  " + dataWorld[w].worldName.ToUpperInvariant());
+        shownLevel = -1;
+        shownWorld = w;
+        ShowWorldTitle(w);
         chooseWorldPanel?.SetActive(false);
         chooseLevelPanel?.SetActive(true);
         currentState = State.ChooseLevel;
@@ -377,7 +394,6 @@ public sealed class StoryUI : GameUI, IEscapeHandler
             return;
         var w = currentWorldId;
         selectLvText?.GameObject.SetActive(false);
-        Set(currentLevelText, "LEVEL " + (10 * w + id + 1).ToString(CultureInfo.InvariantCulture));
         foreach (var b in allLevel)
         {
             if (b.id == currentActiveLevelId)
@@ -389,9 +405,9 @@ public sealed class StoryUI : GameUI, IEscapeHandler
                 b.ShowEffectChoosenLevel();
         }
         currentActiveLevelId = currentLevelId = id;
+        shownLevel = id;
+        ShowLevelTexts(w, id);
         var level = dataWorld[w].levelInfos[id];
-        ShowMissionInfo(level.missions, level.targetMission);
-        Set(rewardText, level.reward.ToString(CultureInfo.InvariantCulture) + " coins a mission");
         for (var i = 0; i < stars.Length; i++)
             SetStar(stars[i], i < level.star.Length && level.star[i] == 1);
         RefreshPlay();
@@ -402,26 +418,23 @@ public sealed class StoryUI : GameUI, IEscapeHandler
     {
         for (var i = 0; i < Math.Min(3, missions.Length); i++)
         {
-            var template = MissionTemplate(missions[i]);
-            if (template == null)
-                continue;
             var target = i < listMissionTarget.Length ? listMissionTarget[i] : 0;
-            Set(missionTexts[i], string.Format(CultureInfo.InvariantCulture, template, target));
+            if (StoryTexts.Mission(missions[i], target) is { } text)
+                Set(missionTexts[i], text);
         }
     }
 
-    /// <summary>The level screen's text of a mission kind, with {0} for its target; null for an unknown kind.</summary>
-    public static string? MissionTemplate(Story_Mission kind) => kind switch
+    void ShowEndlessLevel() => Set(endlessLVText, Texts.Format("story.endless", (game?.GameSessionLevel ?? 0) + 1));
+
+    void ShowWorldTitle(int w) => Set(worldTitle, Texts.Format("story.world_title", w + 1, StoryTexts.WorldName(w).ToUpperInvariant()));
+
+    void ShowLevelTexts(int w, int id)
     {
-        Story_Mission.Score => "Reach {0} score.",
-        Story_Mission.Kill => "Kill {0} enemy.",
-        Story_Mission.Headshot => "Headshot enemy {0} times.",
-        Story_Mission.Move => "Move {0} meter.",
-        Story_Mission.Map => "Play {0} map.",
-        Story_Mission.Timer => "Play less than {0} seconds.",
-        Story_Mission.Support => "Support to kill {0} enemy.",
-        _ => null,
-    };
+        var level = dataWorld[w].levelInfos[id];
+        Set(currentLevelText, Texts.Format("story.level", 10 * w + id + 1));
+        ShowMissionInfo(level.missions, level.targetMission);
+        Set(rewardText, Texts.Format("story.reward", level.reward));
+    }
 
     /// <summary>Starts the selected level; nothing while no level is selected.</summary>
     public void PlayGame()
@@ -488,23 +501,22 @@ public sealed class StoryUI : GameUI, IEscapeHandler
 
         var map = Ui.Node(panel.Transform, "Worlds");
         story.chooseWorldPanel = map;
-        Ui.Label(map.Transform, "Title", "STORY", 64f, new Vector2(0f, 292f), Ui.Paper, depth: 30);
-        var built = StoryData.Build();
+        Ui.Text(map.Transform, "Title", "story.title", 64f, new Vector2(0f, 292f), Ui.Paper, depth: 30);
         story.allWorld = new StoryItemPrefab[StoryData.Worlds];
         for (var i = 0; i < StoryData.Worlds; i++)
         {
             var position = new Vector2(-476f + 238f * (i % 5), i < 5 ? 120f : -82f);
-            story.allWorld[i] = StoryItemPrefab.BuildWorld(map.Transform, story, i, built[i].worldName, position);
+            story.allWorld[i] = StoryItemPrefab.BuildWorld(map.Transform, story, i, position);
         }
-        story.btnWorldBack = Ui.Button(map.Transform, "Back", "BACK", new Vector2(-476f, -272f), new Vector2(214f, 76f), Color.Hex("30343F"), story.Hide, 34f);
+        story.btnWorldBack = Ui.TextButton(map.Transform, "Back", "story.back", new Vector2(-476f, -272f), new Vector2(214f, 76f), Color.Hex("30343F"), story.Hide, 34f);
         story.btnEndless = Ui.Button(map.Transform, "Endless", "", new Vector2(476f, -272f), new Vector2(240f, 96f), Ui.Bad, story.PlayEndless);
-        story.endlessLVText = Ui.Label(story.btnEndless.Transform, "Caption", "ENDLESS \n LV 1", 28f, Vector2.Zero, Ui.Paper, depth: 21);
+        story.endlessLVText = Ui.Label(story.btnEndless.Transform, "Caption", Texts.Format("story.endless", 1), 28f, Vector2.Zero, Ui.Paper, depth: 21);
         story.worldNavigation = Ui.Navigation(map, story.allWorld[0].button);
 
         var list = Ui.Node(panel.Transform, "Levels");
         story.chooseLevelPanel = list;
         list.SetActive(false);
-        story.worldTitle = Ui.Label(list.Transform, "Title", "WORLD 1", 48f, new Vector2(0f, 292f), Ui.Paper, depth: 30);
+        story.worldTitle = Ui.Label(list.Transform, "Title", "", 48f, new Vector2(0f, 292f), Ui.Paper, depth: 30);
         story.allLevel = new StoryItemPrefab[StoryData.LevelsPerWorld];
         for (var i = 0; i < StoryData.LevelsPerWorld; i++)
         {
@@ -514,7 +526,7 @@ public sealed class StoryUI : GameUI, IEscapeHandler
         var box = Ui.Box(list.Transform, "Missions", new Vector2(376f, 54f), new Vector2(480f, 360f), Color.Hex("232A3A"), 22f, 10);
         var b = box.Transform;
         story.currentLevelText = Ui.Label(b, "Level", "", 40f, new Vector2(0f, 138f), Ui.Paper, depth: 30);
-        story.selectLvText = Ui.Label(b, "Hint", SelectLevelHint, 30f, new Vector2(0f, 20f), Ui.Accent, depth: 30);
+        story.selectLvText = Ui.Text(b, "Hint", "story.select_level", 30f, new Vector2(0f, 20f), Ui.Accent, depth: 30);
         for (var i = 0; i < 3; i++)
         {
             var y = 64f - 70f * i;
@@ -522,8 +534,8 @@ public sealed class StoryUI : GameUI, IEscapeHandler
             story.missionTexts[i] = Ui.Label(b, "Mission " + i, "", 25f, new Vector2(-166f, y), Ui.Paper, UITextAlignment.Left, 30);
         }
         story.rewardText = Ui.Label(b, "Reward", "", 22f, new Vector2(0f, -146f), Ui.Accent, depth: 30);
-        story.btnPlay = Ui.Button(list.Transform, "Play", "PLAY", new Vector2(376f, -220f), new Vector2(300f, 96f), Ui.Accent, story.PlayGame, 46f);
-        story.btnLevelBack = Ui.Button(list.Transform, "Back", "BACK", new Vector2(-476f, -272f), new Vector2(214f, 76f), Color.Hex("30343F"), story.Hide, 34f);
+        story.btnPlay = Ui.TextButton(list.Transform, "Play", "story.play", new Vector2(376f, -220f), new Vector2(300f, 96f), Ui.Accent, story.PlayGame, 46f);
+        story.btnLevelBack = Ui.TextButton(list.Transform, "Back", "story.back", new Vector2(-476f, -272f), new Vector2(214f, 76f), Color.Hex("30343F"), story.Hide, 34f);
         story.levelNavigation = Ui.Navigation(list, story.btnPlay);
         return story;
     }

@@ -1,8 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Linebrawl.Arena;
 using Linebrawl.Control;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Screens;
@@ -28,8 +28,6 @@ public sealed class TutorialController : Component, IEscapeHandler
     public const float PlayerHealth = 600f;
     public const float OpponentHealth = 200f;
 
-    public const string ToBattleText = "To Battle";
-
     public GameObject? panelStart;
     public GameObject? panelFirst;
     public GameObject? panelSecond;
@@ -42,6 +40,7 @@ public sealed class TutorialController : Component, IEscapeHandler
     public TweenScale[] HintToShow = [];
     public UIButton? toBattleButton;
     public UILabel? lbToBattle;
+    public UILabel? lbReward;
     public Controller? playerController;
     public CharacterInformation? playerPrefab;
     public Map? tutorialMap;
@@ -57,6 +56,7 @@ public sealed class TutorialController : Component, IEscapeHandler
 
     Coroutine? showHint;
     Coroutine? showButton;
+    int lockLeft; // seconds the battle button still shows before it unlocks; 0 once it reads "To Battle"
 
     public static TutorialController? instance => SceneSingleton.Find<TutorialController>();
 
@@ -99,11 +99,13 @@ public sealed class TutorialController : Component, IEscapeHandler
         base.Awake();
         SceneSingleton.Claim(this);
         EscapeKey.Register(this);
+        Texts.Changed += OnLanguageChange;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        Texts.Changed -= OnLanguageChange;
         SceneSingleton.Release(this);
         EscapeKey.Unregister(this);
         foreach (var p in players)
@@ -228,15 +230,29 @@ public sealed class TutorialController : Component, IEscapeHandler
     public IEnumerator coroShowButton()
     {
         SetBattleButton(false);
-        for (var left = ButtonLock; left > 0; left--)
+        for (lockLeft = ButtonLock; lockLeft > 0; lockLeft--)
         {
-            if (lbToBattle != null)
-                lbToBattle.Text = "Continue... " + left.ToString(CultureInfo.InvariantCulture);
+            ShowBattleCaption();
             yield return new WaitForSeconds(1f);
         }
-        if (lbToBattle != null)
-            lbToBattle.Text = ToBattleText;
+        ShowBattleCaption();
         SetBattleButton(true);
+    }
+
+    void OnLanguageChange(int _) => ShowTexts();
+
+    /// <summary>The texts with values in them, in the chosen language; the fixed ones keep to their keys themselves.</summary>
+    public void ShowTexts()
+    {
+        ShowBattleCaption();
+        if (lbReward != null)
+            lbReward.Text = Texts.Format("tutorial.reward", Reward);
+    }
+
+    void ShowBattleCaption()
+    {
+        if (lbToBattle != null)
+            lbToBattle.Text = lockLeft > 0 ? Texts.Format("tutorial.continue_in", lockLeft) : Texts.Get("tutorial.to_battle");
     }
 
     void SetBattleButton(bool ready)

@@ -13,10 +13,6 @@ public static class TutorialScene
 {
     public const string Name = "Tutorial";
 
-    public const string MoveTitle = "Move and jump";
-    public const string FightTitle = "Fight";
-    public const string EndTitle = "Well fought!";
-
     /// <summary>Card of the instructions, in the upper half so that the arena shows below it.</summary>
     static readonly Vector2 CardAt = new(0f, 150f);
     static readonly Vector2 CardSize = new(960f, 330f);
@@ -74,33 +70,27 @@ public static class TutorialScene
 
         var first = Ui.Node(box.Transform, "First");
         tutorial.panelFirst = first;
-        Ui.Label(first.Transform, "Title", MoveTitle, 50f, new Vector2(0f, 118f), Ui.Accent, depth: 512);
-        Lines(first.Transform,
-            "Walk with A and D or the arrows. Jump with W, Up or Space,",
-            "and press again in the air to jump once more.",
-            "Pad: left stick or d-pad walks, (A) jumps.  Touch: the stick on the left.");
-        var next = Ui.Button(first.Transform, "Continue", "Continue", new Vector2(0f, -112f), new Vector2(260f, 72f), Ui.Good, tutorial.ShowSecondPanel, 34f, 515);
+        Ui.Text(first.Transform, "Title", "tutorial.move_title", 50f, new Vector2(0f, 118f), Ui.Accent, depth: 512);
+        Lines(first.Transform, "tutorial.move_line_1", "tutorial.move_line_2", "tutorial.move_line_3");
+        var next = Ui.TextButton(first.Transform, "Continue", "tutorial.continue", new Vector2(0f, -112f), new Vector2(260f, 72f), Ui.Good, tutorial.ShowSecondPanel, 34f, 515);
         Ui.Navigation(first, next);
 
         var second = Ui.Node(box.Transform, "Second");
         tutorial.panelSecond = second;
-        Ui.Label(second.Transform, "Title", FightTitle, 50f, new Vector2(0f, 118f), Ui.Accent, depth: 512);
-        Lines(second.Transform,
-            "Hold J to punch, or to fire the weapon in your hands; Q throws it.",
-            "Walk into a weapon on the floor to pick it up. Last one standing wins.",
-            "Pad: (X) or the right trigger attacks, (B) throws.  Touch: the buttons on the right.");
+        Ui.Text(second.Transform, "Title", "tutorial.fight_title", 50f, new Vector2(0f, 118f), Ui.Accent, depth: 512);
+        Lines(second.Transform, "tutorial.fight_line_1", "tutorial.fight_line_2", "tutorial.fight_line_3");
         var battle = Ui.Button(second.Transform, "ToBattle", "", new Vector2(0f, -112f), new Vector2(300f, 72f), tutorial.lockedColor, tutorial.ToBattle, 34f, 515);
         tutorial.toBattleButton = battle;
-        tutorial.lbToBattle = Ui.Label(battle.Transform, "Caption", TutorialController.ToBattleText, 34f, Vector2.Zero, Ui.Paper, depth: 516);
+        tutorial.lbToBattle = Ui.Label(battle.Transform, "Caption", "", 34f, Vector2.Zero, Ui.Paper, depth: 516);
         Ui.Navigation(second, battle);
         second.SetActive(false);
 
         // Hints next to the on-screen controls, in the order they pop.
         tutorial.HintToShow =
         [
-            Hint(ui, "HintMove", "Move", new Vector2(-480f, -250f)),
-            Hint(ui, "HintAttack", "Attack", new Vector2(520f, -100f)),
-            Hint(ui, "HintThrow", "Throw", new Vector2(340f, -210f)),
+            Hint(ui, "HintMove", "tutorial.hint_move", new Vector2(-480f, -250f)),
+            Hint(ui, "HintAttack", "tutorial.hint_attack", new Vector2(520f, -100f)),
+            Hint(ui, "HintThrow", "tutorial.hint_throw", new Vector2(340f, -210f)),
         ];
 
         var post = Ui.Screen(ui, "PanelPost");
@@ -111,24 +101,25 @@ public static class TutorialScene
         tutorial.endIconScale = Pop(endIcon.GameObject, 0.3f);
         var endBox = Ui.Node(post.Transform, "Box", new Vector2(0f, -40f));
         Ui.Box(endBox.Transform, "Face", Vector2.Zero, new Vector2(720f, 300f), Color.Hex("1E2433"), 28f, 610);
-        Ui.Label(endBox.Transform, "Title", EndTitle, 52f, new Vector2(0f, 90f), Ui.Accent, depth: 612);
-        Ui.Label(endBox.Transform, "Reward", "+" + TutorialController.Reward + " coins to spend in the shop", 30f, new Vector2(0f, 20f), Ui.Paper, depth: 612);
-        var done = Ui.Button(endBox.Transform, "Play", "Let's play", new Vector2(0f, -80f), new Vector2(280f, 76f), Ui.Good, tutorial.CompleteTutorial, 36f, 615);
+        Ui.Text(endBox.Transform, "Title", "tutorial.end_title", 52f, new Vector2(0f, 90f), Ui.Accent, depth: 612);
+        tutorial.lbReward = Ui.Label(endBox.Transform, "Reward", "", 30f, new Vector2(0f, 20f), Ui.Paper, depth: 612);
+        var done = Ui.TextButton(endBox.Transform, "Play", "tutorial.lets_play", new Vector2(0f, -80f), new Vector2(280f, 76f), Ui.Good, tutorial.CompleteTutorial, 36f, 615);
         tutorial.endBoxScale = Pop(endBox, 0.25f);
         Ui.Navigation(post, done);
+        tutorial.ShowTexts();
     }
 
-    static void Lines(Transform parent, params string[] lines)
+    static void Lines(Transform parent, params string[] keys)
     {
-        for (var i = 0; i < lines.Length; i++)
-            Ui.Label(parent, "Line " + i, lines[i], 27f, new Vector2(0f, 52f - i * 42f), Ui.Paper, depth: 512);
+        for (var i = 0; i < keys.Length; i++)
+            Ui.Text(parent, "Line " + i, keys[i], 27f, new Vector2(0f, 52f - i * 42f), Ui.Paper, depth: 512);
     }
 
-    static TweenScale Hint(Transform ui, string name, string text, Vector2 at)
+    static TweenScale Hint(Transform ui, string name, string key, Vector2 at)
     {
         var hint = Ui.Node(ui, name, at);
         Ui.Box(hint.Transform, "Back", Vector2.Zero, new Vector2(170f, 50f), Ui.Accent, 25f, 530);
-        Ui.Label(hint.Transform, "Text", text, 28f, Vector2.Zero, Ui.Ink, depth: 531).Effect = UILabelEffect.None;
+        Ui.Text(hint.Transform, "Text", key, 28f, Vector2.Zero, Ui.Ink, depth: 531).Effect = UILabelEffect.None;
         var pop = Pop(hint, 0.25f);
         pop.from = Vector3.Zero;
         hint.SetActive(false);

@@ -97,7 +97,7 @@ public class TutorialTests
         Assert.True(t.panelSecond.ActiveInHierarchy, "the locked button takes no press");
         Assert.StartsWith("Continue... ", t.lbToBattle.Text);
         h.Seconds(3.2f);
-        Assert.Equal(TutorialController.ToBattleText, t.lbToBattle.Text);
+        Assert.Equal("To Battle", t.lbToBattle.Text);
         Press(h, Key.Enter);
         Assert.False(t.dialogPanel!.ActiveInHierarchy);
         Assert.True(t.playerController.canControl);
