@@ -21,11 +21,9 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     /// <summary>Empty pixels around each glyph in the atlas; covers the mipmaps down to about 12 px text.</summary>
     const int AtlasPadding = 8;
 
-    /// <summary>Line advance as a share of the text size.</summary>
-    const float LineSpacing = 1.2f;
-
     readonly Stack<Rectangle> clips = new();
     readonly bool trueType;
+    readonly FontMetrics metrics;
     Font font;
     byte[] utf8 = new byte[256];
     Vector2[] fan = new Vector2[64];
@@ -39,6 +37,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         this.font = font;
         this.trueType = trueType;
         FontName = fontName;
+        metrics = FontMetrics.FromFont(font, bitmapSpacing: !trueType);
         // Shapes are given in either winding; nothing here is 3D.
         Rlgl.DisableBackfaceCulling();
         disc = RoundTexture(fade: false);
@@ -137,6 +136,13 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
+
+    /// <summary>
+    /// The widths the window gives text in the font <paramref name="file"/>, read without a window
+    /// or GPU: the same raster size and characters as <see cref="LoadFont"/>. (Its probe keeps the
+    /// characters the font has; the built-in font has all of them.) Null when the file is no font.
+    /// </summary>
+    internal static FontMetrics? MetricsWithoutWindow(byte[] file) => FontMetrics.Load(file, FontRasterSize, FontCodepoints());
 
     /// <summary>
     /// Printable ASCII, Latin-1 (° · ¿ ¡ and the German and Spanish letters among them) and the
@@ -370,13 +376,13 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (!(size > 0f) || text.IsEmpty)
             return;
         var c = ToRl(color);
-        var spacing = Spacing(size);
+        var spacing = metrics.Spacing(size);
         // Whole pixels keep small text sharp.
         var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         var start = 0;
         while (true)
         {
-            start = NextLine(text, start, out var line);
+            start = FontMetrics.NextLine(text, start, out var line);
             if (!line.IsEmpty)
             {
                 fixed (byte* p = Utf8(line))
@@ -384,32 +390,11 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             }
             if (start >= text.Length)
                 break;
-            at.Y += MathF.Round(size * LineSpacing);
+            at.Y += FontMetrics.LineAdvance(size);
         }
     }
 
-    public Vector2 MeasureText(ReadOnlySpan<char> text, float size)
-    {
-        if (!(size > 0f) || text.IsEmpty)
-            return Vector2.Zero;
-        var spacing = Spacing(size);
-        var width = 0f;
-        var lines = 0;
-        var start = 0;
-        while (true)
-        {
-            start = NextLine(text, start, out var line);
-            lines++;
-            if (!line.IsEmpty)
-            {
-                fixed (byte* p = Utf8(line))
-                    width = MathF.Max(width, Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X);
-            }
-            if (start >= text.Length)
-                break;
-        }
-        return new Vector2(width, size + (lines - 1) * MathF.Round(size * LineSpacing));
-    }
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => metrics.Measure(text, size);
 
     public void PushClip(Vector2 position, Vector2 size)
     {
@@ -494,19 +479,6 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     }
 
     static void Scissor(Rectangle r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-
-    /// <summary>Raylib's bitmap font wants a gap between letters; TrueType advances already include it.</summary>
-    float Spacing(float size) => trueType ? 0f : size / 10f;
-
-    static int NextLine(ReadOnlySpan<char> text, int start, out ReadOnlySpan<char> line)
-    {
-        var rest = text[start..];
-        var nl = rest.IndexOf('\n');
-        line = nl < 0 ? rest : rest[..nl];
-        if (!line.IsEmpty && line[^1] == '\r')
-            line = line[..^1];
-        return nl < 0 ? text.Length : start + nl + 1;
-    }
 
     /// <summary>The text as null-terminated UTF-8 in a reused buffer.</summary>
     byte[] Utf8(ReadOnlySpan<char> text)
