@@ -29,9 +29,6 @@ internal sealed class FontMetrics
         this.bitmapSpacing = bitmapSpacing;
     }
 
-    /// <summary>The characters with a glyph of their own.</summary>
-    public IReadOnlyCollection<int> Codepoints => advances.Keys;
-
     /// <summary>The metrics of a font the window has loaded. <paramref name="bitmapSpacing"/> for Raylib's own bitmap font.</summary>
     public static unsafe FontMetrics FromFont(Font font, bool bitmapSpacing)
     {
@@ -45,29 +42,18 @@ internal sealed class FontMetrics
     }
 
     /// <summary>
-    /// The metrics of a TrueType file rasterised at <paramref name="rasterSize"/> pixels for
-    /// <paramref name="codepoints"/>, read on the CPU only (no window, no GPU); null when the file
-    /// cannot be read as a font. An atlas gives each glyph a rectangle as wide as its image, so the
-    /// image width stands for it here.
+    /// The metrics of loaded glyph data without an atlas (a TrueType font read on the CPU only).
+    /// An atlas gives each glyph a rectangle as wide as its image, so the image width stands for it.
     /// </summary>
-    public static unsafe FontMetrics? Load(byte[] file, int rasterSize, int[] codepoints)
+    public static unsafe FontMetrics FromGlyphs(GlyphInfo* loaded, int count, int rasterSize)
     {
-        if (file.Length == 0 || codepoints.Length == 0)
-            return null;
-        GlyphInfo* loaded;
-        fixed (byte* data = file)
-        fixed (int* wanted = codepoints)
-            loaded = Raylib.LoadFontData(data, file.Length, rasterSize, wanted, codepoints.Length, FontType.Default);
-        if (loaded == null)
-            return null;
-        var glyphs = new (int Codepoint, float Advance)[codepoints.Length];
+        var glyphs = new (int Codepoint, float Advance)[Math.Max(0, count)];
         for (var i = 0; i < glyphs.Length; i++)
         {
             var g = loaded[i];
             glyphs[i] = (g.Value, g.AdvanceX > 0 ? g.AdvanceX : (float)g.Image.Width + g.OffsetX);
         }
-        Raylib.UnloadFontData(loaded, codepoints.Length);
-        return new FontMetrics(Table(glyphs, out var fallback), fallback, rasterSize, bitmapSpacing: false);
+        return new FontMetrics(Table(glyphs, out var fallback), fallback, Math.Max(1, rasterSize), bitmapSpacing: false);
     }
 
     // Raylib finds a glyph by the first entry with its codepoint, else takes '?', else the first glyph.

@@ -112,10 +112,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             present[i] = probe.Glyphs[i].Value;
         Raylib.UnloadFont(probe);
 
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* codepoints = present)
-            glyphs = Raylib.LoadFontData(data, file.Length, FontRasterSize, codepoints, present.Length, FontType.Default);
+        var glyphs = LoadGlyphs(file, present);
         if (glyphs == null)
             return default;
         Rectangle* recs = null;
@@ -137,12 +134,48 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         return font;
     }
 
+    /// <summary>The glyphs of <paramref name="codepoints"/> at the raster size, on the CPU; null when the file is no font.</summary>
+    static GlyphInfo* LoadGlyphs(byte[] file, int[] codepoints)
+    {
+        if (file.Length == 0 || codepoints.Length == 0)
+            return null;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, FontRasterSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            return null;
+        // Raylib gives an outline-less glyph an advance only for the plain space, so a no-break
+        // space ("10 %" in a translation) would join the words either side of it.
+        var space = -1;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            if (glyphs[i].Value == ' ')
+                space = glyphs[i].AdvanceX;
+        }
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            if (glyphs[i].Value == '\u00A0' && glyphs[i].AdvanceX <= 0 && glyphs[i].Image.Width <= 0 && space > 0)
+                glyphs[i].AdvanceX = space;
+        }
+        return glyphs;
+    }
+
     /// <summary>
     /// The widths the window gives text in the font <paramref name="file"/>, read without a window
-    /// or GPU: the same raster size and characters as <see cref="LoadFont"/>. (Its probe keeps the
+    /// or GPU: the glyphs <see cref="LoadFont"/> loads, at its raster size. (Its probe keeps the
     /// characters the font has; the built-in font has all of them.) Null when the file is no font.
     /// </summary>
-    internal static FontMetrics? MetricsWithoutWindow(byte[] file) => FontMetrics.Load(file, FontRasterSize, FontCodepoints());
+    internal static FontMetrics? MetricsWithoutWindow(byte[] file)
+    {
+        var codepoints = FontCodepoints();
+        var glyphs = LoadGlyphs(file, codepoints);
+        if (glyphs == null)
+            return null;
+        var metrics = FontMetrics.FromGlyphs(glyphs, codepoints.Length, FontRasterSize);
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return metrics;
+    }
 
     /// <summary>
     /// Printable ASCII, Latin-1 (° · ¿ ¡ and the German and Spanish letters among them) and the

@@ -22,6 +22,8 @@ public class FontMetricsTests
         Assert.True(Width("mmmm") > Width("iiii"));
         Assert.Equal(2f * Width("Linebrawl"), Width("Linebrawl", 48f));
         Assert.Equal(Width("Fight") + Width("!"), Width("Fight!"), 3);
+        Assert.True(Width(" ") > 0f);
+        Assert.Equal(Width("10 %"), Width("10\u00A0%"));
     }
 
     [Fact]
@@ -63,10 +65,11 @@ public class FontMetricsTests
     }
 
     [Fact]
-    public void The_built_in_font_has_every_character_the_window_asks_for()
+    public void Every_character_the_window_asks_for_has_a_glyph_with_a_width()
     {
-        var wanted = RaylibGraphics.FontCodepoints();
-        Assert.Equal(wanted.Order(), metrics.Codepoints.Order());
+        // A character missing from the font would load with no advance and no image.
+        var empty = RaylibGraphics.FontCodepoints().Where(c => Width(char.ConvertFromUtf32(c)) <= 0f).Select(c => $"U+{c:X4}").ToList();
+        Assert.True(empty.Count == 0, "no width for " + string.Join(", ", empty));
     }
 
     static readonly string[] samples = ["Linebrawl", "Größenänderung der Schrift", "¿Continuar? ¡Sí!", "Level 12 · 3/5 ★", "a\nbb\nccc", "tab\there", "☃ x", "€ 1.250", "\uD800z", "x\0hidden"];
