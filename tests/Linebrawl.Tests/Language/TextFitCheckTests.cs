@@ -44,6 +44,10 @@ public sealed class TextFitCheckTests : IDisposable
         var note = Ui.Label(card.Transform, "Note", "Donaudampfschifffahrt ist lang", 24f, new Vector2(0f, -40f), Ui.Paper);
         note.Overflow = UILabelOverflow.ResizeHeight;
         note.Width = 200f;
+        var clamped = Ui.Label(card.Transform, "Clamped", "Zwei Zeilen passen nicht", 24f, new Vector2(100f, -135f), Ui.Paper);
+        clamped.Overflow = UILabelOverflow.ClampContent;
+        clamped.Width = 180f;
+        clamped.Height = 24f;
         var edge = Ui.Label(root, "Edge", "Weiter", 30f, new Vector2(630f, 0f), Ui.Paper, UITextAlignment.Left);
 
         var problems = Problems();
@@ -53,7 +57,8 @@ public sealed class TextFitCheckTests : IDisposable
         Reported(problems, "Card/Settings/Caption \"EINSTELLUNGEN\"", "sticks out of its button Settings by");
         Reported(problems, "Card/Note", "breaks inside a word: \"Donaudampfschiff");
         Reported(problems, "Edge \"Weiter\"", $"sticks out of the screen by {630f + edge.Width - 640f:0.#} px right");
-        Assert.Equal(5, problems.Count);
+        Reported(problems, "Card/Clamped", "needs 52 px of height and has 24: its last lines are dropped");
+        Assert.Equal(6, problems.Count);
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public class TextFitTests
         {
             states++;
             foreach (var problem in TextFit.Problems(h.Engine))
-                problems.Add($"{screen} ({state}): {problem}");
+                problems.Add($"[{lang.Code}] {screen} ({state}): {problem}");
         }
         Assert.True(states > 0, "the script reached no state of the screen");
         Assert.True(problems.Count == 0, $"{problems.Count} texts do not fit in {lang.Name}:\n" + string.Join('\n', problems));
@@ -127,12 +127,29 @@ public class TextFitTests
         }
     }
 
+    /// <summary>Every kind of mission, three at a time, under way, done and collected.</summary>
     static IEnumerable<string> DailyMissions(GameplayHarness h)
     {
         h.Seconds(1.5f);
-        h.Game.menuUI!.ShowDailyMission();
-        h.Seconds(0.5f);
-        yield return "today's missions";
+        var controller = h.Game.dailyMission!;
+        var panel = h.Game.menuUI!.achievements!;
+        for (var first = 0; first < Mission.KindCount; first += 3)
+        {
+            var kinds = Enumerable.Range(first, Math.Min(3, Mission.KindCount - first)).Select(k => (MissionType)k).ToArray();
+            controller.todayMissions = [.. kinds.Select((kind, slot) => new Mission(slot, kind))];
+            foreach (var state in new[] { "under way", "done", "collected" })
+            {
+                foreach (var mission in controller.todayMissions)
+                {
+                    mission.CurrentProgress = state == "under way" ? mission.Amount / 2f : mission.Amount;
+                    if (state == "collected")
+                        mission.Collected = true;
+                }
+                panel.ShowPanel();
+                h.Seconds(0.5f);
+                yield return $"{string.Join(", ", kinds)} {state}";
+            }
+        }
     }
 
     static IEnumerable<string> DailyReward(GameplayHarness h)
@@ -209,14 +226,30 @@ public class TextFitTests
         h.Game.ingameUI!.StartPlayGame();
     }
 
+    /// <summary>Each count of the countdown once its pop has settled, then the fight in quick play and in a story level.</summary>
     static IEnumerable<string> Fight(GameplayHarness h)
     {
         StartFight(h);
-        h.Seconds(0.4f);
-        yield return "countdown";
-        Assert.True(h.Until(() => h.Game.allowSpawn, 6f), "the countdown ends");
+        var centre = h.Game.ingameUI!.lbTime!;
+        var counted = new HashSet<string>();
+        Assert.True(h.Until(() => centre.Text.Length > 0, 2f), "the countdown starts");
+        while (!h.Game.allowSpawn)
+        {
+            if (centre.Text.Length > 0 && counted.Add(centre.Text))
+            {
+                h.Seconds(0.3f);
+                yield return $"countdown {centre.Text}";
+            }
+            Assert.True(h.Until(() => h.Game.allowSpawn || centre.Text.Length > 0 && !counted.Contains(centre.Text), 3f), "the countdown goes on");
+        }
         h.Seconds(1f);
-        yield return "fight";
+        yield return "quick play";
+        h.Game.storyUI!.PlayLevel(0);
+        h.Frames(2);
+        h.Game.ingameUI!.StartPlayGame();
+        Assert.True(h.Until(() => h.Game.allowSpawn, 6f), "the story countdown ends");
+        h.Seconds(1f);
+        yield return "story level 1";
     }
 
     static IEnumerable<string> Backpack(GameplayHarness h)
@@ -276,14 +309,24 @@ public class TextFitTests
         yield return "lost, upgrade offer";
     }
 
+    /// <summary>The result of a level of each set of missions, won and lost.</summary>
     static IEnumerable<string> StoryResults(GameplayHarness h)
     {
         h.Seconds(1.5f);
-        h.Game.storyUI!.PlayLevel(0);
+        var story = h.Game.storyUI!;
+        story.PlayLevel(0);
         h.Frames(2);
-        h.Game.ingameUI!.ShowPostGame(0, true);
-        h.Seconds(1.5f);
-        yield return "won";
+        var levels = story.dataWorld.SelectMany(w => w.levelInfos).DistinctBy(l => string.Join(",", l.missions));
+        foreach (var level in levels)
+        {
+            foreach (var won in new[] { true, false })
+            {
+                story.currentLevelInfo = level;
+                h.Game.ingameUI!.ShowPostGame(0, won);
+                h.Seconds(1f);
+                yield return $"level {level.id + 1} {(won ? "won" : "lost")}";
+            }
+        }
     }
 
     static IEnumerable<string> Intermission(GameplayHarness h)
