@@ -21,11 +21,9 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     /// <summary>Empty pixels around each glyph in the atlas; covers the mipmaps down to about 12 px text.</summary>
     const int AtlasPadding = 8;
 
-    /// <summary>Line advance as a share of the text size.</summary>
-    const float LineSpacing = 1.2f;
-
     readonly Stack<Rectangle> clips = new();
     readonly bool trueType;
+    readonly FontMetrics metrics;
     Font font;
     byte[] utf8 = new byte[256];
     Vector2[] fan = new Vector2[64];
@@ -39,6 +37,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         this.font = font;
         this.trueType = trueType;
         FontName = fontName;
+        metrics = FontMetrics.FromFont(font, bitmapSpacing: !trueType);
         // Shapes are given in either winding; nothing here is 3D.
         Rlgl.DisableBackfaceCulling();
         disc = RoundTexture(fade: false);
@@ -113,10 +112,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             present[i] = probe.Glyphs[i].Value;
         Raylib.UnloadFont(probe);
 
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* codepoints = present)
-            glyphs = Raylib.LoadFontData(data, file.Length, FontRasterSize, codepoints, present.Length, FontType.Default);
+        var glyphs = LoadGlyphs(file, present);
         if (glyphs == null)
             return default;
         Rectangle* recs = null;
@@ -136,6 +132,49 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
+    }
+
+    /// <summary>The glyphs of <paramref name="codepoints"/> at the raster size, on the CPU; null when the file is no font.</summary>
+    static GlyphInfo* LoadGlyphs(byte[] file, int[] codepoints)
+    {
+        if (file.Length == 0 || codepoints.Length == 0)
+            return null;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, FontRasterSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            return null;
+        // Raylib gives an outline-less glyph an advance only for the plain space, so a no-break
+        // space ("10 %" in a translation) would join the words either side of it.
+        var space = -1;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            if (glyphs[i].Value == ' ')
+                space = glyphs[i].AdvanceX;
+        }
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            if (glyphs[i].Value == '\u00A0' && glyphs[i].AdvanceX <= 0 && glyphs[i].Image.Width <= 0 && space > 0)
+                glyphs[i].AdvanceX = space;
+        }
+        return glyphs;
+    }
+
+    /// <summary>
+    /// The widths the window gives text in the font <paramref name="file"/>, read without a window
+    /// or GPU: the glyphs <see cref="LoadFont"/> loads, at its raster size. (Its probe keeps the
+    /// characters the font has; the built-in font has all of them.) Null when the file is no font.
+    /// </summary>
+    internal static FontMetrics? MetricsWithoutWindow(byte[] file)
+    {
+        var codepoints = FontCodepoints();
+        var glyphs = LoadGlyphs(file, codepoints);
+        if (glyphs == null)
+            return null;
+        var metrics = FontMetrics.FromGlyphs(glyphs, codepoints.Length, FontRasterSize);
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return metrics;
     }
 
     /// <summary>
@@ -370,13 +409,13 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (!(size > 0f) || text.IsEmpty)
             return;
         var c = ToRl(color);
-        var spacing = Spacing(size);
+        var spacing = metrics.Spacing(size);
         // Whole pixels keep small text sharp.
         var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         var start = 0;
         while (true)
         {
-            start = NextLine(text, start, out var line);
+            start = FontMetrics.NextLine(text, start, out var line);
             if (!line.IsEmpty)
             {
                 fixed (byte* p = Utf8(line))
@@ -384,32 +423,11 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             }
             if (start >= text.Length)
                 break;
-            at.Y += MathF.Round(size * LineSpacing);
+            at.Y += FontMetrics.LineAdvance(size);
         }
     }
 
-    public Vector2 MeasureText(ReadOnlySpan<char> text, float size)
-    {
-        if (!(size > 0f) || text.IsEmpty)
-            return Vector2.Zero;
-        var spacing = Spacing(size);
-        var width = 0f;
-        var lines = 0;
-        var start = 0;
-        while (true)
-        {
-            start = NextLine(text, start, out var line);
-            lines++;
-            if (!line.IsEmpty)
-            {
-                fixed (byte* p = Utf8(line))
-                    width = MathF.Max(width, Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X);
-            }
-            if (start >= text.Length)
-                break;
-        }
-        return new Vector2(width, size + (lines - 1) * MathF.Round(size * LineSpacing));
-    }
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => metrics.Measure(text, size);
 
     public ITexture? CreateTexture(ReadOnlySpan<byte> encoded, ImageFormat format)
     {
@@ -521,19 +539,6 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     }
 
     static void Scissor(Rectangle r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-
-    /// <summary>Raylib's bitmap font wants a gap between letters; TrueType advances already include it.</summary>
-    float Spacing(float size) => trueType ? 0f : size / 10f;
-
-    static int NextLine(ReadOnlySpan<char> text, int start, out ReadOnlySpan<char> line)
-    {
-        var rest = text[start..];
-        var nl = rest.IndexOf('\n');
-        line = nl < 0 ? rest : rest[..nl];
-        if (!line.IsEmpty && line[^1] == '\r')
-            line = line[..^1];
-        return nl < 0 ? text.Length : start + nl + 1;
-    }
 
     /// <summary>The text as null-terminated UTF-8 in a reused buffer.</summary>
     byte[] Utf8(ReadOnlySpan<char> text)

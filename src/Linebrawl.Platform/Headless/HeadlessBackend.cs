@@ -12,6 +12,9 @@ public sealed class HeadlessBackend : IBackend
             Graphics = new NullGraphics(width, height);
     }
 
+    /// <summary>A headless run that draws into <paramref name="graphics"/>: a test's double that measures text with a real font, say.</summary>
+    public HeadlessBackend(IGraphics graphics) => Graphics = graphics;
+
     public IGraphics? Graphics { get; }
 
     public ScriptedInput ScriptedInput { get; } = new();
