@@ -1,3 +1,4 @@
+using Linebrawl.Language;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Desktop;
@@ -5,7 +6,7 @@ namespace Linebrawl.Desktop;
 /// <summary>
 /// Sharing on the desktop, which has no share sheet: the picture is copied into the player's
 /// pictures folder under a name of its own (an earlier share is never overwritten), the subject
-/// and the link go on the clipboard, and the player is told where the picture is.
+/// and the link go on the clipboard, and the player is told where the picture is, in the chosen language.
 /// </summary>
 internal sealed class DesktopShare(string picturesFolder, Action<string>? clipboard, Func<DateTime> today) : IShareService
 {
@@ -29,7 +30,7 @@ internal sealed class DesktopShare(string picturesFolder, Action<string>? clipbo
             return null;
         clipboard?.Invoke(subject + " " + text);
         Log.Info($"shared picture saved to {saved}");
-        return clipboard == null ? $"Saved to {saved}" : $"Saved to {saved}; the link is on the clipboard";
+        return Texts.Format(clipboard == null ? "share.saved" : "share.saved_clipboard", saved);
     }
 
     /// <summary>Copies the picture to the first free name of the day: "Linebrawl 2026-12-24 1.png", "… 2.png" and on.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 
@@ -66,18 +67,25 @@ public sealed class ControlBindings
     /// <summary>The action's first pad button as a hint shows it ("A", "LB"), or "-" when it has none.</summary>
     public string FirstPadName(ControlAction action) => pads[(int)action] is [var b, ..] ? PadName(b) : "-";
 
+    /// <summary>A pad button as the player reads it: the letters printed on it, the d-pad's directions in the chosen language.</summary>
     public static string PadName(PadButton button) => button switch
     {
         PadButton.LeftBumper => "LB",
         PadButton.RightBumper => "RB",
         PadButton.LeftStick => "LS",
         PadButton.RightStick => "RS",
-        PadButton.DpadUp => "D-pad up",
-        PadButton.DpadDown => "D-pad down",
-        PadButton.DpadLeft => "D-pad left",
-        PadButton.DpadRight => "D-pad right",
+        PadButton.DpadUp => Texts.Get("pad.dpad_up"),
+        PadButton.DpadDown => Texts.Get("pad.dpad_down"),
+        PadButton.DpadLeft => Texts.Get("pad.dpad_left"),
+        PadButton.DpadRight => Texts.Get("pad.dpad_right"),
         _ => button.ToString(),
     };
+
+    /// <summary>The text key of an action's name ("action.jump").</summary>
+    public static string ActionKey(ControlAction action) => TextKeys.Of("action", action.ToString());
+
+    /// <summary>An action's name in the chosen language.</summary>
+    public static string ActionName(ControlAction action) => Texts.Get(ActionKey(action));
 
     public ReadOnlySpan<Key> KeysOf(ControlAction action) => keys[(int)action];
 
@@ -159,19 +167,21 @@ public sealed class ControlBindings
         Version++;
     }
 
-    /// <summary>The action's keys and buttons as a player reads them: "W / Up / Space   A / DpadUp".</summary>
+    /// <summary>The action's keys and buttons as a player reads them: "W / Up / Space   pad A / D-pad up".</summary>
     public string Describe(ControlAction action)
     {
         var text = new StringBuilder();
         text.AppendJoin(" / ", keys[(int)action].Select(KeyName));
         if (pads[(int)action].Length > 0)
-            text.Append("   pad ").AppendJoin(" / ", pads[(int)action].Select(PadName));
+            text.Append("   ").Append(Texts.Get("controls.pad")).Append(' ').AppendJoin(" / ", pads[(int)action].Select(PadName));
         return text.ToString();
     }
 
+    /// <summary>A key as the player reads it: letters, digits and F-keys as printed, the named keys in the chosen language.</summary>
     public static string KeyName(Key key) => key switch
     {
         >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        (>= Key.Space and <= Key.Backspace) or (>= Key.Left and <= Key.RightControl) => Texts.Get(TextKeys.Of("key", key.ToString())),
         _ => key.ToString(),
     };
 

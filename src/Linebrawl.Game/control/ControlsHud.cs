@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
@@ -91,6 +92,21 @@ public sealed class ControlsHud : Component
         _ => !KeysDrive,
     };
 
+    protected override void Awake()
+    {
+        base.Awake();
+        Texts.Changed += OnLanguageChange;
+    }
+
+    protected override void OnDestroy()
+    {
+        Texts.Changed -= OnLanguageChange;
+        base.OnDestroy();
+    }
+
+    // The hints are written again at the next frame that shows them.
+    void OnLanguageChange(int _) => shownHints = (ControlDevice)(-1);
+
     protected override void Update()
     {
         base.Update();
@@ -126,7 +142,7 @@ public sealed class ControlsHud : Component
 
     void ShowHints()
     {
-        // Redone only when the device or a binding changes: the text is new strings.
+        // Redone only when the device, a binding or the language changes: the text is new strings.
         var bindings = ControlBindings.Current;
         if (shownHints == device && shownBindings == bindings.Version)
             return;
@@ -137,11 +153,11 @@ public sealed class ControlsHud : Component
         if (lbMoveHint != null)
         {
             lbMoveHint.Text = pad
-                ? $"Stick  move     {name(ControlAction.Jump)}  jump"
-                : $"{name(ControlAction.Left)} {name(ControlAction.Right)}  move     {name(ControlAction.Jump)}  jump     {name(ControlAction.Crouch)}  crouch";
+                ? Texts.Format("hints.move_pad", name(ControlAction.Jump))
+                : Texts.Format("hints.move_keys", name(ControlAction.Left), name(ControlAction.Right), name(ControlAction.Jump), name(ControlAction.Crouch));
         }
         if (lbActionHint != null)
-            lbActionHint.Text = $"{name(ControlAction.Attack)}  attack     {name(ControlAction.Throw)}  throw";
+            lbActionHint.Text = Texts.Format("hints.action", name(ControlAction.Attack), name(ControlAction.Throw));
         for (var i = 0; i < powerUpHints.Length && i < PowerUpActions.Length; i++)
             powerUpHints[i].Text = name(PowerUpActions[i]);
     }

@@ -11,7 +11,10 @@ public sealed class Localize : Component
     public string key = "";
 
     UILabel? label;
-    bool listening;
+
+    // The handler while subscribed. A delegate field, because a copy of a template has its
+    // delegates cleared: the copy subscribes on its own instead of taking the template's for its own.
+    Action<int>? listener;
 
     public static UILabel On(UILabel label, string key)
     {
@@ -39,18 +42,18 @@ public sealed class Localize : Component
 
     void Listen()
     {
-        if (listening)
+        if (listener != null)
             return;
-        Texts.Changed += OnLanguageChange;
-        listening = true;
+        listener = OnLanguageChange;
+        Texts.Changed += listener;
     }
 
     protected override void OnDestroy()
     {
-        if (listening)
+        if (listener != null)
         {
-            Texts.Changed -= OnLanguageChange;
-            listening = false;
+            Texts.Changed -= listener;
+            listener = null;
         }
         base.OnDestroy();
     }

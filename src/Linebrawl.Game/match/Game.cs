@@ -187,7 +187,7 @@ public sealed partial class Game : Component
     public void LoadMenu(bool start)
     {
         if (lbLevelOutMenu != null)
-            lbLevelOutMenu.Text = "Level " + (gameSession.Level + 1);
+            lbLevelOutMenu.Text = MenuUI.LevelText(gameSession.Level);
         mapBackground?.Show(bgSprites.Length > 5 ? bgSprites[5] : null);
         shopcoin?.ShowCoinTopRight(true);
         StopAllSequences();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Screens;
@@ -50,7 +51,7 @@ public sealed class GameLoader : Component
         if (sprLoad != null)
             sprLoad.FillAmount = progress;
         if (lbLoad != null)
-            lbLoad.Text = MathF.Round(progress * 100f, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%";
+            lbLoad.Text = Texts.Format("loader.percent", MathF.Round(progress * 100f, MidpointRounding.ToEven));
     }
 
     public static void Register(SceneManager scenes) => scenes.Register(SceneName, Build);
@@ -69,6 +70,6 @@ public sealed class GameLoader : Component
         Ui.Box(ui.Transform, "Track", new Vector2(0f, -90f), new Vector2(620f, 30f), Color.Hex("2A3142"), 15f, 10);
         loader.sprLoad = Ui.Sprite(ui.Transform, "Fill", UiSprites.Bar, new Vector2(0f, -90f), new Vector2(600f, 16f), Ui.Accent, 11);
         loader.sprLoad.FillAmount = 0f;
-        loader.lbLoad = Ui.Label(ui.Transform, "Percent", "0%", 30f, new Vector2(0f, -140f), Ui.Paper, depth: 10);
+        loader.lbLoad = Ui.Label(ui.Transform, "Percent", Texts.Format("loader.percent", 0), 30f, new Vector2(0f, -140f), Ui.Paper, depth: 10);
     }
 }

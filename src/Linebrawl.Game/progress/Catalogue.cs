@@ -7,7 +7,8 @@ namespace Linebrawl.Progress;
 public static class Catalogue
 {
     // Id (its list position), name, health and speed bonus (%), coin price, shop picture. Outfit 0
-    // is free and everyone owns it; each outfit's drawing is in Stickman.OutfitVisuals, by id.
+    // is free and everyone owns it; each outfit's drawing is in Stickman.OutfitVisuals, by id. The
+    // names here are English ids: the shop shows "outfit." + the name from the text tables.
     public static List<OutfitData> Outfits() =>
     [
         new(0, "Stickman", 0, 0, 0, "outfit_0"),
@@ -25,6 +26,7 @@ public static class Catalogue
     public static int OutfitCount { get; } = Outfits().Count;
 
     // In this order: the HUD's three buttons read them by position. Type, name, coin price of a charge, description, sprite.
+    // Names and descriptions are the English texts; the shown ones are "powerup." + the name (and "_desc") in the tables.
     public static List<PowerUp> PowerUps() =>
     [
         new(PowerUpType.Heal, "Heal", 100, "Back to full health at once.", "powerup_heal"),

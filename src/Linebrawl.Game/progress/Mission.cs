@@ -1,4 +1,5 @@
 using System.Globalization;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Progress;
@@ -13,8 +14,8 @@ public sealed class Mission
     /// <summary>The largest target a saved value may hold; far past any drawn one, and small enough that a reward stays an int.</summary>
     public const float MaxTarget = 1_000_000f;
 
-    /// <summary>What a kind asks for: the target drawn (a whole number from min up to but not including max, times a step), the text and the coins per unit of target.</summary>
-    sealed record Kind(int Min, int Max, int Step, string Text, float CoinsPerUnit)
+    /// <summary>What a kind asks for: the target drawn (a whole number from min up to but not including max, times a step), the text's key and the coins per unit of target.</summary>
+    sealed record Kind(int Min, int Max, int Step, string TextKey, float CoinsPerUnit)
     {
         public float TopTarget => (Max - 1) * Step;
     }
@@ -22,13 +23,15 @@ public sealed class Mission
     // By MissionType value. Run targets are in units of the run counter (speed ÷ 250 every frame).
     static readonly Kind[] kinds =
     [
-        new(18, 29, 1, "Kill {0} enemies", 50f),
-        new(4, 6, 100, "Shoot {0} bullets", 1.5f),
-        new(5, 11, 1, "Completed {0} levels", 150f),
-        new(6, 9, 1000, "Deal {0} damage", 0.12f),
-        new(18, 29, 100, "Move {0} units", 0.5f),
-        new(15, 30, 1, "Pickup {0} weapons", 30f),
-        new(30, 59, 1, "Perform {0} headshots", 25f),
+        // English texts: "Kill {0} enemies", "Shoot {0} bullets", "Completed {0} levels", "Deal {0} damage",
+        // "Move {0} units", "Pickup {0} weapons", "Perform {0} headshots".
+        new(18, 29, 1, "mission.kill", 50f),
+        new(4, 6, 100, "mission.shoot", 1.5f),
+        new(5, 11, 1, "mission.win", 150f),
+        new(6, 9, 1000, "mission.deal_damage", 0.12f),
+        new(18, 29, 100, "mission.run", 0.5f),
+        new(15, 30, 1, "mission.pickup_weapon", 30f),
+        new(30, 59, 1, "mission.headshot", 25f),
     ];
 
     /// <summary>The number of mission kinds: a day can have at most this many slots, each of a different kind.</summary>
@@ -120,7 +123,7 @@ public sealed class Mission
     /// <summary>Progress has reached the target. A slot never written reads as done, with target 0.</summary>
     public bool IsDone => CurrentProgress >= Amount;
 
-    /// <summary>The task in words, with the target as a plain number; empty for a kind the game does not know.</summary>
+    /// <summary>The task in words in the chosen language, with the target as a plain number; empty for a kind the game does not know.</summary>
     public string Description
     {
         get
@@ -128,7 +131,7 @@ public sealed class Mission
             if (KindOf(type) is not { } kind)
                 return "";
             var target = type == MissionType.Run ? Mathf.RoundToInt(Amount) : Amount;
-            return string.Format(CultureInfo.InvariantCulture, kind.Text, target);
+            return Texts.Format(kind.TextKey, target);
         }
     }
 

@@ -1,3 +1,5 @@
+using Linebrawl.Language;
+
 namespace Linebrawl.Progress;
 
 /// <summary>One power-up of the catalogue; its stock of charges lives in the preference store.</summary>
@@ -11,6 +13,12 @@ public sealed class PowerUp
     public int price;
     public string desc = "";
     public string sprName = "";
+
+    /// <summary>The name in the chosen language; <see cref="itemName"/> stays the English one.</summary>
+    public string DisplayName => Texts.Get(TextKeys.Of("powerup", itemName));
+
+    /// <summary>What it does, in the chosen language; <see cref="desc"/> stays the English text.</summary>
+    public string Description => Texts.Get(TextKeys.Of("powerup", itemName) + "_desc");
 
     public PowerUp()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
@@ -116,7 +117,7 @@ public sealed class BackpackUI : Component
             ui.listItems[i] = item;
             slot.SetActive(false);
         }
-        ui.lbGuide = Ui.Label(open.Transform, "Guide", "Pick a weapon to draw", 20f, new Vector2(0f, -52f), Ui.Paper, UITextAlignment.Left, 62);
+        ui.lbGuide = Ui.Text(open.Transform, "Guide", "backpack.guide", 20f, new Vector2(0f, -52f), Ui.Paper, UITextAlignment.Left, 62);
         ui.lbGuide.GameObject.SetActive(false);
         group.SetActive(false);
         return ui;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 
@@ -11,8 +12,9 @@ namespace Linebrawl.Screens;
 /// </summary>
 public sealed class DailyMissionPrefab : Component
 {
-    public const string CollectText = "Collect Reward";
-    public const string CollectedText = "Collected";
+    /// <summary>Text keys of the button of a finished mission and of a paid one.</summary>
+    public const string CollectKey = "missions.collect";
+    public const string CollectedKey = "missions.collected";
 
     /// <summary>The colour of "Collected", on the pale face of a paid mission.</summary>
     public static readonly Color CollectedColor = Color.FromBytes(126, 66, 0);
@@ -32,9 +34,31 @@ public sealed class DailyMissionPrefab : Component
     public int misionOrder;
     public DailyMissionController? controller;
 
+    /// <summary>The mission on the row, written again when the language changes.</summary>
+    Mission? shown;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Texts.Changed += OnLanguageChange;
+    }
+
+    protected override void OnDestroy()
+    {
+        Texts.Changed -= OnLanguageChange;
+        base.OnDestroy();
+    }
+
+    void OnLanguageChange(int _)
+    {
+        if (shown != null && controller != null)
+            SetItem(shown, controller);
+    }
+
     public void SetItem(Mission mission, DailyMissionController controller)
     {
         this.controller = controller;
+        shown = mission;
         misionOrder = mission.missionOrder;
         Set(missionDesc, mission.Description);
         Set(missionReward, mission.Reward.ToString(CultureInfo.InvariantCulture));
@@ -83,7 +107,7 @@ public sealed class DailyMissionPrefab : Component
         SetButton(enabled: true, Ui.Good);
         if (missionProgress != null)
         {
-            missionProgress.Text = CollectText;
+            missionProgress.Text = Texts.Get(CollectKey);
             missionProgress.Color = Color.White;
             missionProgress.Effect = UILabelEffect.Outline;
         }
@@ -95,7 +119,7 @@ public sealed class DailyMissionPrefab : Component
         SetButton(enabled: false, collectedFace);
         if (missionProgress != null)
         {
-            missionProgress.Text = CollectedText;
+            missionProgress.Text = Texts.Get(CollectedKey);
             missionProgress.Color = CollectedColor;
             // Dark text on the pale face needs no outline.
             missionProgress.Effect = UILabelEffect.None;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
@@ -97,8 +98,8 @@ public sealed class DailyMissionUI : GameUI, IEscapeHandler
         Ui.Box(panel.Transform, "Dim", Vector2.Zero, new Vector2(DrawContext.VirtualWidth, DrawContext.VirtualHeight), new Color(0f, 0f, 0f, 0.55f), 0f, 600).RaycastTarget = true;
         var card = Ui.Node(panel.Transform, "Card", new Vector2(0f, -10f));
         Ui.Box(card.Transform, "Face", Vector2.Zero, new Vector2(900f, 560f), Color.Hex("1E2433"), 28f, 601);
-        Ui.Label(card.Transform, "Title", "Daily missions", 52f, new Vector2(0f, 226f), Ui.Accent, depth: 602);
-        Ui.Label(card.Transform, "Hint", "New missions every day", 24f, new Vector2(0f, 182f), Ui.Paper.WithAlpha(0.7f), depth: 602);
+        Ui.Text(card.Transform, "Title", "missions.title", 52f, new Vector2(0f, 226f), Ui.Accent, depth: 602);
+        Ui.Text(card.Transform, "Hint", "missions.hint", 24f, new Vector2(0f, 182f), Ui.Paper.WithAlpha(0.7f), depth: 602);
         var slots = Math.Max(controller?.slotCount ?? 0, 3);
         ui.items = new DailyMissionPrefab[slots];
         for (var i = 0; i < slots; i++)

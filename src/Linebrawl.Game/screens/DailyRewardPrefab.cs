@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Screens;
@@ -7,8 +8,9 @@ namespace Linebrawl.Screens;
 /// <summary>One day of the reward calendar: taken (ticked), today's (highlighted) or still to come.</summary>
 public sealed class DailyRewardPrefab : Component
 {
-    public const string RewardedText = "Rewarded";
-    public const string TodayText = "Today";
+    /// <summary>Text keys of a day taken and of today's day.</summary>
+    public const string RewardedKey = "reward.rewarded";
+    public const string TodayKey = "reward.today";
 
     public static readonly Color DayColor = Color.FromBytes(10, 140, 148);
     public static readonly Color TodayColor = Color.FromBytes(235, 222, 190);
@@ -22,15 +24,37 @@ public sealed class DailyRewardPrefab : Component
     public GameObject? tickobject;
     public GameObject? maskObject;
 
+    /// <summary>What the cell shows, written again when the language changes; null before the first fill.</summary>
+    (int Amount, int Day, int Today)? shown;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Texts.Changed += OnLanguageChange;
+    }
+
+    protected override void OnDestroy()
+    {
+        Texts.Changed -= OnLanguageChange;
+        base.OnDestroy();
+    }
+
+    void OnLanguageChange(int _)
+    {
+        if (shown is { } cell)
+            SetItem(cell.Amount, cell.Day, cell.Today);
+    }
+
     /// <summary>Fills the cell of day <paramref name="day"/> (from 1) when <paramref name="today"/> is the day offered.</summary>
     public void SetItem(int amount, int day, int today)
     {
-        var dayText = "Day " + day.ToString(CultureInfo.InvariantCulture);
+        shown = (amount, day, today);
+        var dayText = Texts.Format("reward.day", day);
         var amountText = "+" + amount.ToString(CultureInfo.InvariantCulture);
         if (day < today)
-            Fill(dayText, DayColor, RewardedText, DailySprites.DayTaken, tick: true, mask: false);
+            Fill(dayText, DayColor, Texts.Get(RewardedKey), DailySprites.DayTaken, tick: true, mask: false);
         else if (day == today)
-            Fill(TodayText, TodayColor, amountText, DailySprites.DayTaken, tick: false, mask: true);
+            Fill(Texts.Get(TodayKey), TodayColor, amountText, DailySprites.DayTaken, tick: false, mask: true);
         else
             Fill(dayText, DayColor, amountText, DailySprites.DayAhead, tick: false, mask: false);
     }

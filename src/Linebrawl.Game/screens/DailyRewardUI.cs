@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Services;
@@ -14,7 +15,8 @@ namespace Linebrawl.Screens;
 /// </summary>
 public sealed class DailyRewardUI : GameUI, IEscapeHandler
 {
-    public const string NoVideoText = "No video right now. Try again later.";
+    /// <summary>Text key of the note when no rewarded video can be had.</summary>
+    public const string NoVideoKey = ShopItemUI.NoVideoKey;
 
     /// <summary>Coins of each day of the week, by cell.</summary>
     public int[] rewards = [100, 150, 200, 300, 400, 500, 1000];
@@ -86,7 +88,7 @@ public sealed class DailyRewardUI : GameUI, IEscapeHandler
         // With no video loaded the ad layer runs neither handler: say so, and leave the plain claim.
         if (ads == null || !ads.IsRewardedReady())
         {
-            ShowNote(NoVideoText);
+            ShowNote(Texts.Get(NoVideoKey));
             return;
         }
         ads.ShowRewarded(() => Claim(2), null);
@@ -145,8 +147,8 @@ public sealed class DailyRewardUI : GameUI, IEscapeHandler
         Ui.Box(panel.Transform, "Dim", Vector2.Zero, new Vector2(DrawContext.VirtualWidth, DrawContext.VirtualHeight), new Color(0f, 0f, 0f, 0.6f), 0f, 650).RaycastTarget = true;
         var card = Ui.Node(panel.Transform, "Card", new Vector2(0f, 0f));
         Ui.Box(card.Transform, "Face", Vector2.Zero, new Vector2(1160f, 500f), Color.Hex("1E2433"), 28f, 651);
-        Ui.Label(card.Transform, "Title", "Daily reward", 56f, new Vector2(0f, 196f), Ui.Accent, depth: 652);
-        Ui.Label(card.Transform, "Hint", "Come back every day for more coins", 24f, new Vector2(0f, 150f), Ui.Paper.WithAlpha(0.75f), depth: 652);
+        Ui.Text(card.Transform, "Title", "reward.title", 56f, new Vector2(0f, 196f), Ui.Accent, depth: 652);
+        Ui.Text(card.Transform, "Hint", "reward.hint", 24f, new Vector2(0f, 150f), Ui.Paper.WithAlpha(0.75f), depth: 652);
 
         var cells = ui.rewards.Length;
         ui.rewardItems = new DailyRewardPrefab[cells];
@@ -166,10 +168,10 @@ public sealed class DailyRewardUI : GameUI, IEscapeHandler
             ui.DayTweener[i] = pop;
         }
 
-        var claim = Ui.Button(card.Transform, "Claim", "Claim", new Vector2(-160f, -176f), new Vector2(280f, 84f), Ui.Good, ui.Collect, 36f, 660);
+        var claim = Ui.TextButton(card.Transform, "Claim", "reward.claim", new Vector2(-160f, -176f), new Vector2(280f, 84f), Ui.Good, ui.Collect, 36f, 660);
         var twice = Ui.Button(card.Transform, "ClaimX2", "", new Vector2(160f, -176f), new Vector2(280f, 84f), Color.Hex("8E44AD"), ui.CollectX2, 36f, 660);
         Ui.Sprite(twice.Transform, "Play", UiSprites.Play, new Vector2(-100f, 0f), new Vector2(38f, 38f), Ui.Paper, 661);
-        Ui.Label(twice.Transform, "Caption", "Claim x2", 36f, new Vector2(20f, 0f), Ui.Paper, depth: 661);
+        Ui.Text(twice.Transform, "Caption", "reward.claim_x2", 36f, new Vector2(20f, 0f), Ui.Paper, depth: 661);
         ui.ClaimButtonTweener = [Ui.SlideIn(claim.GameObject, new Vector2(0f, -260f)), Ui.SlideIn(twice.GameObject, new Vector2(0f, -260f))];
 
         ui.lbNote = Ui.Note(card.Transform, new Vector2(0f, -232f), 662);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Control;
+using Linebrawl.Language;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 
@@ -13,8 +14,9 @@ namespace Linebrawl.Screens;
 /// </summary>
 public sealed class MenuUI : GameUI, IEscapeHandler
 {
-    public const string KeyHints = "Arrows: choose    Enter: select    Esc: quit";
-    public const string PadHints = "D-pad: choose    (A) select    (B) quit";
+    /// <summary>Text keys of the hint line for the keyboard and for the pad.</summary>
+    public const string KeyHints = "menu.hints_keys";
+    public const string PadHints = "menu.hints_pad";
 
     public UIButton? btnPlay;
     public UIButton? btnStory;
@@ -57,14 +59,26 @@ public sealed class MenuUI : GameUI, IEscapeHandler
         base.Awake();
         SceneSingleton.Claim(this);
         EscapeKey.Register(this);
+        Texts.Changed += OnLanguageChange;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        Texts.Changed -= OnLanguageChange;
         SceneSingleton.Release(this);
         EscapeKey.Unregister(this);
     }
+
+    void OnLanguageChange(int _)
+    {
+        ShowHints(shownHints);
+        if (Game.instance is { lbLevelOutMenu: { } level } game)
+            level.Text = LevelText(game.GameSessionLevel);
+    }
+
+    /// <summary>The quick play level under PLAY: "Level " and the stored level + 1.</summary>
+    public static string LevelText(int storedLevel) => Texts.Format("menu.level", storedLevel + 1);
 
     public void Play() => Game.instance?.LoadGameplay(GameplayMode.QUICK_PLAY, -1);
 
@@ -94,7 +108,7 @@ public sealed class MenuUI : GameUI, IEscapeHandler
         Game.instance.promo?.HidePromotion();
     }
 
-    /// <summary>Shows "Quit Linebrawl?" over the menu.</summary>
+    /// <summary>Asks "Quit Linebrawl?" over the menu.</summary>
     public void AskToQuit() => quitDialog?.Open();
 
     protected override void Update()
@@ -148,14 +162,18 @@ public sealed class MenuUI : GameUI, IEscapeHandler
     {
         var device = ActiveDevice.Current.Device;
         hintDevice = device;
-        if (shownHints == device)
-            return;
+        if (shownHints != device)
+            ShowHints(device);
+    }
+
+    void ShowHints(ControlDevice device)
+    {
         shownHints = device;
         if (lbHints != null)
             lbHints.Text = device switch
             {
-                ControlDevice.Gamepad => PadHints,
-                ControlDevice.Keyboard => KeyHints,
+                ControlDevice.Gamepad => Texts.Get(PadHints),
+                ControlDevice.Keyboard => Texts.Get(KeyHints),
                 _ => "",
             };
     }
@@ -173,7 +191,7 @@ public sealed class MenuUI : GameUI, IEscapeHandler
     /// <summary>The missions button in the lower-left corner, with the badge that pops while a reward is waiting.</summary>
     UIButton BuildDailyButton(Transform panel, Game game)
     {
-        var button = Ui.Button(Corner(panel, "Lower left", new Vector2(-470f, -290f), new Vector2(250f, 76f)), "Daily", "MISSIONS", new Vector2(-470f, -290f), new Vector2(250f, 76f), Color.Hex("3A86FF"), ShowDailyMission, 34f);
+        var button = Ui.TextButton(Corner(panel, "Lower left", new Vector2(-470f, -290f), new Vector2(250f, 76f)), "Daily", "menu.missions", new Vector2(-470f, -290f), new Vector2(250f, 76f), Color.Hex("3A86FF"), ShowDailyMission, 34f);
         var badge = Ui.Box(button.Transform, "Badge", new Vector2(114f, 32f), new Vector2(40f, 40f), Ui.Bad, 20f, 24);
         Ui.Label(badge.Transform, "Mark", "!", 30f, Vector2.Zero, Ui.Paper, depth: 25);
         var pulse = badge.GameObject.AddComponent<TweenScale>();
@@ -201,9 +219,9 @@ public sealed class MenuUI : GameUI, IEscapeHandler
         menu.lbTitle.Effect = UILabelEffect.Outline;
         menu.lbTitle.EffectColor = Ui.Ink;
         menu.lbTitle.EffectDistance = new Vector2(4f, 4f);
-        Ui.Label(panel.Transform, "Tagline", "a physics brawl of lines", 30f, new Vector2(0f, 95f), Ui.Accent, depth: 30);
+        Ui.Text(panel.Transform, "Tagline", "menu.tagline", 30f, new Vector2(0f, 95f), Ui.Accent, depth: 30);
 
-        var play = Ui.Button(panel.Transform, "Play", "PLAY", new Vector2(0f, -130f), new Vector2(300f, 96f), Ui.Accent, menu.Play, 46f);
+        var play = Ui.TextButton(panel.Transform, "Play", "menu.play", new Vector2(0f, -130f), new Vector2(300f, 96f), Ui.Accent, menu.Play, 46f);
         menu.btnPlay = play;
         game.PlayButtonTween = Ui.SlideIn(play.GameObject, new Vector2(0f, -420f), 0.45f);
         // A beat on PLAY every 2.5 s, so that the eye finds it over the fight.
@@ -216,26 +234,26 @@ public sealed class MenuUI : GameUI, IEscapeHandler
         var loop = play.GameObject.AddComponent<LoopTween>();
         loop._tweenScale = beat;
         loop.delay = 2.5f;
-        game.lbLevelOutMenu = Ui.Label(play.Transform, "Level", "Level 1", 28f, new Vector2(0f, -78f), Ui.Paper, depth: 31);
+        game.lbLevelOutMenu = Ui.Label(play.Transform, "Level", LevelText(0), 28f, new Vector2(0f, -78f), Ui.Paper, depth: 31);
         menu.btnDaily = menu.BuildDailyButton(panel.Transform, game);
-        var story = Ui.Button(panel.Transform, "Story", "STORY", new Vector2(0f, -290f), new Vector2(260f, 76f), Ui.Good, menu.OpenWorld, 38f);
+        var story = Ui.TextButton(panel.Transform, "Story", "menu.story", new Vector2(0f, -290f), new Vector2(260f, 76f), Ui.Good, menu.OpenWorld, 38f);
         menu.btnStory = story;
         game.worldButtonTween = Ui.SlideIn(story.GameObject, new Vector2(0f, -420f), 0.45f);
         // The shop mirrors the missions in the other lower corner; the options sit top-left, across from the coins.
-        menu.btnShop = Ui.Button(menu.Corner(panel.Transform, "Lower right", new Vector2(470f, -290f), new Vector2(250f, 76f)), "Shop", "SHOP", new Vector2(470f, -290f), new Vector2(250f, 76f), Color.Hex("8E44AD"), menu.OpenShop, 34f);
-        menu.btnOptions = Ui.Button(menu.Corner(panel.Transform, "Upper left", new Vector2(-520f, 315f), new Vector2(200f, 56f)), "Options", "OPTIONS", new Vector2(-520f, 315f), new Vector2(200f, 56f), Color.Hex("44506A"), menu.OpenOptions, 28f);
+        menu.btnShop = Ui.TextButton(menu.Corner(panel.Transform, "Lower right", new Vector2(470f, -290f), new Vector2(250f, 76f)), "Shop", "menu.shop", new Vector2(470f, -290f), new Vector2(250f, 76f), Color.Hex("8E44AD"), menu.OpenShop, 34f);
+        menu.btnOptions = Ui.TextButton(menu.Corner(panel.Transform, "Upper left", new Vector2(-520f, 315f), new Vector2(200f, 56f)), "Options", "menu.options", new Vector2(-520f, 315f), new Vector2(200f, 56f), Color.Hex("44506A"), menu.OpenOptions, 28f);
         game.MenuButtonTween = [.. game.MenuButtonTween, Ui.SlideIn(menu.btnShop.GameObject, new Vector2(420f, 0f)), Ui.SlideIn(menu.btnOptions.GameObject, new Vector2(0f, 160f))];
         // Rate and share flank PLAY on its row, out of the way of the arrows' walk from PLAY to
         // the options, the story and the corners; they do not slide in, so PLAY's entrance keeps its
         // timing. Their outcome shows on a note under the tagline.
         if (game.share is { } share)
         {
-            Ui.Button(panel.Transform, "Rate", "RATE", new Vector2(-330f, -130f), new Vector2(190f, 64f), Color.Hex("44506A"), share.Rate, 30f);
-            Ui.Button(panel.Transform, "Share", "SHARE", new Vector2(330f, -130f), new Vector2(190f, 64f), Color.Hex("44506A"), share.Share, 30f);
+            Ui.TextButton(panel.Transform, "Rate", "menu.rate", new Vector2(-330f, -130f), new Vector2(190f, 64f), Color.Hex("44506A"), share.Rate, 30f);
+            Ui.TextButton(panel.Transform, "Share", "menu.share", new Vector2(330f, -130f), new Vector2(190f, 64f), Color.Hex("44506A"), share.Share, 30f);
             share.lbNote = Ui.Note(panel.Transform, new Vector2(0f, 45f), 40);
         }
         game.promo?.AttachTo(panel.Transform);
-        menu.lbHints = Ui.Label(panel.Transform, "Hints", KeyHints, 22f, new Vector2(0f, -346f), Ui.Paper.WithAlpha(0.8f), depth: 30);
+        menu.lbHints = Ui.Label(panel.Transform, "Hints", Texts.Get(KeyHints), 22f, new Vector2(0f, -346f), Ui.Paper.WithAlpha(0.8f), depth: 30);
         menu.navigation = Ui.Navigation(panel, play);
         menu.quitDialog = QuitDialog.Build(host.Transform);
         return menu;

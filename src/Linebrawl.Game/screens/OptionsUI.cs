@@ -85,6 +85,7 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
         base.Awake();
         SceneSingleton.Claim(this);
         EscapeKey.Register(this);
+        Texts.Changed += OnLanguageChange;
     }
 
     protected override void Start()
@@ -97,8 +98,16 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        Texts.Changed -= OnLanguageChange;
         SceneSingleton.Release(this);
         EscapeKey.Unregister(this);
+    }
+
+    // The names are kept by their labels; the values and the bindings are written here.
+    void OnLanguageChange(int _)
+    {
+        RefreshAll();
+        RefreshBindings();
     }
 
     /// <summary>Opens the panel (the menu's options button).</summary>
@@ -153,7 +162,7 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
             return;
         controlsPage.SetActive(true);
         RefreshBindings();
-        Ui.ShowNote(lbNote, "Enter on an action, then press its new key or pad button");
+        Ui.ShowNote(lbNote, Texts.Get("controls.how"));
         controlsNavigation?.Focus(bindingRows.Count > 0 ? bindingRows[0].Button : btnControlsBack);
     }
 
@@ -176,14 +185,14 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
         // No navigation takes keys until the new key is in: Enter or an arrow may be it.
         SetNavigation(false);
         RefreshBindings();
-        Ui.ShowNote(lbNote, $"Press a key or pad button for {action} (Esc or the pad's Back cancels)");
+        Ui.ShowNote(lbNote, Texts.Format("controls.capture", ControlBindings.ActionName(action)));
     }
 
     public void ResetBindings()
     {
         ControlBindings.Current.ResetAll();
         RefreshBindings();
-        Ui.ShowNote(lbNote, "Keys and buttons back to their defaults");
+        Ui.ShowNote(lbNote, Texts.Get("controls.reset_done"));
     }
 
     protected override void Update()
@@ -237,7 +246,7 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
         if (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.Back))
         {
             EndCapture(action);
-            Ui.ShowNote(lbNote, "Unchanged");
+            Ui.ShowNote(lbNote, Texts.Get("controls.unchanged"));
             return;
         }
         var bindings = ControlBindings.Current;
@@ -253,7 +262,7 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
         {
             if (input.GetPadButtonDown(b))
             {
-                Bound(action, b.ToString(), bindings.BindPad(action, b));
+                Bound(action, ControlBindings.PadName(b), bindings.BindPad(action, b));
                 return;
             }
         }
@@ -262,7 +271,9 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
     void Bound(ControlAction action, string what, ControlAction? clash)
     {
         EndCapture(action);
-        Ui.ShowNote(lbNote, clash is { } other ? $"Warning: {what} is also {other}: both act on it" : $"{action}: {what}");
+        Ui.ShowNote(lbNote, clash is { } other
+            ? Texts.Format("controls.clash", what, ControlBindings.ActionName(other))
+            : Texts.Format("controls.bound", ControlBindings.ActionName(action), what));
         // A clash stays on the page until the next change, where a plain note fades.
         if (clash != null && lbNote?.GetComponent<TweenAlpha>() is { } fade)
             fade.Enabled = false;
@@ -302,7 +313,7 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
     {
         var bindings = ControlBindings.Current;
         foreach (var (action, _, value) in bindingRows)
-            value.Text = capturing == action ? "press a key or button…" : bindings.Describe(action);
+            value.Text = capturing == action ? Texts.Get("controls.waiting") : bindings.Describe(action);
     }
 
     static void PlaceKnob(Transform? knob, bool on)
@@ -341,9 +352,9 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
         GameSettings.WindowSize = size;
     }
 
-    static string OnOff(bool on) => on ? "ON" : "OFF";
+    static string OnOff(bool on) => Texts.Get(on ? "options.on" : "options.off");
 
-    static string Percent(int value) => value + " %";
+    static string Percent(int value) => Texts.Format("options.percent", value);
 
     /// <summary>The step of a click: forward, wrapping past the last value to the first (left and right stop at the ends).</summary>
     const int ClickStep = 2;
@@ -362,12 +373,14 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
         return (T)Enum.ToObject(typeof(T), next);
     }
 
-    static string TouchText(TouchControlsMode mode) => mode switch
+    static string TouchText(TouchControlsMode mode) => Texts.Get(mode switch
     {
-        TouchControlsMode.Always => "ALWAYS",
-        TouchControlsMode.Never => "NEVER",
-        _ => "AUTO",
-    };
+        TouchControlsMode.Always => "options.touch_always",
+        TouchControlsMode.Never => "options.touch_never",
+        _ => "options.touch_auto",
+    });
+
+    static string DisplayText(DisplayMode mode) => Texts.Get("options.display_" + mode.ToString().ToLowerInvariant());
 
     /// <summary>Builds the panel (hidden) under the UI root.</summary>
     public static OptionsUI Build(Transform uiRoot, Game game)
@@ -383,20 +396,20 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
         Ui.Text(card.Transform, "Title", "options.title", 46f, new Vector2(0f, 306f), Ui.Accent, depth: 602);
 
         var y = 250f;
-        ui.soundTransform = ui.SwitchRow(card.Transform, "Sound", ref y, ui.SoundButton, () => PersistenData.Sound);
-        ui.ValueRow(card.Transform, "Sound volume", ref y, () => Percent(GameSettings.SoundVolume), d => GameSettings.SoundVolume = StepPercent(GameSettings.SoundVolume, d));
-        ui.musicTransform = ui.SwitchRow(card.Transform, "Music", ref y, ui.MusicButton, () => PersistenData.Music);
-        ui.ValueRow(card.Transform, "Music volume", ref y, () => Percent(GameSettings.MusicVolume), d => GameSettings.MusicVolume = StepPercent(GameSettings.MusicVolume, d));
-        ui.lbLanguage = ui.ValueRow(card.Transform, "Language", ref y, () => Languages.ForIndex(PersistenData.Language).Name, d => PersistenData.Language = Languages.Step(PersistenData.Language, d));
-        ui.ValueRow(card.Transform, "Screen shake", ref y, () => GameSettings.ShakeStrength == 0 ? "OFF" : Percent(GameSettings.ShakeStrength), d => GameSettings.ShakeStrength = StepPercent(GameSettings.ShakeStrength, d));
-        ui.ValueRow(card.Transform, "Fighter numbers", ref y, () => OnOff(GameSettings.FighterNumbers), _ => GameSettings.FighterNumbers = !GameSettings.FighterNumbers);
-        ui.ValueRow(card.Transform, "Touch controls", ref y, () => TouchText(GameSettings.TouchControls), d => GameSettings.TouchControls = Cycle(GameSettings.TouchControls, d));
-        var mode = ui.ValueRow(card.Transform, "Display", ref y, () => GameSettings.DisplayMode.ToString().ToUpperInvariant(), d =>
+        ui.soundTransform = ui.SwitchRow(card.Transform, "Sound", "options.sound", ref y, ui.SoundButton, () => PersistenData.Sound);
+        ui.ValueRow(card.Transform, "Sound volume", "options.sound_volume", ref y, () => Percent(GameSettings.SoundVolume), d => GameSettings.SoundVolume = StepPercent(GameSettings.SoundVolume, d));
+        ui.musicTransform = ui.SwitchRow(card.Transform, "Music", "options.music", ref y, ui.MusicButton, () => PersistenData.Music);
+        ui.ValueRow(card.Transform, "Music volume", "options.music_volume", ref y, () => Percent(GameSettings.MusicVolume), d => GameSettings.MusicVolume = StepPercent(GameSettings.MusicVolume, d));
+        ui.lbLanguage = ui.ValueRow(card.Transform, "Language", "options.language", ref y, () => Languages.ForIndex(PersistenData.Language).Name, d => PersistenData.Language = Languages.Step(PersistenData.Language, d));
+        ui.ValueRow(card.Transform, "Screen shake", "options.shake", ref y, () => GameSettings.ShakeStrength == 0 ? OnOff(false) : Percent(GameSettings.ShakeStrength), d => GameSettings.ShakeStrength = StepPercent(GameSettings.ShakeStrength, d));
+        ui.ValueRow(card.Transform, "Fighter numbers", "options.fighter_numbers", ref y, () => OnOff(GameSettings.FighterNumbers), _ => GameSettings.FighterNumbers = !GameSettings.FighterNumbers);
+        ui.ValueRow(card.Transform, "Touch controls", "options.touch", ref y, () => TouchText(GameSettings.TouchControls), d => GameSettings.TouchControls = Cycle(GameSettings.TouchControls, d));
+        var mode = ui.ValueRow(card.Transform, "Display", "options.display", ref y, () => DisplayText(GameSettings.DisplayMode), d =>
         {
             GameSettings.DisplayMode = Cycle(GameSettings.DisplayMode, d);
             Display?.SetMode(GameSettings.DisplayMode);
         });
-        var vsync = ui.ValueRow(card.Transform, "VSync", ref y, () => OnOff(GameSettings.VSync), _ =>
+        var vsync = ui.ValueRow(card.Transform, "VSync", "options.vsync", ref y, () => OnOff(GameSettings.VSync), _ =>
         {
             GameSettings.VSync = !GameSettings.VSync;
             if (Display is { } display)
@@ -404,9 +417,9 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
         });
         ui.displayRows = [mode.Transform.Parent!.Parent!.GameObject, vsync.Transform.Parent!.Parent!.GameObject];
         y -= 8f;
-        ui.btnControls = Ui.Button(card.Transform, "Controls", "KEYS AND BUTTONS", new Vector2(150f, y), new Vector2(300f, 44f), Color.Hex("3A86FF"), ui.ShowControls, 24f, 603);
+        ui.btnControls = Ui.TextButton(card.Transform, "Controls", "options.controls", new Vector2(150f, y), new Vector2(300f, 44f), Color.Hex("3A86FF"), ui.ShowControls, 24f, 603);
         y -= 56f;
-        ui.btnBack = Ui.Button(card.Transform, "Back", "BACK", new Vector2(150f, y), new Vector2(300f, 44f), Ui.Bad, ui.ClickHide, 26f, 603);
+        ui.btnBack = Ui.TextButton(card.Transform, "Back", "options.back", new Vector2(150f, y), new Vector2(300f, 44f), Ui.Bad, ui.ClickHide, 26f, 603);
 
         ui.tweener = card.AddComponent<TweenScale>();
         ui.tweener.from = new Vector3(0.8f, 0.8f, 1f);
@@ -424,11 +437,11 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
     const float ValueX = 150f;
 
     /// <summary>A row: the name on the left, a button with the value on the right that steps it.</summary>
-    UILabel ValueRow(Transform card, string name, ref float y, Func<string> text, Action<int> step)
+    UILabel ValueRow(Transform card, string name, string key, ref float y, Func<string> text, Action<int> step)
     {
         var line = Ui.Node(card, name, new Vector2(0f, y));
         y -= RowStep;
-        Ui.Label(line.Transform, "Name", name, 28f, new Vector2(LabelX, 0f), Ui.Paper, UITextAlignment.Left, 603);
+        Ui.Text(line.Transform, "Name", key, 28f, new Vector2(LabelX, 0f), Ui.Paper, UITextAlignment.Left, 603);
         var button = Ui.Button(line.Transform, "Value", "", new Vector2(ValueX, 0f), new Vector2(300f, 42f), Color.Hex("2B3346"), () => { }, 26f, 603);
         var value = Ui.Label(button.Transform, "Text", "", 26f, Vector2.Zero, Ui.Paper, depth: 604);
         var row = new Row(button, value, text, step);
@@ -438,11 +451,11 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
     }
 
     /// <summary>An on/off row drawn as a switch: a track with a knob that sits right when on.</summary>
-    Transform SwitchRow(Transform card, string name, ref float y, Action toggle, Func<bool> on)
+    Transform SwitchRow(Transform card, string name, string key, ref float y, Action toggle, Func<bool> on)
     {
         var line = Ui.Node(card, name, new Vector2(0f, y));
         y -= RowStep;
-        Ui.Label(line.Transform, "Name", name, 28f, new Vector2(LabelX, 0f), Ui.Paper, UITextAlignment.Left, 603);
+        Ui.Text(line.Transform, "Name", key, 28f, new Vector2(LabelX, 0f), Ui.Paper, UITextAlignment.Left, 603);
         var button = Ui.Button(line.Transform, "Switch", "", new Vector2(ValueX, 0f), new Vector2(150f, 42f), Color.Hex("2B3346"), toggle, 26f, 603);
         var knob = Ui.Box(button.Transform, "Knob", Vector2.Zero, new Vector2(56f, 34f), Ui.Good, 17f, 605);
         var value = Ui.Label(line.Transform, "State", "", 26f, new Vector2(ValueX + 110f, 0f), Ui.Paper, UITextAlignment.Left, 604);
@@ -459,20 +472,20 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
         var page = Ui.Node(panel, "Controls");
         controlsPage = page;
         Ui.Box(page.Transform, "Face", Vector2.Zero, new Vector2(900f, 690f), Color.Hex("1E2433"), 28f, 620).RaycastTarget = true;
-        Ui.Label(page.Transform, "Title", "Keys and buttons", 44f, new Vector2(0f, 306f), Ui.Accent, depth: 621);
+        Ui.Text(page.Transform, "Title", "controls.title", 44f, new Vector2(0f, 306f), Ui.Accent, depth: 621);
         var y = 246f;
         foreach (var action in Enum.GetValues<ControlAction>())
         {
             var line = Ui.Node(page.Transform, action.ToString(), new Vector2(0f, y));
             y -= 50f;
-            Ui.Label(line.Transform, "Name", action.ToString(), 28f, new Vector2(-400f, 0f), Ui.Paper, UITextAlignment.Left, 622);
+            Ui.Text(line.Transform, "Name", ControlBindings.ActionKey(action), 28f, new Vector2(-400f, 0f), Ui.Paper, UITextAlignment.Left, 622);
             var button = Ui.Button(line.Transform, "Binding", "", new Vector2(90f, 0f), new Vector2(560f, 42f), Color.Hex("2B3346"), () => StartCapture(action), 24f, 622);
             var value = Ui.Label(button.Transform, "Text", "", 24f, Vector2.Zero, Ui.Paper, depth: 623);
             bindingRows.Add((action, button, value));
         }
         y -= 12f;
-        btnReset = Ui.Button(page.Transform, "Reset", "RESET TO DEFAULTS", new Vector2(-170f, y), new Vector2(320f, 46f), Color.Hex("3A86FF"), ResetBindings, 24f, 622);
-        btnControlsBack = Ui.Button(page.Transform, "Back", "BACK", new Vector2(170f, y), new Vector2(220f, 46f), Ui.Bad, HideControls, 26f, 622);
+        btnReset = Ui.TextButton(page.Transform, "Reset", "controls.reset", new Vector2(-170f, y), new Vector2(320f, 46f), Color.Hex("3A86FF"), ResetBindings, 24f, 622);
+        btnControlsBack = Ui.TextButton(page.Transform, "Back", "controls.back", new Vector2(170f, y), new Vector2(220f, 46f), Ui.Bad, HideControls, 26f, 622);
         lbNote = Ui.Note(page.Transform, new Vector2(0f, y - 50f), 624);
         controlsNavigation = Ui.Navigation(page, bindingRows[0].Button);
         page.SetActive(false);

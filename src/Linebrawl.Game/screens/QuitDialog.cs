@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Screens;
@@ -9,7 +10,8 @@ namespace Linebrawl.Screens;
 /// </summary>
 public sealed class QuitDialog : GameUI
 {
-    public const string Question = "Quit Linebrawl?";
+    /// <summary>Text key of the question.</summary>
+    public const string Question = "quit.question";
 
     public UIButton? btnYes;
     public UIButton? btnNo;
@@ -68,9 +70,9 @@ public sealed class QuitDialog : GameUI
         Ui.Box(panel.Transform, "Dim", Vector2.Zero, new Vector2(DrawContext.VirtualWidth, DrawContext.VirtualHeight), new Color(0f, 0f, 0f, 0.6f), 0f, 700).RaycastTarget = true;
         var card = Ui.Node(panel.Transform, "Card");
         Ui.Box(card.Transform, "Face", Vector2.Zero, new Vector2(560f, 260f), Color.Hex("1E2433"), 28f, 701);
-        Ui.Label(card.Transform, "Question", Question, 46f, new Vector2(0f, 60f), Ui.Paper, depth: 702);
-        dialog.btnYes = Ui.Button(card.Transform, "Yes", "Yes", new Vector2(-130f, -55f), new Vector2(200f, 76f), Ui.Bad, dialog.Quit, 36f, 705);
-        dialog.btnNo = Ui.Button(card.Transform, "No", "No", new Vector2(130f, -55f), new Vector2(200f, 76f), Ui.Good, dialog.Close, 36f, 705);
+        Ui.Text(card.Transform, "Question", Question, 46f, new Vector2(0f, 60f), Ui.Paper, depth: 702);
+        dialog.btnYes = Ui.TextButton(card.Transform, "Yes", "quit.yes", new Vector2(-130f, -55f), new Vector2(200f, 76f), Ui.Bad, dialog.Quit, 36f, 705);
+        dialog.btnNo = Ui.TextButton(card.Transform, "No", "quit.no", new Vector2(130f, -55f), new Vector2(200f, 76f), Ui.Good, dialog.Close, 36f, 705);
         dialog.tweener = card.AddComponent<TweenScale>();
         dialog.tweener.from = new Vector3(0.85f, 0.85f, 1f);
         dialog.tweener.to = Vector3.One;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Weapons;
@@ -16,7 +17,8 @@ public sealed class ShopItemPrefab : Component
     public static readonly Vector2 Size = new(196f, 140f);
     public static readonly Color HighlightColor = Ui.Accent;
     public static readonly Color NormalColor = Color.Hex("2A3142");
-    public const string InUseText = "IN USE";
+    /// <summary>Text key of the tag on the weapon or outfit in use.</summary>
+    public const string InUseKey = "shop.in_use";
 
     public ShopItemUI? shopItemUI;
     public UISprite? sprIcon;
@@ -38,7 +40,6 @@ public sealed class ShopItemPrefab : Component
     {
         Begin(owner, ShopItemType.Weapon);
         weaponData = weapon;
-        SetName(weapon.itemName);
         Icon(weapon.sprName, WeaponIcons.Size * 1.15f);
         UpdateShowItem();
     }
@@ -47,7 +48,6 @@ public sealed class ShopItemPrefab : Component
     {
         Begin(owner, ShopItemType.Outfit);
         outfitData = outfit;
-        SetName(outfit.name);
         Icon(outfit.spriteName, new Vector2(80f, 80f));
         UpdateShowItem();
     }
@@ -56,7 +56,6 @@ public sealed class ShopItemPrefab : Component
     {
         Begin(owner, ShopItemType.PowerUp);
         powerUpData = powerUp;
-        SetName(powerUp.itemName);
         Icon(powerUp.sprName, new Vector2(64f, 64f));
         UpdateShowItem();
     }
@@ -76,7 +75,7 @@ public sealed class ShopItemPrefab : Component
         Transform.LocalScale = Vector3.One;
     }
 
-    /// <summary>Refreshes what ownership, levels and the equipped choice change: colours, level and the in-use tag.</summary>
+    /// <summary>Refreshes the name (in the chosen language) and what ownership, levels and the equipped choice change: colours, level and the in-use tag.</summary>
     public void UpdateShowItem()
     {
         var inUse = false;
@@ -85,31 +84,39 @@ public sealed class ShopItemPrefab : Component
         {
             case ShopItemType.Weapon when weaponData != null:
                 var level = PersistenData.GetWeaponLevel(weaponData.id);
+                SetName(weaponData.DisplayName);
                 inUse = level >= 0 && PersistenData.UsingWeapon == weaponData.id;
                 SetIconColor(level >= 0 ? Color.White : Color.Black);
                 Set(lbLevel, LevelText(level));
                 break;
             case ShopItemType.Outfit when outfitData != null:
                 var owned = PersistenData.GetOutfitLevel(outfitData.id);
+                SetName(outfitData.DisplayName);
                 inUse = PersistenData.UsingOutfit == outfitData.id;
                 SetIconColor(owned >= 0 ? Color.White : ShopItemUI.NotOwnedOutfitColor);
                 veiled = owned < 0;
                 Set(lbLevel, LevelText(owned));
                 break;
             case ShopItemType.PowerUp when powerUpData != null:
+                SetName(powerUpData.DisplayName);
                 SetIconColor(Color.White);
                 Set(lbLevel, "x" + powerUpData.Amount.ToString(CultureInfo.InvariantCulture));
                 break;
         }
         if (lbName != null)
             lbName.Color = inUse ? ShopItemUI.WornColor : Color.White;
-        lbInUse?.GameObject.SetActive(inUse);
+        if (lbInUse != null)
+        {
+            // Written here, not kept by the label: a copied row's hidden tag would miss a change of language.
+            lbInUse.Text = Texts.Get(InUseKey);
+            lbInUse.GameObject.SetActive(inUse);
+        }
         sprVeil?.GameObject.SetActive(veiled);
     }
 
-    /// <summary>"Level " and the level shown to the player (the stored one + 1), or "Not Unlocked".</summary>
+    /// <summary>"Level " and the level shown to the player (the stored one + 1), or "Not Unlocked", in the chosen language.</summary>
     public static string LevelText(int storedLevel) =>
-        storedLevel >= 0 ? "Level " + (storedLevel + 1).ToString(CultureInfo.InvariantCulture) : ShopItemUI.NotUnlockedText;
+        storedLevel >= 0 ? Texts.Format("shop.level", storedLevel + 1) : Texts.Get(ShopItemUI.NotUnlockedKey);
 
     public void ClickItem()
     {
@@ -191,7 +198,7 @@ public sealed class ShopItemPrefab : Component
         row.sprVeil.GameObject.SetActive(false);
         row.lbName = Ui.Label(root.Transform, "Name", "", 25f, new Vector2(0f, -33f), Color.White, depth: depth + 5);
         row.lbLevel = Ui.Label(root.Transform, "Level", "", 18f, new Vector2(0f, -54f), Ui.Accent, depth: depth + 5);
-        row.lbInUse = Ui.Label(root.Transform, "InUse", InUseText, 16f, new Vector2(84f, 54f), ShopItemUI.WornColor, UITextAlignment.Right, depth + 5);
+        row.lbInUse = Ui.Label(root.Transform, "InUse", "", 16f, new Vector2(84f, 54f), ShopItemUI.WornColor, UITextAlignment.Right, depth + 5);
         row.lbInUse.GameObject.SetActive(false);
         return row;
     }

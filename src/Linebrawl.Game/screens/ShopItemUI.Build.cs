@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 
@@ -32,28 +33,28 @@ public sealed partial class ShopItemUI
         ui.Panel = panel;
         Ui.Box(panel.Transform, "Dim", Vector2.Zero, new Vector2(DrawContext.VirtualWidth, DrawContext.VirtualHeight), new Color(0.04f, 0.05f, 0.08f, 0.86f), 0f, Depth).RaycastTarget = true;
 
-        ui.btnBack = Ui.Button(panel.Transform, "Back", "BACK", new Vector2(-540f, 300f), new Vector2(170f, 64f), Ui.Bad, ui.HideShop, 30f, Depth + 2);
-        Ui.Label(panel.Transform, "Title", "SHOP", 60f, new Vector2(-20f, 302f), Ui.Accent, depth: Depth + 2);
+        ui.btnBack = Ui.TextButton(panel.Transform, "Back", "shop.back", new Vector2(-540f, 300f), new Vector2(170f, 64f), Ui.Bad, ui.HideShop, 30f, Depth + 2);
+        Ui.Text(panel.Transform, "Title", "shop.title", 60f, new Vector2(-20f, 302f), Ui.Accent, depth: Depth + 2);
         ui.btnFreeCoins = Ui.Button(panel.Transform, "FreeCoins", "", new Vector2(300f, 300f), new Vector2(230f, 64f), Video, ui.WatchVideoGet250Coins, 28f, Depth + 2);
         Ui.Sprite(ui.btnFreeCoins.Transform, "Play", UiSprites.Play, new Vector2(-84f, 0f), new Vector2(30f, 30f), Ui.Paper, Depth + 3);
         Ui.Label(ui.btnFreeCoins.Transform, "Caption", "+" + VideoCoins, 30f, new Vector2(8f, 0f), Ui.Paper, depth: Depth + 3);
         Ui.Sprite(ui.btnFreeCoins.Transform, "Coin", UiSprites.Coin, new Vector2(76f, 0f), new Vector2(32f, 32f), Color.White, Depth + 3);
 
         // Over the list's three columns, so that Down from a tab lands on the row below it.
-        ui.sprButtonWeapons = Tab(panel.Transform, "Weapons", "WEAPONS", ListCentre.X - CellWidth, ui.ShowWeapons);
-        ui.sprButtonOutfit = Tab(panel.Transform, "Outfits", "OUTFITS", ListCentre.X, ui.ShowOutfit);
-        ui.sprButtonPowerUps = Tab(panel.Transform, "PowerUps", "POWER-UPS", ListCentre.X + CellWidth, ui.ShowPowerUps);
+        ui.sprButtonWeapons = Tab(panel.Transform, "Weapons", "shop.weapons", ListCentre.X - CellWidth, ui.ShowWeapons);
+        ui.sprButtonOutfit = Tab(panel.Transform, "Outfits", "shop.outfits", ListCentre.X, ui.ShowOutfit);
+        ui.sprButtonPowerUps = Tab(panel.Transform, "PowerUps", "shop.powerups", ListCentre.X + CellWidth, ui.ShowPowerUps);
 
         ui.BuildList(panel.Transform);
         ui.BuildDetail(panel.Transform);
-        Ui.Label(panel.Transform, "Keys", "Arrows and Enter, or d-pad and A · Esc or B to go back", 18f, new Vector2(-290f, -336f), Ui.Paper.WithAlpha(0.6f), depth: Depth + 2);
+        Ui.Text(panel.Transform, "Keys", "shop.keys", 18f, new Vector2(-290f, -336f), Ui.Paper.WithAlpha(0.6f), depth: Depth + 2);
         ui.lbNote = Ui.Note(panel.Transform, new Vector2(DetailCentre.X, -336f), Depth + 20);
         ui.navigation = Ui.Navigation(panel, ui.sprButtonWeapons);
         return ui;
     }
 
-    static UIButton Tab(Transform parent, string name, string caption, float x, Action onClick) =>
-        Ui.Button(parent, name, caption, new Vector2(x, 220f), new Vector2(CellWidth - 8f, 60f), TabColor, onClick, 26f, Depth + 2);
+    static UIButton Tab(Transform parent, string name, string key, float x, Action onClick) =>
+        Ui.TextButton(parent, name, key, new Vector2(x, 220f), new Vector2(CellWidth - 8f, 60f), TabColor, onClick, 26f, Depth + 2);
 
     void BuildList(Transform panel)
     {
@@ -99,22 +100,23 @@ public sealed partial class ShopItemUI
         groupWeapon = weapon;
         Ui.Box(weapon.Transform, "Well", new Vector2(0f, 115f), new Vector2(260f, 120f), WellColor, 16f, d - 1);
         weaponspricon = Ui.Sprite(weapon.Transform, "Icon", "", new Vector2(0f, 115f), WeaponIcons.Size * 1.8f, Color.White, d);
-        Ui.Label(weapon.Transform, "LevelCaption", "Level", 24f, new Vector2(-240f, 40f), Ui.Paper.WithAlpha(0.7f), UITextAlignment.Left, d);
+        Ui.Text(weapon.Transform, "LevelCaption", "shop.level_caption", 24f, new Vector2(-240f, 40f), Ui.Paper.WithAlpha(0.7f), UITextAlignment.Left, d);
         lbLevel = Ui.Label(weapon.Transform, "Level", "", 26f, new Vector2(-166f, 40f), Ui.Accent, UITextAlignment.Left, d);
-        Ui.Label(weapon.Transform, "AmmoCaption", "Ammo", 24f, new Vector2(40f, 40f), Ui.Paper.WithAlpha(0.7f), UITextAlignment.Left, d);
-        lbAmmoCount = Ui.Label(weapon.Transform, "Ammo", "", 26f, new Vector2(118f, 40f), Ui.Paper, UITextAlignment.Left, d);
+        Ui.Text(weapon.Transform, "AmmoCaption", "shop.ammo", 24f, new Vector2(40f, 40f), Ui.Paper.WithAlpha(0.7f), UITextAlignment.Left, d);
+        // Flush right, like the figures below: the caption's length differs by language.
+        lbAmmoCount = Ui.Label(weapon.Transform, "Ammo", "", 26f, new Vector2(240f, 40f), Ui.Paper, UITextAlignment.Right, d);
         lbAmmoCount.SupportMarkup = true;
-        (sprDamage, sprDamageUpgr, lbDamage) = StatRow(weapon.Transform, "Damage", 0f, d);
-        (sprROF, sprROFUpg, lbROF) = StatRow(weapon.Transform, "Fire rate", -40f, d);
-        (sprRecoil, sprRecoilUpg, lbRecoil) = StatRow(weapon.Transform, "Stability", -80f, d);
+        (sprDamage, sprDamageUpgr, lbDamage) = StatRow(weapon.Transform, "Damage", "shop.damage", 0f, d);
+        (sprROF, sprROFUpg, lbROF) = StatRow(weapon.Transform, "Fire rate", "shop.fire_rate", -40f, d);
+        (sprRecoil, sprRecoilUpg, lbRecoil) = StatRow(weapon.Transform, "Stability", "shop.stability", -80f, d);
 
         var outfit = Ui.Node(t, "Outfit");
         groupOutfit = outfit;
         Ui.Box(outfit.Transform, "Well", new Vector2(0f, 100f), new Vector2(170f, 150f), WellColor, 16f, d - 1);
         outfitspricon = Ui.Sprite(outfit.Transform, "Icon", "", new Vector2(0f, 100f), new Vector2(150f, 150f), Color.White, d);
         outfitVeil = Ui.Box(outfit.Transform, "Veil", new Vector2(0f, 100f), new Vector2(170f, 150f), NotOwnedOutfitColor, 16f, d + 1);
-        (sprHealth, _, lbHealth) = StatRow(outfit.Transform, "Health", -20f, d, nextBar: false);
-        (sprSpeed, _, lbSpeed) = StatRow(outfit.Transform, "Speed", -60f, d, nextBar: false);
+        (sprHealth, _, lbHealth) = StatRow(outfit.Transform, "Health", "shop.health", -20f, d, nextBar: false);
+        (sprSpeed, _, lbSpeed) = StatRow(outfit.Transform, "Speed", "shop.speed", -60f, d, nextBar: false);
 
         var powerUp = Ui.Node(t, "PowerUp");
         groupPowerUp = powerUp;
@@ -123,35 +125,36 @@ public sealed partial class ShopItemUI
         lbDesc = Ui.Label(powerUp.Transform, "Description", "", 26f, new Vector2(0f, 15f), Ui.Paper, depth: d);
         lbDesc.Overflow = UILabelOverflow.ResizeHeight;
         lbDesc.Width = 460f;
-        Ui.Label(powerUp.Transform, "AmountCaption", "In stock", 24f, new Vector2(-20f, -60f), Ui.Paper.WithAlpha(0.7f), UITextAlignment.Right, d);
+        Ui.Text(powerUp.Transform, "AmountCaption", "shop.in_stock", 24f, new Vector2(-20f, -60f), Ui.Paper.WithAlpha(0.7f), UITextAlignment.Right, d);
         lbAmount = Ui.Label(powerUp.Transform, "Amount", "", 40f, new Vector2(0f, -60f), Ui.Accent, UITextAlignment.Left, d);
 
         var buy = Ui.Node(t, "NotUnlocked");
         groupNotUnlocked = buy;
         buttonCoin = Ui.Button(buy.Transform, "Buy", "", new Vector2(0f, -180f), new Vector2(300f, 80f), Ui.Good, BuyWithCoin, 34f, d);
-        Ui.Label(buttonCoin.Transform, "Caption", "BUY", 34f, new Vector2(-70f, 0f), Ui.Paper, depth: d + 1);
-        Ui.Sprite(buttonCoin.Transform, "Coin", UiSprites.Coin, new Vector2(0f, 0f), new Vector2(36f, 36f), Color.White, d + 1);
-        lbCoin = Ui.Label(buttonCoin.Transform, "Price", "", 32f, new Vector2(24f, 0f), Ui.Paper, UITextAlignment.Left, d + 1);
+        // The caption ends at the coin, whatever its length in the language; the price starts after it.
+        Ui.Text(buttonCoin.Transform, "Caption", "shop.buy", 30f, new Vector2(-6f, 0f), Ui.Paper, UITextAlignment.Right, d + 1);
+        Ui.Sprite(buttonCoin.Transform, "Coin", UiSprites.Coin, new Vector2(20f, 0f), new Vector2(36f, 36f), Color.White, d + 1);
+        lbCoin = Ui.Label(buttonCoin.Transform, "Price", "", 32f, new Vector2(44f, 0f), Ui.Paper, UITextAlignment.Left, d + 1);
 
         var owned = Ui.Node(t, "Unlocked");
         groupUnlocked = owned;
         btnUpgrade = Ui.Button(owned.Transform, "Upgrade", "", new Vector2(-125f, -180f), new Vector2(250f, 80f), Ui.Accent, UpgradeWeapon, 30f, d);
         btnUpgrade.DisabledTint = new Color(0.55f, 0.55f, 0.55f, 1f);
         upgradeCoinFace = Ui.Node(btnUpgrade.Transform, "CoinFace");
-        Ui.Label(upgradeCoinFace.Transform, "Caption", "UPGRADE", 22f, new Vector2(0f, 18f), Ui.Paper, depth: d + 1);
+        Ui.Text(upgradeCoinFace.Transform, "Caption", "shop.upgrade", 22f, new Vector2(0f, 18f), Ui.Paper, depth: d + 1);
         Ui.Sprite(upgradeCoinFace.Transform, "Coin", UiSprites.Coin, new Vector2(-30f, -16f), new Vector2(28f, 28f), Color.White, d + 1);
         lbUpgradePrice = Ui.Label(upgradeCoinFace.Transform, "Price", "", 28f, new Vector2(-10f, -16f), Ui.Paper, UITextAlignment.Left, d + 1);
         upgradeVideoFace = Ui.Node(btnUpgrade.Transform, "VideoFace");
         Ui.Box(upgradeVideoFace.Transform, "Face", Vector2.Zero, new Vector2(250f, 80f), Video, 26f, d);
-        Ui.Label(upgradeVideoFace.Transform, "Caption", "UPGRADE", 22f, new Vector2(14f, 18f), Ui.Paper, depth: d + 1);
+        Ui.Text(upgradeVideoFace.Transform, "Caption", "shop.upgrade", 22f, new Vector2(14f, 18f), Ui.Paper, depth: d + 1);
         Ui.Sprite(upgradeVideoFace.Transform, "Play", UiSprites.Play, new Vector2(-90f, 0f), new Vector2(30f, 30f), Ui.Paper, d + 1);
-        Ui.Label(upgradeVideoFace.Transform, "Free", "Free", 28f, new Vector2(14f, -16f), Ui.Paper, depth: d + 1);
+        Ui.Text(upgradeVideoFace.Transform, "Free", "shop.free", 28f, new Vector2(14f, -16f), Ui.Paper, depth: d + 1);
         upgradeMaxFace = Ui.Node(btnUpgrade.Transform, "MaxFace");
-        Ui.Label(upgradeMaxFace.Transform, "Caption", MaxLevelText + " LEVEL", 28f, Vector2.Zero, Ui.Paper, depth: d + 1);
+        Ui.Text(upgradeMaxFace.Transform, "Caption", "shop.max_level", 28f, Vector2.Zero, Ui.Paper, depth: d + 1);
         btnUseWeapon = Ui.Button(owned.Transform, "UseWeapon", "", new Vector2(140f, -180f), new Vector2(240f, 80f), Blue, EquipWeapon, 32f, d);
-        lbUseWeapon = Ui.Label(btnUseWeapon.Transform, "Caption", EquipText, 32f, Vector2.Zero, EquipColor, depth: d + 1);
+        lbUseWeapon = Ui.Label(btnUseWeapon.Transform, "Caption", Texts.Get(EquipKey), 32f, Vector2.Zero, EquipColor, depth: d + 1);
         btnUse = Ui.Button(owned.Transform, "Use", "", new Vector2(0f, -180f), new Vector2(280f, 80f), Blue, EquipOutfit, 32f, d);
-        lbEquip = Ui.Label(btnUse.Transform, "Caption", EquipText, 34f, Vector2.Zero, EquipColor, depth: d + 1);
+        lbEquip = Ui.Label(btnUse.Transform, "Caption", Texts.Get(EquipKey), 34f, Vector2.Zero, EquipColor, depth: d + 1);
         groupUnlocked.SetActive(false);
         groupWeapon.SetActive(false);
         groupOutfit.SetActive(false);
@@ -159,9 +162,9 @@ public sealed partial class ShopItemUI
     }
 
     /// <summary>A caption, a bar on its track (with the next level's bar behind it) and the figure.</summary>
-    static (UISprite Bar, UISprite? Next, UILabel Value) StatRow(Transform parent, string caption, float y, int depth, bool nextBar = true)
+    static (UISprite Bar, UISprite? Next, UILabel Value) StatRow(Transform parent, string caption, string key, float y, int depth, bool nextBar = true)
     {
-        Ui.Label(parent, caption, caption, 24f, new Vector2(-240f, y), Ui.Paper.WithAlpha(0.8f), UITextAlignment.Left, depth);
+        Ui.Text(parent, caption, key, 24f, new Vector2(-240f, y), Ui.Paper.WithAlpha(0.8f), UITextAlignment.Left, depth);
         var size = new Vector2(230f, 18f);
         var at = new Vector2(55f, y);
         Ui.Box(parent, caption + " Track", at, size, Color.White.WithAlpha(0.1f), 6f, depth);

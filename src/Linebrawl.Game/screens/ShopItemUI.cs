@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Linebrawl.Language;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
@@ -16,10 +17,13 @@ namespace Linebrawl.Screens;
 /// </summary>
 public sealed partial class ShopItemUI : GameUI, IEscapeHandler
 {
-    public const string NotUnlockedText = "Not Unlocked";
-    public const string EquipingText = "Equiping";
-    public const string EquipText = "Equip";
-    public const string MaxLevelText = "MAX";
+    /// <summary>Text keys of a level not owned and of the equip button, worn and not.</summary>
+    public const string NotUnlockedKey = "shop.not_unlocked";
+    public const string EquipingKey = "shop.equiping";
+    public const string EquipKey = "shop.equip";
+
+    /// <summary>Text key of the note when no rewarded video can be had.</summary>
+    public const string NoVideoKey = "menu.no_video";
 
     /// <summary>Coins a rewarded video pays.</summary>
     public const int VideoCoins = 250;
@@ -118,13 +122,35 @@ public sealed partial class ShopItemUI : GameUI, IEscapeHandler
         base.Awake();
         SceneSingleton.Claim(this);
         EscapeKey.Register(this);
+        Texts.Changed += OnLanguageChange;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        Texts.Changed -= OnLanguageChange;
         SceneSingleton.Release(this);
         EscapeKey.Unregister(this);
+    }
+
+    /// <summary>The rows' names and the detail panel again in the new language; the fixed captions keep themselves.</summary>
+    void OnLanguageChange(int _)
+    {
+        RefreshRows();
+        CheckOutfit();
+        CheckWeaponInUse();
+        switch (showType)
+        {
+            case ShopItemType.Weapon when showingWeapon != null:
+                ShowItemData(showingWeapon, false);
+                break;
+            case ShopItemType.Outfit when showingOutfit != null:
+                ShowItemData(showingOutfit);
+                break;
+            case ShopItemType.PowerUp when showingPowerUp != null:
+                ShowItemData(showingPowerUp);
+                break;
+        }
     }
 
     public void ShowShop()
@@ -259,7 +285,7 @@ public sealed partial class ShopItemUI : GameUI, IEscapeHandler
         // Not owned, the stats are those of the weapon as bought.
         weapon.SetLevel(Math.Max(level, 0));
         showingWeapon = weapon;
-        Set(lbName, weapon.itemName);
+        Set(lbName, weapon.DisplayName);
         if (weaponspricon != null)
         {
             weaponspricon.SpriteName = weapon.sprName;
@@ -299,7 +325,7 @@ public sealed partial class ShopItemUI : GameUI, IEscapeHandler
         upgradeMaxFace?.SetActive(!upgradable);
         if (btnUpgrade != null)
             btnUpgrade.IsEnabled = upgradable;
-        Set(lbLevel, level >= 0 ? (level + 1).ToString(CultureInfo.InvariantCulture) : NotUnlockedText);
+        Set(lbLevel, level >= 0 ? (level + 1).ToString(CultureInfo.InvariantCulture) : Texts.Get(NotUnlockedKey));
         CheckShowItemUnlocked(level >= 0);
         CheckWeaponInUse();
         if (playanim)
@@ -329,7 +355,7 @@ public sealed partial class ShopItemUI : GameUI, IEscapeHandler
     {
         ShowGroup(ShopItemType.Outfit);
         showingOutfit = outfit;
-        Set(lbName, outfit.name);
+        Set(lbName, outfit.DisplayName);
         var owned = PersistenData.GetOutfitLevel(outfit.id) >= 0;
         if (outfitspricon != null)
         {
@@ -356,10 +382,10 @@ public sealed partial class ShopItemUI : GameUI, IEscapeHandler
     {
         ShowGroup(ShopItemType.PowerUp);
         showingPowerUp = powerUp;
-        Set(lbName, powerUp.itemName);
+        Set(lbName, powerUp.DisplayName);
         if (boosterspricon != null)
             boosterspricon.SpriteName = powerUp.sprName;
-        Set(lbDesc, powerUp.desc);
+        Set(lbDesc, powerUp.Description);
         ShowNumberPowerUp();
         ShowPrices(powerUp.price);
         PlayDetail();
@@ -411,19 +437,19 @@ public sealed partial class ShopItemUI : GameUI, IEscapeHandler
 
     public void CheckOutfit()
     {
-        if (lbEquip == null || showingOutfit == null)
+        if (lbEquip == null)
             return;
-        var worn = PersistenData.UsingOutfit == showingOutfit.id;
-        lbEquip.Text = worn ? EquipingText : EquipText;
+        var worn = showingOutfit != null && PersistenData.UsingOutfit == showingOutfit.id;
+        lbEquip.Text = Texts.Get(worn ? EquipingKey : EquipKey);
         lbEquip.Color = worn ? EquipingColor : EquipColor;
     }
 
     void CheckWeaponInUse()
     {
-        if (lbUseWeapon == null || showingWeapon == null)
+        if (lbUseWeapon == null)
             return;
-        var used = PersistenData.UsingWeapon == showingWeapon.id;
-        lbUseWeapon.Text = used ? EquipingText : EquipText;
+        var used = showingWeapon != null && PersistenData.UsingWeapon == showingWeapon.id;
+        lbUseWeapon.Text = Texts.Get(used ? EquipingKey : EquipKey);
         lbUseWeapon.Color = used ? EquipingColor : EquipColor;
     }
 
@@ -546,10 +572,10 @@ public sealed partial class ShopItemUI : GameUI, IEscapeHandler
     {
         if (game?.ads is not { } ads || !ads.IsRewardedReady())
         {
-            Ui.ShowNote(lbNote, "No video right now. Try again later.");
+            Ui.ShowNote(lbNote, Texts.Get(NoVideoKey));
             return;
         }
-        ads.ShowRewarded(onCompleted, () => Ui.ShowNote(lbNote, "No video right now. Try again later."));
+        ads.ShowRewarded(onCompleted, () => Ui.ShowNote(lbNote, Texts.Get(NoVideoKey)));
     }
 
     /// <summary>Destroys the rows of the list, last to first.</summary>

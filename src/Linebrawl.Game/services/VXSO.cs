@@ -1,4 +1,5 @@
 using System.Collections;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 
 namespace Linebrawl.Services;
@@ -11,7 +12,8 @@ namespace Linebrawl.Services;
 public sealed class VXSO : Component
 {
     public const string ShareFileName = "shared img.png";
-    public const string Subject = "I'm playing this awesome game!";
+    /// <summary>Text key of the share's subject ("I'm playing this awesome game!" in English).</summary>
+    public const string SubjectKey = "share.subject";
 
     /// <summary>The store page when the host's settings name none.</summary>
     public const string DefaultUrl = "https://store.steampowered.com/search/?term=Linebrawl";
@@ -40,7 +42,7 @@ public sealed class VXSO : Component
     public void Rate()
     {
         if (!OpenStore())
-            Note("Could not open the store page.");
+            Note(Texts.Get("share.no_store"));
     }
 
     /// <summary>Opens <see cref="url"/> with the system; false where there is no opener or it refused.</summary>
@@ -52,7 +54,7 @@ public sealed class VXSO : Component
         var folders = PlatformServices.For(Engine).Folders;
         if (window == null || folders == null)
         {
-            Note("Sharing needs the game's window.");
+            Note(Texts.Get("share.no_window"));
             yield break;
         }
         var kept = window.KeepLastFrame;
@@ -68,15 +70,15 @@ public sealed class VXSO : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
             Log.Warning($"cannot write the shared picture {path}: {e.Message}");
-            Note("Could not take the picture.");
+            Note(Texts.Get("share.no_picture"));
             yield break;
         }
         finally
         {
             window.KeepLastFrame = kept;
         }
-        var told = PlatformServices.For(Engine).Share?.Share(path, Subject, url);
-        Note(told ?? "Could not share the picture.");
+        var told = PlatformServices.For(Engine).Share?.Share(path, Texts.Get(SubjectKey), url);
+        Note(told ?? Texts.Get("share.failed"));
     }
 
     void Note(string text) => Linebrawl.Screens.Ui.ShowNote(lbNote, text);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Stickman;
@@ -31,11 +32,16 @@ public sealed class Weapon : Component
     const float EmptyRemoveDelay = 1f;
 
     public int id;
+    /// <summary>The English name, also the weapon's id in names and sounds; players see <see cref="DisplayName"/>.</summary>
     public string itemName = "";
     public int priceCoin;
     public int baseAmmo;
     public int upgradeAmmo;
     public string sprName = "";
+
+    /// <summary>The name in the chosen language ("weapon." and the English name as the key).</summary>
+    public string DisplayName => Texts.Get(TextKeys.Of("weapon", itemName));
+
     public int Level;
     public float damage;
     public float shootCooldown;

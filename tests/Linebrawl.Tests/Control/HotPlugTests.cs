@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Control;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Screens;
@@ -52,14 +53,14 @@ public class HotPlugTests
     {
         using var h = Menu();
         var menu = h.Game.menuUI!;
-        Assert.Equal(MenuUI.KeyHints, menu.lbHints!.Text);
+        Assert.Equal(Texts.Get(MenuUI.KeyHints), menu.lbHints!.Text);
         h.Backend.ScriptedInput.SetPad(true);
         h.Frames(1);
-        Assert.Equal(MenuUI.PadHints, menu.lbHints.Text);
+        Assert.Equal(Texts.Get(MenuUI.PadHints), menu.lbHints.Text);
         Pad(h, PadButton.DpadDown);
         h.Backend.ScriptedInput.SetPad(false);
         h.Frames(2);
-        Assert.Equal(MenuUI.KeyHints, menu.lbHints.Text);
+        Assert.Equal(Texts.Get(MenuUI.KeyHints), menu.lbHints.Text);
         Assert.False(PausePanel.instance!.IsPaused);
         Assert.Equal(1f, h.Engine.Time.TimeScale);
         Assert.True(menu.IsShowing);

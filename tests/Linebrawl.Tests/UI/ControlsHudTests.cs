@@ -36,6 +36,19 @@ public class ControlsHudTests
     }
 
     [Fact]
+    public void The_key_hints_follow_a_change_of_language_in_the_middle_of_a_fight()
+    {
+        var (h, hud) = InFight();
+        using var _ = h;
+        h.Seconds(0.2f);
+        Assert.Equal("A D  move     W  jump     S  crouch", hud.lbMoveHint!.Text);
+        Linebrawl.Progress.PersistenData.Language = Linebrawl.Language.Languages.German.Index;
+        h.Frames(1);
+        Assert.Equal("A D  laufen     W  springen     S  ducken", hud.lbMoveHint.Text);
+        Assert.Equal("J  angreifen     Q  werfen", hud.lbActionHint!.Text);
+    }
+
+    [Fact]
     public void The_mouse_brings_the_touch_controls_and_a_key_or_the_pad_the_hints_again()
     {
         var (h, hud) = InFight();

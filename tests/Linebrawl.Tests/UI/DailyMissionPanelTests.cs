@@ -61,7 +61,7 @@ public class DailyMissionPanelTests
         Assert.False(menu.Panel.ActiveSelf);
         var rows = panel.items;
         Assert.Equal(("Kill 25 enemies", "1250", "[EBDEBEFF]12/[-][FFCD44FF]25[-]", false), Row(rows[0]));
-        Assert.Equal(("Move 2300 units", "1150", DailyMissionPrefab.CollectText, true), Row(rows[1]));
+        Assert.Equal(("Move 2300 units", "1150", "Collect Reward", true), Row(rows[1]));
         Assert.Equal("gietxx dich", rows[0].sprMission!.SpriteName);
 
         // The focus starts on the reward waiting; Enter takes it, and a second Enter cannot take it again.
@@ -69,7 +69,7 @@ public class DailyMissionPanelTests
         Assert.Same(rows[1].sprButton, panel.navigation!.Focused);
         Press(h, Key.Enter);
         Assert.Equal(1250, PersistenData.Coin);
-        Assert.Equal((DailyMissionPrefab.CollectedText, false), (Row(rows[1]).Item3, Row(rows[1]).Item4));
+        Assert.Equal(("Collected", false), (Row(rows[1]).Item3, Row(rows[1]).Item4));
         Assert.Equal(DailyMissionPrefab.CollectedColor, rows[1].missionProgress!.Color);
         Assert.Same(panel.btnClose, panel.navigation.Focused);
         rows[1].CollectPrize();
@@ -89,7 +89,7 @@ public class DailyMissionPanelTests
 
         // Reopened, the paid mission still reads as collected.
         menu.ShowDailyMission();
-        Assert.Equal(DailyMissionPrefab.CollectedText, Row(rows[1]).Item3);
+        Assert.Equal("Collected", Row(rows[1]).Item3);
     }
 
     static (string, string, string, bool) Row(DailyMissionPrefab row) =>

@@ -27,8 +27,8 @@ public class DailyMissionRowTests
     [Theory]
     [InlineData(MissionType.Kill, 25f, 12f, false, "[EBDEBEFF]12/[-][FFCD44FF]25[-]", false)]
     [InlineData(MissionType.Run, 2300f, 2299.6f, false, "[EBDEBEFF]2300/[-][FFCD44FF]2300[-]", false)]
-    [InlineData(MissionType.DealDamage, 7000f, 7040f, false, DailyMissionPrefab.CollectText, true)]
-    [InlineData(MissionType.Win, 5f, 5f, true, DailyMissionPrefab.CollectedText, false)]
+    [InlineData(MissionType.DealDamage, 7000f, 7040f, false, "Collect Reward", true)]
+    [InlineData(MissionType.Win, 5f, 5f, true, "Collected", false)]
     public void A_row_shows_progress_a_collect_button_or_collected(MissionType type, float target, float progress, bool collected, string shown, bool pressable)
     {
         using var test = new TestEngine();
@@ -47,13 +47,13 @@ public class DailyMissionRowTests
 
         missions.AddMissionProgress(MissionType.DealDamage, 50f);
         row.SetItem(missions.todayMissions[0], missions);
-        Assert.Equal((DailyMissionPrefab.CollectText, true), (row.missionProgress!.Text, row.sprButton.IsEnabled));
+        Assert.Equal(("Collect Reward", true), (row.missionProgress!.Text, row.sprButton.IsEnabled));
 
         PersistenData.Coin = 0;
         row.sprButton.Click();
         row.CollectPrize();
         Assert.Equal(840, PersistenData.Coin);
-        Assert.Equal((DailyMissionPrefab.CollectedText, false), (row.missionProgress.Text, row.sprButton.IsEnabled));
+        Assert.Equal(("Collected", false), (row.missionProgress.Text, row.sprButton.IsEnabled));
         Assert.Equal(DailyMissionPrefab.CollectedColor, row.missionProgress.Color);
     }
 }

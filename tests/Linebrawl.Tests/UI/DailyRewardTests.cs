@@ -122,7 +122,7 @@ public class DailyRewardTests
         using var calendar = new Week(null, videoLoads: false);
         calendar.UI.CollectX2();
         calendar.Seconds(0.5f);
-        Assert.Equal(DailyRewardUI.NoVideoText, calendar.UI.lbNote!.Text);
+        Assert.Equal("No video right now. Try again later.", calendar.UI.lbNote!.Text);
         Assert.True(calendar.UI.IsShowing);
         Assert.False(calendar.Rig.Engine.Preferences.HasKey("DailyRewardDay"));
 

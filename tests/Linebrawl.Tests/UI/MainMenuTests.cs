@@ -81,11 +81,11 @@ public class MainMenuTests
     {
         using var h = Menu();
         var menu = h.Game.menuUI!;
-        Assert.Equal(MenuUI.KeyHints, menu.lbHints!.Text);
+        Assert.Equal("Arrows: choose    Enter: select    Esc: quit", menu.lbHints!.Text);
         PressPad(h, PadButton.DpadRight);
-        Assert.Equal(MenuUI.PadHints, menu.lbHints.Text);
+        Assert.Equal("D-pad: choose    (A) select    (B) quit", menu.lbHints.Text);
         Press(h, Key.Left);
-        Assert.Equal(MenuUI.KeyHints, menu.lbHints.Text);
+        Assert.Equal("Arrows: choose    Enter: select    Esc: quit", menu.lbHints.Text);
     }
 
     public static TheoryData<string> Refusals() => ["Escape again", "pad B", "Enter on No", "a click on No"];

@@ -94,7 +94,7 @@ public class ShopTests
             case ShopItemType.Weapon:
                 var id = Catalogue.weapons.Single(w => w.itemName == name).id;
                 Assert.Equal(enough ? 0 : -1, PersistenData.GetWeaponLevel(id));
-                Assert.Equal(enough ? "1" : ShopItemUI.NotUnlockedText, shop.lbLevel!.Text);
+                Assert.Equal(enough ? "1" : "Not Unlocked", shop.lbLevel!.Text);
                 Assert.Equal(enough ? Color.White : Color.Black, shop.weaponspricon!.Color);
                 break;
             case ShopItemType.Outfit:
@@ -103,7 +103,7 @@ public class ShopTests
                 // Bought, it is worn at once.
                 Assert.Equal(enough ? outfit.id : 0, PersistenData.UsingOutfit);
                 Assert.Equal(enough ? ShopItemUI.WornColor : Color.White, row.lbName!.Color);
-                Assert.Equal(enough ? ShopItemUI.EquipingText : ShopItemUI.EquipText, shop.lbEquip!.Text);
+                Assert.Equal(enough ? "Equiping" : "Equip", shop.lbEquip!.Text);
                 break;
             case ShopItemType.PowerUp:
                 Assert.Equal(enough ? "x4" : "x3", shop.lbAmount!.Text);
@@ -226,7 +226,7 @@ public class ShopTests
         shop.currentListing![shown].ClickItem();
         shop.btnUse!.Click();
         Assert.Equal(wornAfter, PersistenData.UsingOutfit);
-        Assert.Equal(wornAfter == shown ? ShopItemUI.EquipingText : ShopItemUI.EquipText, shop.lbEquip!.Text);
+        Assert.Equal(wornAfter == shown ? "Equiping" : "Equip", shop.lbEquip!.Text);
         Assert.Equal(wornAfter == shown ? ShopItemUI.EquipingColor : ShopItemUI.EquipColor, shop.lbEquip.Color);
         Assert.Equal(ShopItemUI.WornColor, shop.currentListing[wornAfter].lbName!.Color);
         Assert.Single(shop.currentListing, r => r.lbInUse!.GameObject.ActiveSelf);
@@ -260,7 +260,7 @@ public class ShopTests
         rifle.ClickItem();
         shop.btnUseWeapon!.Click();
         Assert.Equal(3, PersistenData.UsingWeapon);
-        Assert.Equal(ShopItemUI.EquipingText, shop.lbUseWeapon!.Text);
+        Assert.Equal("Equiping", shop.lbUseWeapon!.Text);
         Assert.True(rifle.lbInUse!.GameObject.ActiveSelf);
         shop.btnUseWeapon.Click();
         Assert.Equal(-1, PersistenData.UsingWeapon);
