@@ -23,7 +23,7 @@ public sealed class StoryAndTutorialLanguageTests
             ("Panel/Levels/Missions/Reward", "50 coins a mission", "50 Münzen pro Mission"),
             ("Panel/Levels/Missions/Hint", "Choose a level", "Wähle ein Level"),
             ("Panel/Levels/Play/Caption", "PLAY", "SPIELEN"),
-            ("Panel/Worlds/Title", "STORY", "STORY"),
+            ("Panel/Worlds/Title", "STORY", "KAMPAGNE"),
             ("Panel/Worlds/World 0/Button/Name", "GREEN FIELDS", "GRÜNE WIESEN"),
             ("Panel/Worlds/World 0/Button/State", "IN PROGRESS", "BEGONNEN"),
             ("Panel/Worlds/World 1/Button/Number", "WORLD 2", "WELT 2"),
