@@ -28,6 +28,9 @@ public sealed class Map : Component
     LaserTurret[] turrets = [];
     UnstablePlatf[] crumbling = [];
 
+    // Looked up again at each move, into the same list: a change of wave allocates nothing.
+    readonly List<Rigidbody> bodies = [];
+
     protected override void Awake()
     {
         base.Awake();
@@ -94,9 +97,6 @@ public sealed class Map : Component
         foreach (var platform in crumbling)
             platform.Restart();
     }
-
-    // Looked up again at each move, into the same list: a change of wave allocates nothing.
-    readonly List<Rigidbody> bodies = [];
 
     /// <summary>Before a move: every body of the map but exploding crates follows the tween only.</summary>
     public void PrepareToTween()
