@@ -25,14 +25,40 @@ public sealed class BuffItem : Component
     /// <summary>The player's controller, which the power-up goes to; when unset, the scene's controller.</summary>
     public Controller? player;
 
+    /// <summary>The container it came in; a pooled one takes the item back with it once it is used up.</summary>
+    public BuffItemParent? crate;
+
     /// <summary>True once a stickman has taken it.</summary>
     public bool IsTaken { get; private set; }
+
+    bool Pooled => crate is { IsPooledCopy: true } c && Exists(c);
 
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
         // Under the deadly floor's top: it fell out of the arena.
         if (Transform.Position.Y < UnstablePlatf.GoneBelow - 0.25f)
+            UsedUp();
+    }
+
+    /// <summary>What a fresh copy of <paramref name="from"/> is, back inside its container.</summary>
+    internal void ResetFrom(BuffItem from)
+    {
+        IsTaken = false;
+        powerID = from.powerID;
+        player = from.player;
+        if (GetComponent<BoxCollider>() is { } box)
+            box.Enabled = from.GetComponent<BoxCollider>()?.Enabled ?? false;
+        if (GetComponent<Renderer>() is { } look)
+            look.visible = from.GetComponent<Renderer>()?.visible ?? false;
+    }
+
+    // Gone from the fight: back to the pool with its container, or destroyed.
+    void UsedUp()
+    {
+        if (Pooled)
+            crate!.Remove();
+        else
             Destroy(GameObject);
     }
 
@@ -43,7 +69,7 @@ public sealed class BuffItem : Component
             return;
         if (collision.GameObject.CompareTag(ArenaTags.KillOnTouch))
         {
-            Destroy(GameObject);
+            UsedUp();
             return;
         }
         if ((collision.GameObject.GetComponent<CharacterPart>() ?? collision.Rigidbody?.GetComponent<CharacterPart>()) == null)
@@ -62,12 +88,7 @@ public sealed class BuffItem : Component
                 controller?.UseHealthPowerUp(true);
                 break;
         }
-        if (Exists(effect))
-        {
-            effect!.Transform.SetParent(null, true);
-            effect.Play();
-            Destroy(effect.GameObject, EffectLifetime);
-        }
-        Destroy(GameObject);
+        BuffItemParent.Burst(effect, Transform, Pooled);
+        UsedUp();
     }
 }

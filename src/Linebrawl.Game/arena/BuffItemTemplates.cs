@@ -29,6 +29,7 @@ public static class BuffItemTemplates
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = CrateMass;
         rb.AngularDrag = 1f;
+        rb.KeepWhenInactive = true;
         var crate = root.AddComponent<BuffItemParent>();
         var crateLook = root.AddComponent<BuffItemRenderer>();
         crateLook.container = true;
@@ -52,7 +53,15 @@ public static class BuffItemTemplates
         // Hidden while the crate holds it.
         itemLook.visible = false;
         item.effect = Burst(itemObject.Transform, color, 26, 4.5f);
+        // Its own body for when it drops out, kept (with its shape) while it waits in a pooled crate.
+        var itemBody = itemObject.AddComponent<Rigidbody>();
+        itemBody.Mass = BuffItemParent.ItemMass;
+        itemBody.AngularDrag = 2f;
+        itemBody.KeepWhenInactive = true;
+        // Switched off inside the crate: it comes alive when the crate opens.
+        itemObject.SetActive(false);
         crate.item = item;
+        item.crate = crate;
         return root;
     }
 

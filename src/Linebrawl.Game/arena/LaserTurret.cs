@@ -49,6 +49,21 @@ public sealed class LaserTurret : ArenaHazard
         Fire();
     }
 
+    /// <summary>Off, as built: no beam until the next step fires it.</summary>
+    public void Restart()
+    {
+        hit = default;
+        hasHit = false;
+        ray = default;
+        (BeamStart, BeamEnd, HasBeam) = (Vector3.Zero, Vector3.Zero, false);
+        if (laserbeam != null)
+            laserbeam.PositionCount = 0;
+        if (core != null)
+            core.PositionCount = 0;
+        if (endLaser != null)
+            endLaser.LocalPosition = Vector3.Zero;
+    }
+
     /// <summary>Casts the ray, places the beam and its end, and hurts a stickman in the way.</summary>
     public void Fire()
     {

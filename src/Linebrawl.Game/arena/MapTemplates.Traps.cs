@@ -88,7 +88,9 @@ public static partial class MapTemplates
                     var go = new GameObject("Saw " + index, parent);
                     go.Transform.LocalPosition = at;
                     var radius = trap.Width * 0.5f;
-                    go.AddComponent<SphereCollider>().Radius = radius;
+                    var blade = go.AddComponent<SphereCollider>();
+                    blade.Radius = radius;
+                    blade.KeepWhenInactive = true;
                     var ride = go.AddComponent<TweenPosition>();
                     ride.from = at;
                     ride.to = new Vector3(0f, trap.ToY, trap.ToZ);
@@ -136,7 +138,7 @@ public static partial class MapTemplates
                     // Ground to stand in and jump out of, that hurts.
                     var go = new GameObject("Lava " + index, parent) { Tag = ArenaTags.Ground };
                     go.Transform.LocalPosition = at;
-                    go.AddComponent<BoxCollider>().Size = new Vector3(1f, trap.Height, trap.Width);
+                    Solid(go, new Vector3(1f, trap.Height, trap.Width));
                     go.AddComponent<TouchMeAndTakeDamage>().damage = trap.Damage;
                     var look = go.AddComponent<HazardSurfaceRenderer>();
                     look.size = new Vector2(trap.Width, trap.Height);
@@ -154,6 +156,8 @@ public static partial class MapTemplates
                     rb.IsKinematic = true;
                     rb.Mass = CrumblingMass;
                     rb.AngularDrag = 1f;
+                    // Parked with its shape when it falls out of the arena or the map goes back to its pool.
+                    rb.KeepWhenInactive = true;
                     go.AddComponent<UnstablePlatf>();
                     var look = go.AddComponent<PlatformRenderer>();
                     look.size = new Vector2(trap.Width, trap.Height);

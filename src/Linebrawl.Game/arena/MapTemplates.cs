@@ -61,7 +61,7 @@ public static partial class MapTemplates
             var go = new GameObject((p.Solid ? "Ground " : "Scenery ") + i, moving.Transform) { Tag = p.Solid ? ArenaTags.Ground : "Untagged" };
             go.Transform.SetLocalPositionAndRotation(new Vector3(0f, p.Y, p.Z), Rotation.Euler(p.Angle, 0f, 0f));
             if (p.Solid)
-                go.AddComponent<BoxCollider>().Size = new Vector3(1f, p.Height, p.Width);
+                Solid(go, new Vector3(1f, p.Height, p.Width));
             // Outlines first, then fill, slopes, level boxes: each later layer hides the joints of the one before.
             for (var pass = 0; pass < 2; pass++)
             {
@@ -84,6 +84,15 @@ public static partial class MapTemplates
             return spawn.Transform;
         }).ToArray();
         return map;
+    }
+
+    /// <summary>Level geometry: its shape is parked, not removed, while the map waits in its pool.</summary>
+    static BoxCollider Solid(GameObject go, Vector3 size)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.KeepWhenInactive = true;
+        return box;
     }
 
     /// <summary>A spawn point over a surface whose top is at <paramref name="top"/>.</summary>

@@ -37,6 +37,10 @@ public sealed class Saw : ArenaHazard
     float angle;
     SphereCollider? blade;
 
+    // As built: a map taken again from its pool starts its saws from here.
+    int builtSide;
+    Quaternion builtBlade = Quaternion.Identity;
+
     /// <summary>The blade's radius, units.</summary>
     public float Radius => blade?.Radius ?? MapTemplates.SawRadius;
 
@@ -69,19 +73,44 @@ public sealed class Saw : ArenaHazard
     {
         base.Awake();
         blade = GetComponent<SphereCollider>();
-        if (rotateSide == 0)
-            rotateSide = Rand.Range(-1f, 1f) > 0f ? 1 : -1;
+        builtSide = rotateSide;
+        if (rotator != null)
+            builtBlade = rotator.LocalRotation;
         sawAudio = GameObject.AddComponent<AudioSource>();
         sawAudio.playOnAwake = false;
         sawAudio.volume = 0.1f;
         tween ??= GetComponent<TweenPosition>();
         if (tween != null)
         {
-            tween.duration = Rand.Range(1f, 2f);
             tween.style = TweenStyle.PingPong;
             // Game time: the blade stops when the match is paused and slows with it.
             tween.ignoreTimeScale = false;
         }
+        DrawSpinAndPace();
+    }
+
+    /// <summary>Back to how it was built, at the start of its ride, with a new random spin and pace as a fresh saw draws them.</summary>
+    public void Restart()
+    {
+        rotateSide = builtSide;
+        angle = 0f;
+        if (rotator != null)
+            rotator.LocalRotation = builtBlade;
+        sawAudio?.Stop();
+        if (tween != null)
+        {
+            tween.PlayForward();
+            tween.ResetToBeginning();
+        }
+        DrawSpinAndPace();
+    }
+
+    void DrawSpinAndPace()
+    {
+        if (rotateSide == 0)
+            rotateSide = Rand.Range(-1f, 1f) > 0f ? 1 : -1;
+        if (tween != null)
+            tween.duration = Rand.Range(1f, 2f);
     }
 
     protected override void Update()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Linebrawl.Platform;
 using Linebrawl.Stickman;
 using Linebrawl.Weapons;
@@ -24,6 +25,29 @@ public sealed class UnstablePlatf : Component
 
     /// <summary>True once it has fallen out of the arena.</summary>
     public bool IsGone { get; private set; }
+
+    // Where it hangs as built, in its parent's space.
+    Vector3 builtPosition;
+    Quaternion builtRotation = Quaternion.Identity;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        builtPosition = Transform.LocalPosition;
+        builtRotation = Transform.LocalRotation;
+    }
+
+    /// <summary>Back up where it was built, whole, waiting for a touch; its body starts at rest when it is switched on.</summary>
+    public void Restart()
+    {
+        StopAllCoroutines();
+        Transform.SetLocalPositionAndRotation(builtPosition, builtRotation);
+        GameObject.SetActive(true);
+        tryingToDrop = false;
+        IsGone = false;
+        if (body != null)
+            body.IsKinematic = true;
+    }
 
     protected override void OnEnable()
     {

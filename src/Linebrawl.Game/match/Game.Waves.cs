@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Linebrawl.Arena;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Stickman;
@@ -13,6 +14,12 @@ public sealed partial class Game
     /// <summary>The cheers of a cleared wave, one drawn at random.</summary>
     public static readonly IReadOnlyList<string> Cheers =
         ["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"];
+
+    /// <summary>Copies of each pick-up made at a match's loading: one drops every 10 s and most are taken or fall within a few.</summary>
+    const int BuffItemsPrewarmed = 4;
+
+    /// <summary>Crates made at a match's loading: one falls every 1.5 s and blows within a few seconds.</summary>
+    const int CratesPrewarmed = 8;
 
     /// <summary>Percentage of waves on which exploding boxes rain.</summary>
     public float explodingBoxChance = 15f;
@@ -79,7 +86,9 @@ public sealed partial class Game
         var point = Rand.Range(0, 3);
         if (item >= buffItems.Length || point >= weaponSpawns.Length || buffItems[item] == null)
             return;
-        buffItems[item].Instantiate(weaponSpawns[point].Position, Quaternion.Identity);
+        // Those used up are back in their pool: the list keeps only what is still out.
+        createdBuffs.RemoveAll(static b => !GameObject.Exists(b) || b.GetComponent<BuffItemParent>() is { IsRemoved: true });
+        createdBuffs.Add(BuffItemParent.Spawn(buffItems[item], weaponSpawns[point].Position, Quaternion.Identity));
     }
 
     IEnumerator CoroSpawnExplodingBox(float delayTime)
@@ -130,6 +139,7 @@ public sealed partial class Game
         MatchTime.ToNormal();
         ProjectilePool.RemoveAll();
         foreach (var p in players)
+
         {
             if (p == null)
                 continue;

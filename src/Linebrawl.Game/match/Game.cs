@@ -22,9 +22,15 @@ public sealed partial class Game : Component
     public StoryplayMode storyPlayMode = null!;
     public CharacterInformation?[] players = new CharacterInformation?[4];
     public Map? playingMap;
+
+    /// <summary>Maps spawned in this scene so far: the next wave's map may be the same pooled copy as the last one's.</summary>
+    public int MapsSpawned { get; private set; }
     public List<Weapon?> weaponCreated = [];
     public List<Weapon?> previousSpawn = [];
     public List<GameObject> createdBox = [];
+
+    /// <summary>The pick-ups dropped in this match and still out.</summary>
+    public List<GameObject> createdBuffs = new(16);
     public Coroutine? countCoro;
     public Coroutine? endgameCoro;
     public Coroutine? nextGameCoro;
@@ -268,9 +274,16 @@ public sealed partial class Game : Component
         PlayingMode.OnLevelPointChange += ShowLevelProgress;
         if (playingMode == GameplayMode.QUICK_PLAY)
             gameSession.ResetSessionData();
+        // Behind the loading cover, so that no change of wave builds a map and no drop of the
+        // fight copies a weapon, its shots, a crate or a pick-up.
+        foreach (var template in mapPrefabs)
+            Map.Prewarm(template);
+        foreach (var template in buffItems)
+            BuffItemParent.Prewarm(template, BuffItemsPrewarmed);
+        if (explodingBox != null)
+            BombCrate.Prewarm(explodingBox, CratesPrewarmed);
         CreateSession();
         PlacePlayersAtSpawns();
-        // Behind the loading cover, so that no drop of the fight copies a weapon or its shots.
         if (Storage.instance is { } storage)
         {
             foreach (var template in storage.weapons)
@@ -400,13 +413,20 @@ public sealed partial class Game : Component
 
     public void SpawnMap(int mapID)
     {
-        if (Exists(playingMap))
-            Destroy(playingMap!.GameObject);
-        playingMap = null;
-        var template = mapPrefabs.FirstOrDefault(m => m.id == mapID);
+        RemoveMap();
+        Map? template = null;
+        foreach (var m in mapPrefabs)
+        {
+            if (m.id == mapID)
+            {
+                template = m;
+                break;
+            }
+        }
         if (template == null)
             return;
-        playingMap = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        playingMap = Map.Spawn(template);
+        MapsSpawned++;
         foreach (var spawn in playingMap.spawnPosition)
         {
             var p = spawn.Position;
@@ -498,6 +518,7 @@ public sealed partial class Game : Component
         }
         TimePlayGame();
     }
+
 
     // ---- Time ----
 
@@ -656,10 +677,7 @@ public sealed partial class Game : Component
         StopCoroutine(spawnWeaponCoro);
         StopCoroutine(spawnBuffItemCoro);
         ProjectilePool.RemoveAll();
-        foreach (var b in FindObjectsOfType<BuffItem>())
-            Destroy(b.GameObject);
-        foreach (var b in FindObjectsOfType<BuffItemParent>())
-            Destroy(b.GameObject);
+        RemoveBuffItems();
         playerController?.GameObject.SetActive(false);
         yield return new WaitForSeconds(2.5f);
         MatchTime.ToNormal();
@@ -707,10 +725,32 @@ public sealed partial class Game : Component
             players[i] = null;
         }
         foreach (var b in createdBox)
-            Destroy(b);
+            BombCrate.Remove(b);
         createdBox.Clear();
+        RemoveBuffItems();
+        RemoveMap();
+    }
+
+    /// <summary>Every pick-up dropped in the match, opened or not, back to its pool.</summary>
+    void RemoveBuffItems()
+    {
+        foreach (var b in createdBuffs)
+        {
+            if (!GameObject.Exists(b))
+                continue;
+            if (b.GetComponent<BuffItemParent>() is { } crate)
+                crate.Remove();
+            else
+                Destroy(b);
+        }
+        createdBuffs.Clear();
+    }
+
+    /// <summary>The map in play back to its pool.</summary>
+    void RemoveMap()
+    {
         if (Exists(playingMap))
-            Destroy(playingMap!.GameObject);
+            playingMap!.Remove();
         playingMap = null;
     }
 

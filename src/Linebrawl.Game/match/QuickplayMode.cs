@@ -142,7 +142,19 @@ public sealed class QuickplayMode : IPlayMode
         LastPlayedGroup = group;
         playingGroup.RemoveAt(0);
         playingGroup.Add(group);
-        var ids = levelByGroup.Where(l => l.groupID == group).Select(l => l.levelID).ToList();
-        return ids[Engine.Current.Random.Range(0, ids.Count)];
+        // Counted, then walked to the drawn one: a change of wave makes no list.
+        var count = 0;
+        foreach (var l in levelByGroup)
+        {
+            if (l.groupID == group)
+                count++;
+        }
+        var pick = Engine.Current.Random.Range(0, count);
+        foreach (var l in levelByGroup)
+        {
+            if (l.groupID == group && pick-- == 0)
+                return l.levelID;
+        }
+        return currentMapID;
     }
 }

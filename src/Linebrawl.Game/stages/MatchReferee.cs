@@ -26,7 +26,7 @@ public sealed class MatchReferee : Component
     Game game = null!;
     readonly Fighter[] fighters = new Fighter[StickmanLayers.Fighters];
     CharacterInformation? watchedPlayer;
-    Map? lastMap;
+    int mapsSeen;
     long measuredSteps;
     long uprightSteps;
 
@@ -134,10 +134,11 @@ public sealed class MatchReferee : Component
         base.Update();
         if (game.players[0] is { } player && player != watchedPlayer)
             Watch(game.players);
-        if (game.playingMap != null && game.playingMap != lastMap)
+        // Counted, not compared: a wave on the same map as the last one gets the same pooled copy.
+        if (game.playingMap != null && game.MapsSpawned != mapsSeen)
         {
-            lastMap = game.playingMap;
-            Maps.Add(lastMap.id);
+            mapsSeen = game.MapsSpawned;
+            Maps.Add(game.playingMap.id);
             // A new wave: the player's mind waits and forgets like the others'.
             if (game.Player?.GetComponent<AIController>() is { } ai)
             {

@@ -34,6 +34,9 @@ public sealed class CharacterInformation : Component
     /// <summary>The hip: a stickman carried to a spot by it lands on its feet there (the chest, <see cref="mainRig"/>, sits higher).</summary>
     public Rigidbody? hipRig;
     public Rigidbody[] rigidbodies = [];
+
+    // The colliders on each part's object, in the order of rigidbodies: a freeze switches them without a lookup.
+    Collider[][] partColliders = [];
     public CharacterRenderer? characterRenderer;
     public CharacterHealth? characterHealth;
     public CharacterMovement? characterMovement;
@@ -76,6 +79,7 @@ public sealed class CharacterInformation : Component
         source.playOnAwake = false;
         rigidbodies = GetComponentsInChildren<Rigidbody>();
         restPose = Array.ConvertAll(rigidbodies, rb => (rb.Transform.LocalPosition, rb.Transform.LocalRotation));
+        partColliders = Array.ConvertAll(rigidbodies, rb => rb.GameObject.GetComponents<Collider>());
         aimHelper = GetComponentInChildren<AimHelper>();
         particles = GetComponent<CharacterParticles>();
         fighting = GetComponent<CharacterFighting>();
@@ -183,12 +187,13 @@ public sealed class CharacterInformation : Component
     public void Freeze(bool enableCollider)
     {
         freeze = true;
-        foreach (var rb in rigidbodies)
+        for (var i = 0; i < rigidbodies.Length; i++)
         {
+            var rb = rigidbodies[i];
             if (!Exists(rb))
                 continue;
             rb.IsKinematic = true;
-            foreach (var col in rb.GameObject.GetComponents<Collider>())
+            foreach (var col in partColliders[i])
                 col.Enabled = enableCollider;
         }
     }
@@ -196,12 +201,13 @@ public sealed class CharacterInformation : Component
     public void DeFreeze()
     {
         freeze = false;
-        foreach (var rb in rigidbodies)
+        for (var i = 0; i < rigidbodies.Length; i++)
         {
+            var rb = rigidbodies[i];
             if (!Exists(rb))
                 continue;
             rb.IsKinematic = false;
-            foreach (var col in rb.GameObject.GetComponents<Collider>())
+            foreach (var col in partColliders[i])
                 col.Enabled = true;
         }
     }

@@ -28,7 +28,14 @@ public sealed class ShowDamage : Component
     public float duration = 0.9f;
     public Camera? gameMainCamera;
 
+    /// <summary>Numbers below this have their text made once, when the layer starts: a hit then formats nothing.</summary>
+    public const int PreparedNumbers = 1000;
+
     readonly List<(UILabel Label, double Due)> showing = [];
+
+    // The template's text followed by 0, 1, 2 …, for the template's text they were made with.
+    string[] numberTexts = [];
+    string numberPrefix = "";
     readonly List<UILabel> faded = [];
     Transform? holder;
 
@@ -38,6 +45,34 @@ public sealed class ShowDamage : Component
         var go = new GameObject("FadedNumbers", Transform);
         go.SetActive(false);
         holder = go.Transform;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        PrepareNumbers();
+        PrepareLabels();
+    }
+
+    /// <summary>Labels made when the layer starts: a burst of twenty shards into a crowd shows about this many at once.</summary>
+    public const int PreparedLabels = 32;
+
+    void PrepareLabels()
+    {
+        if (sampleLabel == null || holder == null)
+            return;
+        for (var i = faded.Count + showing.Count; i < PreparedLabels; i++)
+            faded.Add(Instantiate(sampleLabel, holder));
+    }
+
+    void PrepareNumbers()
+    {
+        if (sampleLabel == null || (numberTexts.Length > 0 && numberPrefix == sampleLabel.Text))
+            return;
+        numberPrefix = sampleLabel.Text;
+        numberTexts = new string[PreparedNumbers];
+        for (var i = 0; i < numberTexts.Length; i++)
+            numberTexts[i] = numberPrefix + i.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update()
@@ -91,7 +126,10 @@ public sealed class ShowDamage : Component
         var label = TakeLabel(sampleLabel);
         var size = isCritical ? HeadshotSize : NumberSize;
         label.FontSize = size;
-        SetNumber(label, sampleLabel.Text, damage);
+        if (damage >= 0 && damage < numberTexts.Length && numberPrefix == sampleLabel.Text)
+            label.Text = numberTexts[damage];
+        else
+            SetNumber(label, sampleLabel.Text, damage);
         label.Color = isCritical ? HeadshotColor : Color.White;
         var start = new Vector3(Keep(position, size, moveAmount), 0f);
         label.Transform.LocalPosition = start;

@@ -175,7 +175,10 @@ public static class StickmanTemplate
             capsule.Height = Vector3.Distance(part.Top, part.Bottom) + 2f * part.Radius;
             capsule.Direction = 1;
         }
-        go.GetComponent<Collider>()!.Friction = StickmanBody.Tuning.Friction;
+        var shape = go.GetComponent<Collider>()!;
+        shape.Friction = StickmanBody.Tuning.Friction;
+        // A freeze between waves switches the shapes off and on: kept on the body, they are not built again.
+        shape.KeepWhenInactive = true;
         var rb = go.AddComponent<Rigidbody>();
         rb.Mass = part.Mass;
         rb.Drag = StickmanBody.Tuning.Drag;

@@ -58,6 +58,27 @@ public sealed class BombCrate : Component
         return crate.GameObject;
     }
 
+    /// <summary>
+    /// Makes spare crates of <paramref name="template"/> until <paramref name="count"/> wait in its
+    /// pool, with as many spare blasts for those that have gone off, so that a rain copies nothing.
+    /// Meant for a match's loading.
+    /// </summary>
+    public static void Prewarm(GameObject template, int count)
+    {
+        if (template.GetComponent<BombCrate>() is not { } crateTemplate)
+            return;
+        var pool = SpawnPool<BombCrate>.Of(Engine.Current);
+        for (var i = pool.FreeCount(crateTemplate); i < count; i++)
+        {
+            var crate = pool.Copy(crateTemplate, new Vector3(0f, -1000f, 0f), Quaternion.Identity);
+            crate.template = crateTemplate;
+            crate.removed = true;
+            pool.Keep(crateTemplate, crate);
+        }
+        if (crateTemplate.explode != null)
+            Explosion.Prewarm(crateTemplate.explode, count);
+    }
+
     /// <summary>Removes a crate: back to its pool when it came from one, else destroyed.</summary>
     public static void Remove(GameObject? crate)
     {

@@ -142,6 +142,20 @@ public sealed class ProjectilePool
     {
         if (!Mathf.IsFinite(at))
             return;
+        var effect = EffectOf(template, at);
+        effect.Transform.Position = at;
+        effect.Play();
+    }
+
+    /// <summary>Makes the shared copy of the effect <paramref name="template"/> now, so that its first hit in a fight copies nothing.</summary>
+    public static void PrewarmEffect(ParticleSystem? template)
+    {
+        if (template != null)
+            EffectOf(template, Vector3.Zero);
+    }
+
+    static ParticleSystem EffectOf(ParticleSystem template, Vector3 at)
+    {
         var pool = Current;
         if (!pool.effects.TryGetValue(template, out var effect) || !Component.Exists(effect))
         {
@@ -149,7 +163,6 @@ public sealed class ProjectilePool
             effect = template.GameObject.IsPrototype ? Component.Instantiate(template, at, Quaternion.Identity) : template;
             pool.effects[template] = effect;
         }
-        effect.Transform.Position = at;
-        effect.Play();
+        return effect;
     }
 }

@@ -297,10 +297,16 @@ public sealed class Weapon : Component
         if (bulletPrefab != null)
         {
             ProjectilePool.Prewarm(bulletPrefab, ProjectilesInFlight);
+            ProjectilePool.PrewarmEffect(bulletPrefab.hitpar);
+            ProjectilePool.PrewarmEffect(bulletPrefab.destroyPar);
             // The first octo burst's twenty; overlapping bursts are rarer (four shots a weapon) and
             // grow the pool as they come, rather than every match paying for them at the start.
             if (bulletPrefab is OctoBullet { bulletPrefab: { } shard })
+            {
                 ProjectilePool.Prewarm(shard, OctoBullet.BurstCount);
+                ProjectilePool.PrewarmEffect(shard.hitpar);
+                ProjectilePool.PrewarmEffect(shard.destroyPar);
+            }
             // A used shell needs a new blast while its last one still smokes.
             if (bulletPrefab.Blast is { } blast)
                 Explosion.Prewarm(blast, ShotsWithin(Weapons.Blast.ExplosionRemoveDelay));

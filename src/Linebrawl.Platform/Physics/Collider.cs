@@ -138,8 +138,20 @@ public abstract class Collider : Component
     /// <summary>
     /// Switched off alone on a body kept when inactive (see <see cref="Rigidbody.KeepWhenInactive"/>):
     /// its fixtures stay on the body, meeting nothing and weighing nothing, until it is switched on.
+    /// The same for a collider that is itself <see cref="KeepWhenInactive"/>; a static one is parked
+    /// with its own body taken out of the world.
     /// </summary>
     internal bool parked;
+
+    /// <summary>
+    /// Switching this collider or its object off parks its shapes instead of removing them: on its
+    /// body they stay, touching nothing and weighing nothing (as under
+    /// <see cref="Rigidbody.KeepWhenInactive"/>, for this collider alone); with no body its own
+    /// static body leaves every contact and query. Switched on, they come back, a static one where
+    /// the transform is then. Shapes switched off and on again (a fighter frozen between waves, a
+    /// map between its turns) then build nothing, which allocates. Destroying removes them as usual.
+    /// </summary>
+    public bool KeepWhenInactive { get; set; }
 
     protected internal override void OnEnable()
     {
@@ -156,6 +168,11 @@ public abstract class Collider : Component
         // Switched off alone (a trigger flicked on and off, a crate's shape after it blew): kept,
         // since building it again allocates.
         if (attached is { KeepWhenInactive: true, IsSimulated: true } && !GameObject.destroying && !attached.GameObject.destroying)
+        {
+            world?.Park(this);
+            return;
+        }
+        if (KeepWhenInactive && IsSimulated && !GameObject.destroying && attached?.GameObject.destroying != true)
         {
             world?.Park(this);
             return;

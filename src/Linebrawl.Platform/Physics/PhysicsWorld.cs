@@ -178,12 +178,31 @@ public sealed class PhysicsWorld
             return;
         c.parked = true;
         Refilter(c);
+        if (c.ownStaticBody is { } own)
+        {
+            // Out of the broad phase too: parked level geometry often lies where the play is.
+            own.Enabled = false;
+            staticColliders.Remove(c);
+            return;
+        }
         c.attached?.ApplyMass();
     }
 
     void Unpark(Collider c)
     {
         c.parked = false;
+        if (c.ownStaticBody is { } own)
+        {
+            var t = c.Transform;
+            var position = t.Position;
+            PhysicsLimits.ClampEach(ref position, PhysicsLimits.MaxPosition, "Transform.Position", c);
+            own.SetTransform(PlaneMapping.ToPlane(position), PlaneMapping.TiltOf(t.Rotation));
+            t.physicsDirty = false;
+            own.Enabled = true;
+            staticColliders.Add(c);
+            Refilter(c);
+            return;
+        }
         Refilter(c);
         c.attached?.ApplyMass();
     }

@@ -180,7 +180,8 @@ public class WaveTests
         }
         Assert.True(h.Until(() => game.playingMap != firstMap, 0.2f), "the next map");
         Assert.Equal(1f, h.Engine.Time.TimeScale);
-        Assert.True(firstMap.GameObject.IsDestroyed);
+        // The last map goes back to its pool, switched off, for a later wave to take again.
+        Assert.False(firstMap.GameObject.ActiveInHierarchy);
         // Held or not, every weapon of the wave goes with it, back to its pool.
         Assert.All(loose, w => Assert.True(!w.GameObject.ActiveSelf && w.owner == null, $"{w.GameObject.Name} is still out"));
         Assert.Null(h.Player.GetComponent<CharacterFighting>()!.weapon);
