@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
@@ -62,6 +63,7 @@ public sealed class Controller : Component
     public float lastTimeHeal;
     public float lastTimeShield;
     public float lastTimeFreezee;
+    CooldownTexts? cooldowns;
     public readonly float hpCooldown = 20f;
     public readonly float shCooldown = 30f;
     public readonly float frCooldown = 60f;
@@ -128,13 +130,30 @@ public sealed class Controller : Component
         lastTimeHeal = now;
         lastTimeShield = now;
         lastTimeFreezee = now;
-        SetText(lbHealth, FormatCooldown(hpCooldown));
-        SetText(lbShield, FormatCooldown(shCooldown));
-        SetText(lbFreezee, FormatCooldown(frCooldown));
+        SetText(lbHealth, Cooldowns.Of(hpCooldown));
+        SetText(lbShield, Cooldowns.Of(shCooldown));
+        SetText(lbFreezee, Cooldowns.Of(frCooldown));
         SetFill(sprHealth, 1f);
         SetFill(sprShield, 1f);
         SetFill(sprFreezee, 1f);
     }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // Built under a hidden screen, the controller may wake after a change of language.
+        cooldowns = null;
+        Texts.Changed += OnLanguageChange;
+    }
+
+    protected override void OnDestroy()
+    {
+        Texts.Changed -= OnLanguageChange;
+        base.OnDestroy();
+    }
+
+    // The next step writes the cooldowns from the new language's table.
+    void OnLanguageChange(int _) => cooldowns = null;
 
     protected override void FixedUpdate()
     {
@@ -320,43 +339,25 @@ public sealed class Controller : Component
         ShowCooldown(lbFreezee, sprFreezee, lastTimeFreezee, frCooldown);
     }
 
-    static void ShowCooldown(UILabel? label, UISprite? overlay, float lastTime, float cooldown)
+    void ShowCooldown(UILabel? label, UISprite? overlay, float lastTime, float cooldown)
     {
         var remaining = cooldown - (Time.GameTime - lastTime);
         if (label != null)
         {
-            // Shown every step: the texts of every tenth are made once for the whole process, so
-            // a new match's labels format nothing either.
-            Span<char> chars = stackalloc char[32];
+            // Shown every step: the texts of every tenth are made once per language for the whole
+            // process, so a new match's labels format nothing either.
             if (remaining <= 0f)
                 label.SetText([]);
-            else if (!remaining.TryFormat(chars, out var written, CooldownFormat, CultureInfo.InvariantCulture))
-                label.Text = FormatCooldown(remaining);
-            else if (CooldownText(chars[..written], remaining) is { } known)
-                label.Text = known;
             else
-                label.SetText(chars[..written]);
+                label.Text = Cooldowns.Of(remaining);
         }
         SetFill(overlay, Mathf.Clamp01(remaining / cooldown));
     }
 
+    /// <summary>A cooldown's text in English, the way every language's table rounds it.</summary>
     public static string FormatCooldown(float seconds) => seconds.ToString(CooldownFormat, CultureInfo.InvariantCulture);
 
-    /// <summary>Cooldowns up to this long have their texts made once, s.</summary>
-    const int CooldownTextSeconds = 120;
-
-    // Made once for every engine of the process (the simulator runs one a thread).
-    static readonly string?[] cooldownTexts = [.. Enumerable.Range(0, CooldownTextSeconds * 10 + 1).Select(t => FormatCooldown(t / 10f))];
-
-    /// <summary>The shared copy of <paramref name="formatted"/>, the text of <paramref name="seconds"/>; null past the table or where rounding made another text of that tenth.</summary>
-    static string? CooldownText(ReadOnlySpan<char> formatted, float seconds)
-    {
-        var tenth = (int)MathF.Round(seconds * 10f);
-        if ((uint)tenth >= (uint)cooldownTexts.Length)
-            return null;
-        var known = cooldownTexts[tenth];
-        return known != null && formatted.SequenceEqual(known) ? known : null;
-    }
+    CooldownTexts Cooldowns => cooldowns ??= CooldownTexts.For(Texts.Current);
 
     static void SetText(UILabel? label, string text)
     {

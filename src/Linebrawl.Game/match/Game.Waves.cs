@@ -11,9 +11,9 @@ namespace Linebrawl.Match;
 // The in-match spawners and the wave transition.
 public sealed partial class Game
 {
-    /// <summary>The cheers of a cleared wave, one drawn at random.</summary>
-    public static readonly IReadOnlyList<string> Cheers =
-        ["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"];
+    /// <summary>The keys of the cheers of a cleared wave, one drawn at random.</summary>
+    public static readonly IReadOnlyList<string> CheerKeys =
+        ["hud.cheer_good", "hud.cheer_got_them", "hud.cheer_rekt", "hud.cheer_next", "hud.cheer_too_easy", "hud.cheer_more", "hud.cheer_look", "hud.cheer_master"];
 
     /// <summary>Copies of each pick-up made at a match's loading: one drops every 10 s and most are taken or fall within a few.</summary>
     const int BuffItemsPrewarmed = 4;
@@ -130,7 +130,7 @@ public sealed partial class Game
         // The wave is won: a stray shot or a fall in the slow-motion moment must not kill the
         // player, whom the transition would carry to the next map and then declare dead.
         SetPlayerSafe(true);
-        ingameUI?.ShowTime(Cheers[Rand.Range(0, Cheers.Count)], 0.5f);
+        ingameUI?.ShowTimeText(CheerKeys[Rand.Range(0, CheerKeys.Count)], 0.5f);
         MatchTime.ToSlowMotion();
         if (Player != null)
             Player.waves++;

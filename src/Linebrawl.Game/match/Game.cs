@@ -467,7 +467,7 @@ public sealed partial class Game : Component
         yield return new WaitForSeconds(waitTime);
         ShowTime("1");
         yield return new WaitForSeconds(waitTime);
-        ShowTime("Fight!");
+        ingameUI?.ShowTimeText("hud.fight", 0.5f);
         yield return new WaitForSeconds(0.5f);
         AfterCount();
         ShowTime("");
@@ -658,12 +658,12 @@ public sealed partial class Game : Component
         {
             countGameLose = 0;
             dailyMission?.AddMissionProgress(MissionType.Win, 1);
-            ingameUI?.ShowTime("Level Completed!", 2f);
+            ingameUI?.ShowTimeText("hud.level_completed", 2f);
         }
         else
         {
             countGameLose++;
-            ingameUI?.ShowTime("Level Failed!", 1.5f);
+            ingameUI?.ShowTimeText("hud.level_failed", 1.5f);
         }
         Player?.GetComponent<CharacterStep>()?.StopRunAnimation();
         StopCoroutine(endgameCoro);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Screens;
 
@@ -41,7 +42,7 @@ public sealed partial class IngameUI
         selectWeaponTweener.easing = TweenEasing.EaseOut;
         selectWeaponTweener.Enabled = false;
         Ui.Box(select.Transform, "Card", Vector2.Zero, new Vector2(1200f, 520f), CardColor, 28f, 21);
-        Ui.Label(select.Transform, "Title", "Choose your weapon", 42f, new Vector2(-140f, 212f), Ui.Paper, depth: 25);
+        Ui.Text(select.Transform, "Title", "pregame.title", 42f, new Vector2(-140f, 212f), Ui.Paper, depth: 25);
 
         var list = Ui.Node(select.Transform, "List", new Vector2(-512f, 112f));
         grid = list.AddComponent<UIGrid>();
@@ -50,17 +51,17 @@ public sealed partial class IngameUI
         grid.MaxPerLine = 7;
         selectWeaponPrefab = SelectWeaponPrefab.BuildTemplate();
 
-        btnStart = Ui.Button(select.Transform, "Start", "START", new Vector2(-140f, -190f), new Vector2(320f, 84f), Ui.Accent, StartPlayGame, 42f, 26);
-        Ui.Label(select.Transform, "Keys", "Arrows and Enter, or d-pad and A", 18f, new Vector2(50f, -190f), Ui.Paper.WithAlpha(0.6f), UITextAlignment.Left, 25);
+        btnStart = Ui.TextButton(select.Transform, "Start", "pregame.start", new Vector2(-140f, -190f), new Vector2(320f, 84f), Ui.Accent, StartPlayGame, 42f, 26);
+        Ui.Text(select.Transform, "Keys", "pregame.keys", 18f, new Vector2(50f, -190f), Ui.Paper.WithAlpha(0.6f), UITextAlignment.Left, 25);
 
         var tryGroup = Ui.Node(select.Transform, "TryWeapon", new Vector2(455f, 0f));
         groupTryWeapon = tryGroup;
         Ui.Box(tryGroup.Transform, "Back", new Vector2(0f, 10f), new Vector2(240f, 440f), Color.Hex("161B26"), 20f, 22);
-        Ui.Label(tryGroup.Transform, "Title", "Try for free", 28f, new Vector2(0f, 190f), Ui.Accent, depth: 25);
+        Ui.Text(tryGroup.Transform, "Title", "pregame.try_title", 28f, new Vector2(0f, 190f), Ui.Accent, depth: 25);
         sprWeapon = Ui.Sprite(tryGroup.Transform, "Weapon", "", new Vector2(0f, 90f), WeaponIcons.Size * 1.6f, Color.White, 24);
         lbTryWeapon = Ui.Label(tryGroup.Transform, "Name", "", 24f, new Vector2(0f, 10f), Ui.Paper, depth: 25);
-        Ui.Label(tryGroup.Transform, "Hint", "For this match only", 18f, new Vector2(0f, -30f), Ui.Paper.WithAlpha(0.7f), depth: 25);
-        VideoButton(tryGroup.Transform, "Try", "Try it", new Vector2(0f, -130f), new Vector2(200f, 76f), TryFreeWeaponAndStart, 26);
+        Ui.Text(tryGroup.Transform, "Hint", "pregame.try_hint", 18f, new Vector2(0f, -30f), Ui.Paper.WithAlpha(0.7f), depth: 25);
+        VideoButton(tryGroup.Transform, "Try", "pregame.try_it", new Vector2(0f, -130f), new Vector2(200f, 76f), TryFreeWeaponAndStart, 26);
         Ui.Navigation(select, btnStart);
     }
 
@@ -72,7 +73,7 @@ public sealed partial class IngameUI
         Ui.Box(top.Transform, "ProgressBack", Vector2.Zero, new Vector2(420f, 26f), Ui.Shade, 13f, 1);
         sprLevelProgress = Ui.Sprite(top.Transform, "Progress", UiSprites.Bar, Vector2.Zero, new Vector2(408f, 16f), Ui.Accent, 2);
         sprLevelProgress.FillAmount = 0f;
-        lbCLevel = Ui.Label(top.Transform, "Level", "Level 1", 28f, new Vector2(-228f, 0f), Ui.Paper, UITextAlignment.Right, 3);
+        lbCLevel = Ui.Label(top.Transform, "Level", Texts.Format("hud.level", 1), 28f, new Vector2(-228f, 0f), Ui.Paper, UITextAlignment.Right, 3);
         lbNLevel = Ui.Label(top.Transform, "NextLevel", "2", 28f, new Vector2(228f, 0f), Ui.Paper, UITextAlignment.Left, 3);
 
         // The player's bar in the player's own colour, with the name above it.
@@ -81,7 +82,7 @@ public sealed partial class IngameUI
         var hp = Ui.Node(inplay.Transform, "Health", new Vector2(-480f, 300f));
         Ui.Box(hp.Transform, "Back", Vector2.Zero, new Vector2(284f, 30f), back.WithAlpha(0.9f), 15f, 1);
         sprHealth = Ui.Sprite(hp.Transform, "Fill", UiSprites.Bar, Vector2.Zero, new Vector2(272f, 20f), colour, 2);
-        lbPlayerName = Ui.Label(hp.Transform, "Name", "You", 28f, new Vector2(-136f, 34f), colour, UITextAlignment.Left, 3);
+        lbPlayerName = Ui.Text(hp.Transform, "Name", "hud.you", 28f, new Vector2(-136f, 34f), colour, UITextAlignment.Left, 3);
         lbOutfit = Ui.Label(hp.Transform, "Outfit", "", 20f, new Vector2(136f, 34f), Ui.Paper, UITextAlignment.Right, 3);
 
         lbTime = Ui.Label(inplay.Transform, "CentreText", "", 120f, new Vector2(0f, 60f), Ui.Paper, depth: 50);
@@ -127,11 +128,12 @@ public sealed partial class IngameUI
         var quick = Ui.Node(post.Transform, "QuickPlay");
         panelQuickPlay = quick;
         string[] names = ["Kills", "Damage", "Headshots"];
+        string[] keys = ["result.kills", "result.damage", "result.headshots"];
         var values = new UILabel[3];
         for (var i = 0; i < 3; i++)
         {
             var x = -220f + i * 220f;
-            Ui.Label(quick.Transform, names[i], names[i], 24f, new Vector2(x, 182f), Ui.Paper.WithAlpha(0.75f), depth: 5);
+            Ui.Text(quick.Transform, names[i], keys[i], 24f, new Vector2(x, 182f), Ui.Paper.WithAlpha(0.75f), depth: 5);
             values[i] = Ui.Label(quick.Transform, names[i] + "Value", "0", 44f, new Vector2(x, 144f), Ui.Paper, depth: 5);
         }
         (lbKill, lbDamage, lbHeadshot) = (values[0], values[1], values[2]);
@@ -161,8 +163,8 @@ public sealed partial class IngameUI
         BuildWinOffer(post.Transform, items);
         BuildLoseOffer(post.Transform, items);
 
-        Ui.Button(post.Transform, "Menu", "MENU", new Vector2(-140f, -250f), new Vector2(240f, 76f), Blue, ToMenu, 34f, 6);
-        btnReplay = Ui.Button(post.Transform, "Replay", "REPLAY", new Vector2(140f, -250f), new Vector2(240f, 76f), Ui.Accent, Replay, 34f, 6);
+        Ui.TextButton(post.Transform, "Menu", "result.menu", new Vector2(-140f, -250f), new Vector2(240f, 76f), Blue, ToMenu, 34f, 6);
+        btnReplay = Ui.TextButton(post.Transform, "Replay", "result.replay", new Vector2(140f, -250f), new Vector2(240f, 76f), Ui.Accent, Replay, 34f, 6);
         tweenItems = [.. items];
         Ui.Navigation(post, btnReplay);
         BuildDialogs(post.Transform);
@@ -175,9 +177,9 @@ public sealed partial class IngameUI
         var box = Ui.Node(win.Transform, "Box");
         BoxGroup = box;
         Ui.Sprite(box.Transform, "Chest", UiSprites.Box, new Vector2(-120f, 0f), new Vector2(150f, 122f), Color.White, 5);
-        Ui.Label(box.Transform, "Caption", "Reward box", 24f, new Vector2(110f, 52f), Ui.Paper, depth: 5);
-        WinFree = Ui.Button(win.Transform, "Free", "Open", new Vector2(110f, -10f), new Vector2(220f, 70f), Ui.Good, FreeOpenBox, 32f, 7).GameObject;
-        WinVideo = VideoButton(win.Transform, "Video", "Open", new Vector2(110f, -10f), new Vector2(220f, 70f), VideoOpenBox, 7).GameObject;
+        Ui.Text(box.Transform, "Caption", "result.reward_box", 24f, new Vector2(110f, 52f), Ui.Paper, depth: 5);
+        WinFree = Ui.TextButton(win.Transform, "Free", "result.open", new Vector2(110f, -10f), new Vector2(220f, 70f), Ui.Good, FreeOpenBox, 32f, 7).GameObject;
+        WinVideo = VideoButton(win.Transform, "Video", "result.open", new Vector2(110f, -10f), new Vector2(220f, 70f), VideoOpenBox, 7).GameObject;
         items.Add(Pop(box));
 
         var open = Ui.Node(win.Transform, "Opened");
@@ -223,9 +225,9 @@ public sealed partial class IngameUI
         pop.duration = 0.3f;
         pop.easing = TweenEasing.EaseOut;
         pop.Enabled = false;
-        LoseFree = Ui.Button(lose.Transform, "Free", "Upgrade", new Vector2(130f, -20f), new Vector2(240f, 70f), Ui.Good, FreeUpgradeLose, 32f, 7).GameObject;
-        LoseVideo = VideoButton(lose.Transform, "Video", "Upgrade", new Vector2(130f, -20f), new Vector2(240f, 70f), VideoUpgradeLose, 7).GameObject;
-        LoseUnlock = Ui.Button(lose.Transform, "Unlock", "Unlock", new Vector2(130f, -20f), new Vector2(240f, 70f), Ui.Good, UnlockLose, 32f, 7).GameObject;
+        LoseFree = Ui.TextButton(lose.Transform, "Free", "result.upgrade", new Vector2(130f, -20f), new Vector2(240f, 70f), Ui.Good, FreeUpgradeLose, 32f, 7).GameObject;
+        LoseVideo = VideoButton(lose.Transform, "Video", "result.upgrade", new Vector2(130f, -20f), new Vector2(240f, 70f), VideoUpgradeLose, 7).GameObject;
+        LoseUnlock = Ui.TextButton(lose.Transform, "Unlock", "result.unlock", new Vector2(130f, -20f), new Vector2(240f, 70f), Ui.Good, UnlockLose, 32f, 7).GameObject;
         items.Add(Pop(lose));
         lose.SetActive(false);
     }
@@ -239,30 +241,31 @@ public sealed partial class IngameUI
         tweenDialog.duration = 0.25f;
         tweenDialog.easing = TweenEasing.EaseOut;
         tweenDialog.Enabled = false;
-        rateDialog = Dialog(dialogs.Transform, "Rate", "Enjoying Linebrawl?", "Rate the game and tell us what you think.", "Rate now", RateNow, RateLater);
-        upgradeDialog = Dialog(dialogs.Transform, "Upgrade", "Tough fights?", "Stronger weapons are waiting in the shop.", "Upgrade", UpgradeNow, UpgradeLater);
+        rateDialog = Dialog(dialogs.Transform, "Rate", "result.rate_title", "result.rate_text", "result.rate_now", RateNow, RateLater);
+        upgradeDialog = Dialog(dialogs.Transform, "Upgrade", "result.upgrade_title", "result.upgrade_text", "result.upgrade", UpgradeNow, UpgradeLater);
     }
 
+    /// <summary>A question over the result: the title, text and yes caption are keys.</summary>
     static GameObject Dialog(Transform parent, string name, string title, string text, string yes, Action onYes, Action onLater)
     {
         var dialog = Ui.Node(parent, name);
         Ui.Box(dialog.Transform, "Dim", Vector2.Zero, new Vector2(DrawContext.VirtualWidth, DrawContext.VirtualHeight), new Color(0f, 0f, 0f, 0.5f), 0f, 700).RaycastTarget = true;
         Ui.Box(dialog.Transform, "Card", Vector2.Zero, new Vector2(620f, 320f), Color.Hex("1E2433"), 28f, 701);
-        Ui.Label(dialog.Transform, "Title", title, 44f, new Vector2(0f, 100f), Ui.Accent, depth: 702);
-        Ui.Label(dialog.Transform, "Text", text, 26f, new Vector2(0f, 30f), Ui.Paper, depth: 702);
-        var first = Ui.Button(dialog.Transform, "Yes", yes, new Vector2(-130f, -80f), new Vector2(230f, 76f), Ui.Good, onYes, 32f, 703);
-        Ui.Button(dialog.Transform, "Later", "Later", new Vector2(130f, -80f), new Vector2(230f, 76f), Blue, onLater, 32f, 703);
+        Ui.Text(dialog.Transform, "Title", title, 44f, new Vector2(0f, 100f), Ui.Accent, depth: 702);
+        Ui.Text(dialog.Transform, "Text", text, 26f, new Vector2(0f, 30f), Ui.Paper, depth: 702);
+        var first = Ui.TextButton(dialog.Transform, "Yes", yes, new Vector2(-130f, -80f), new Vector2(230f, 76f), Ui.Good, onYes, 32f, 703);
+        Ui.TextButton(dialog.Transform, "Later", "result.later", new Vector2(130f, -80f), new Vector2(230f, 76f), Blue, onLater, 32f, 703);
         Ui.Navigation(dialog, first);
         dialog.SetActive(false);
         return dialog;
     }
 
-    /// <summary>A button that asks for a rewarded video: the play mark before the caption.</summary>
-    static UIButton VideoButton(Transform parent, string name, string caption, Vector2 position, Vector2 size, Action onClick, int depth)
+    /// <summary>A button that asks for a rewarded video: the play mark before the caption, the text of <paramref name="key"/>.</summary>
+    static UIButton VideoButton(Transform parent, string name, string key, Vector2 position, Vector2 size, Action onClick, int depth)
     {
         var button = Ui.Button(parent, name, "", position, size, Video, onClick, 32f, depth);
         Ui.Sprite(button.Transform, "Play", UiSprites.Play, new Vector2(-size.X * 0.5f + 34f, 0f), new Vector2(34f, 34f), Ui.Paper, depth + 1);
-        Ui.Label(button.Transform, "Caption", caption, 32f, new Vector2(18f, 0f), Ui.Paper, depth: depth + 1);
+        Ui.Text(button.Transform, "Caption", key, 32f, new Vector2(18f, 0f), Ui.Paper, depth: depth + 1);
         return button;
     }
 

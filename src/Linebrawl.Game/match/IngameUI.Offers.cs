@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Globalization;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 
@@ -41,6 +41,11 @@ public sealed partial class IngameUI
     public int weaponToUpgrade = -1;
     Coroutine? groupTween;
 
+    // The box's two rewards and the after-loss offer's title key, for a change of language.
+    (int Id, int Amount) reward1 = (-1, 0);
+    (int Id, int Amount) reward2 = (-1, 0);
+    string? offerKey;
+
     /// <summary>The closed reward box, with the free button or, every third opening, the video one.</summary>
     public void ShowGroupBoxWin()
     {
@@ -68,8 +73,10 @@ public sealed partial class IngameUI
         WinVideo?.SetActive(false);
         BoxGroup?.SetActive(false);
         OpenGroup?.SetActive(true);
-        ShowReward(DrawBoxReward(), Group1Tw, Group1Sprite, Group1Name, Group1Upgrade);
-        ShowReward(DrawBoxReward(), Group2Tw, Group2Sprite, Group2Name, Group2Upgrade);
+        reward1 = DrawBoxReward();
+        reward2 = DrawBoxReward();
+        ShowReward(reward1, Group1Tw, Group1Sprite, Group1Name, Group1Upgrade);
+        ShowReward(reward2, Group2Tw, Group2Sprite, Group2Name, Group2Upgrade);
         StopCoroutine(groupTween);
         groupTween = StartCoroutine(ShowGroupTween());
     }
@@ -112,8 +119,29 @@ public sealed partial class IngameUI
             return;
         if (sprite != null)
             sprite.SpriteName = weapon.sprName;
+        ShowRewardText(reward, name, text);
+    }
+
+    void ShowRewardText((int Id, int Amount) reward, UILabel? name, UILabel? text)
+    {
+        if (CatalogueWeapon(reward.Id) is not { } weapon)
+            return;
         Set(name, weapon.itemName);
-        Set(text, reward.Amount == 0 ? "Unlocked" : "Level +" + reward.Amount.ToString(CultureInfo.InvariantCulture));
+        Set(text, reward.Amount == 0 ? Texts.Get("result.unlocked") : Texts.Format("result.level_up", reward.Amount));
+    }
+
+    void RefreshOfferTexts()
+    {
+        if (OpenGroup is { ActiveSelf: true })
+        {
+            ShowRewardText(reward1, Group1Name, Group1Upgrade);
+            ShowRewardText(reward2, Group2Name, Group2Upgrade);
+        }
+        if (GroupLose is { ActiveSelf: true } && offerKey != null)
+        {
+            Set(lbUpgradeorUnlock, Texts.Get(offerKey));
+            ShowOfferedWeapon(sprWeaponToUpgrade?.Color ?? Color.White);
+        }
     }
 
     IEnumerator ShowGroupTween()
@@ -154,7 +182,7 @@ public sealed partial class IngameUI
             LoseVideo?.SetActive(video);
             LoseFree?.SetActive(!video);
             LoseUnlock?.SetActive(false);
-            Set(lbUpgradeorUnlock, "Free upgrade weapon!");
+            ShowOfferTitle("result.free_upgrade");
             weaponToUpgrade = upgradable[Rand.Range(0, upgradable.Count)];
             ShowOfferedWeapon(Color.White);
             return;
@@ -169,8 +197,14 @@ public sealed partial class IngameUI
             return;
         }
         LoseUnlock?.SetActive(true);
-        Set(lbUpgradeorUnlock, "Unlock gun for free!");
+        ShowOfferTitle("result.free_unlock");
         ShowOfferedWeapon(Color.Black);
+    }
+
+    void ShowOfferTitle(string key)
+    {
+        offerKey = key;
+        Set(lbUpgradeorUnlock, Texts.Get(key));
     }
 
     void ShowOfferedWeapon(Color tint)
@@ -178,7 +212,7 @@ public sealed partial class IngameUI
         if (CatalogueWeapon(weaponToUpgrade) is not { } weapon)
             return;
         var level = PersistenData.GetWeaponLevel(weaponToUpgrade);
-        Set(lbWeaponToUpgrade, level < 0 ? "?" : weapon.itemName + "  Level " + (level + 1).ToString(CultureInfo.InvariantCulture));
+        Set(lbWeaponToUpgrade, level < 0 ? "?" : Texts.Format("result.weapon_level", weapon.itemName, level + 1));
         if (sprWeaponToUpgrade == null)
             return;
         sprWeaponToUpgrade.SpriteName = weapon.sprName;
@@ -199,7 +233,7 @@ public sealed partial class IngameUI
         LoseVideo?.SetActive(false);
         var level = PersistenData.GetWeaponLevel(weaponToUpgrade);
         PersistenData.SetWeaponLevel(weaponToUpgrade, Math.Min(level + 1, PersistenData.MaxItemLevel));
-        Set(lbUpgradeorUnlock, "Weapon upgraded!");
+        ShowOfferTitle("result.upgraded");
         ShowOfferedWeapon(Color.White);
         PlayOfferTweens();
     }
@@ -211,7 +245,7 @@ public sealed partial class IngameUI
             return;
         LoseUnlock.SetActive(false);
         PersistenData.SetWeaponLevel(weaponToUpgrade, 0);
-        Set(lbUpgradeorUnlock, "Gun unlocked!");
+        ShowOfferTitle("result.gun_unlocked");
         ShowOfferedWeapon(Color.White);
         PlayOfferTweens();
     }
@@ -259,7 +293,7 @@ public sealed partial class IngameUI
         PlayerRate = 1;
         rateDialog?.SetActive(false);
         if (game?.share is { } share && !share.OpenStore())
-            ShowNote("Could not open the store page.");
+            ShowNote(Texts.Get("result.no_store"));
     }
 
     public void RateLater() => rateDialog?.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Stickman;
@@ -14,8 +15,10 @@ public sealed partial class IngameUI
     public const string AchievedFormat = "[00CCA2FF]{0}[-][00CCA2FF]/{1}[-]";
     public const string NotAchievedFormat = "[FF3962FF]{0}[-][00CCA2FF]/{1}[-]";
 
-    public const string WonTitle = "Level Completed";
-    public const string LostTitle = "Level Failed";
+    /// <summary>The result's title after a win and after a loss, in the chosen language.</summary>
+    public static string WonTitle => Texts.Get("result.won");
+
+    public static string LostTitle => Texts.Get("result.lost");
 
     public GameObject? panelQuickPlay;
     public GameObject? panelStoryPlay;
@@ -45,6 +48,10 @@ public sealed partial class IngameUI
     /// <summary>Results shown since the scene started; not stored.</summary>
     public int playerPlay;
     Coroutine? playAnim;
+
+    // The outcome and mission kinds on show, for a change of language; a slot without a mission is -1.
+    bool shownWin;
+    readonly Story_Mission[] shownMissions = [(Story_Mission)(-1), (Story_Mission)(-1), (Story_Mission)(-1)];
 
     public void ShowPostGame(int level, bool win)
     {
@@ -121,6 +128,7 @@ public sealed partial class IngameUI
             SetMission(0, string.Format(CultureInfo.InvariantCulture, NotAchievedFormat, points, target), false);
         }
         var slots = Math.Min(3, record.missions.Length);
+        Array.Fill(shownMissions, (Story_Mission)(-1));
         for (var id = 0; id < slots; id++)
         {
             var kind = record.missions[id];
@@ -129,7 +137,8 @@ public sealed partial class IngameUI
                 Log.Warning($"story level {record.id}: mission kind {(int)kind} in slot {id} is not known; skipped");
                 continue;
             }
-            Set(storyMissionInfo[id], name);
+            shownMissions[id] = kind;
+            Set(storyMissionInfo[id], Texts.Get(name));
             if (kind == Story_Mission.Score)
                 continue;
             target = SlotTarget(record, id);
@@ -169,20 +178,34 @@ public sealed partial class IngameUI
         _ => (0, false),
     };
 
-    static bool MissionName(Story_Mission kind, out string name)
+    /// <summary>The key of a mission kind's name on the result; false for a kind the game does not know.</summary>
+    static bool MissionName(Story_Mission kind, out string key)
     {
-        name = kind switch
+        key = kind switch
         {
-            Story_Mission.Score => "Score",
-            Story_Mission.Kill => "Kill",
-            Story_Mission.Headshot => "Headshot",
-            Story_Mission.Move => "Move",
-            Story_Mission.Map => "Map",
-            Story_Mission.Timer => "Time",
-            Story_Mission.Support => "Support",
+            Story_Mission.Score => "result.mission_score",
+            Story_Mission.Kill => "result.mission_kill",
+            Story_Mission.Headshot => "result.mission_headshot",
+            Story_Mission.Move => "result.mission_move",
+            Story_Mission.Map => "result.mission_map",
+            Story_Mission.Timer => "result.mission_time",
+            Story_Mission.Support => "result.mission_support",
             _ => "",
         };
-        return name.Length > 0;
+        return key.Length > 0;
+    }
+
+    /// <summary>The result's texts written again in the chosen language; values and verdicts stay.</summary>
+    void RefreshResultTexts()
+    {
+        if (lbWinorLose != null && lbWinorLose.Text.Length > 0)
+            lbWinorLose.Text = shownWin ? WonTitle : LostTitle;
+        for (var i = 0; i < shownMissions.Length; i++)
+        {
+            if (MissionName(shownMissions[i], out var key))
+                Set(storyMissionInfo[i], Texts.Get(key));
+        }
+        RefreshOfferTexts();
     }
 
     static int SlotTarget(LevelInfo record, int slot) => slot < record.targetMission.Length ? record.targetMission[slot] : 0;
@@ -197,6 +220,7 @@ public sealed partial class IngameUI
     /// <summary>Title, decoration, the outcome's tweens and its offer: the reward box after a win, the free upgrade after a loss.</summary>
     void ShowOutcome(bool win)
     {
+        shownWin = win;
         if (lbWinorLose != null)
             lbWinorLose.Text = win ? WonTitle : LostTitle;
         ShowDecoration(win ? 0 : 1);

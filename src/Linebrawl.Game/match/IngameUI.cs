@@ -1,4 +1,5 @@
 using System.Globalization;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Screens;
@@ -43,6 +44,11 @@ public sealed partial class IngameUI : GameUI
     TweenScale? timeScaleTween;
     TweenAlpha? timeAlphaTween;
 
+    // What the texts with values show, so a change of language can write them again.
+    int shownLevel;
+    string shownOutfit = "";
+    string? timeKey;
+
     /// <summary>Reward boxes opened plus upgrades taken after a loss, ever; every third one after the first three needs a video.</summary>
     public static int PlayerOpenCount
     {
@@ -67,9 +73,31 @@ public sealed partial class IngameUI : GameUI
         }
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        Texts.Changed += OnLanguageChange;
+    }
+
+    protected override void OnDestroy()
+    {
+        Texts.Changed -= OnLanguageChange;
+        base.OnDestroy();
+    }
+
+    void OnLanguageChange(int _)
+    {
+        ShowPlayingInfo(shownLevel, shownOutfit);
+        if (timeKey != null && lbTime != null)
+            lbTime.Text = Texts.Get(timeKey);
+        RefreshResultTexts();
+    }
+
     public void ShowPlayingInfo(int level, string outfitName)
     {
-        Set(lbCLevel, "Level " + (level + 1).ToString(CultureInfo.InvariantCulture));
+        shownLevel = level;
+        shownOutfit = outfitName;
+        Set(lbCLevel, Texts.Format("hud.level", level + 1));
         Set(lbNLevel, (level + 2).ToString(CultureInfo.InvariantCulture));
         Set(lbOutfit, outfitName);
     }
@@ -90,12 +118,24 @@ public sealed partial class IngameUI : GameUI
     {
         SetPhase(panelInplay);
         game?.ShowBlur(false);
-        if (game?.Player is { } player)
-            Set(lbPlayerName, player.GameObject.Name);
         ShowPowerUpCount();
     }
 
+    /// <summary>The big centre text: a number of the countdown, or nothing.</summary>
     public void ShowTime(string time, float duration)
+    {
+        timeKey = null;
+        ShowCentre(time, duration);
+    }
+
+    /// <summary>The big centre text in the chosen language ("Fight!", a cheer, the end of the match).</summary>
+    public void ShowTimeText(string key, float duration)
+    {
+        ShowCentre(Texts.Get(key), duration);
+        timeKey = key;
+    }
+
+    void ShowCentre(string time, float duration)
     {
         if (lbTime == null)
             return;
@@ -131,10 +171,10 @@ public sealed partial class IngameUI : GameUI
         // With no video loaded the ad layer runs neither handler, so the note is ours to show.
         if (game?.ads is not { } ads || !ads.IsRewardedReady())
         {
-            ShowNote("No video right now. Try again later.");
+            ShowNote(Texts.Get("hud.no_video"));
             return;
         }
-        ads.ShowRewarded(onCompleted, () => ShowNote("No video right now. Try again later."));
+        ads.ShowRewarded(onCompleted, () => ShowNote(Texts.Get("hud.no_video")));
     }
 
     void SetPhase(GameObject? phase)

@@ -164,8 +164,8 @@ public sealed class PausePanel : GameUI, IEscapeHandler
         Ui.Box(panel.Transform, "Card", Vector2.Zero, new Vector2(440f, 330f), Ui.Shade, 28f, 501);
         Ui.Text(panel.Transform, "Title", "pause.title", 60f, new Vector2(0f, 100f), Ui.Paper, depth: 502);
         ui.lbNote = Ui.Label(panel.Transform, "Note", "", 22f, new Vector2(0f, 62f), Ui.Accent, depth: 502);
-        var resume = Ui.Button(panel.Transform, "Resume", "Resume", new Vector2(0f, 0f), new Vector2(300f, 76f), Ui.Good, ui.Resume, 34f, 503);
-        Ui.Button(panel.Transform, "Menu", "Menu", new Vector2(0f, -96f), new Vector2(300f, 76f), Color.Hex("3A86FF"), ui.ToMenu, 34f, 503);
+        var resume = Ui.TextButton(panel.Transform, "Resume", "pause.resume", new Vector2(0f, 0f), new Vector2(300f, 76f), Ui.Good, ui.Resume, 34f, 503);
+        Ui.TextButton(panel.Transform, "Menu", "pause.menu", new Vector2(0f, -96f), new Vector2(300f, 76f), Color.Hex("3A86FF"), ui.ToMenu, 34f, 503);
         Ui.Navigation(panel, resume);
         return ui;
     }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
@@ -26,6 +26,21 @@ public sealed class SelectWeaponPrefab : Component
     public IngameUI? ingameUI;
     public UIButton? button;
     bool wired;
+    Weapon? weapon;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Texts.Changed += OnLanguageChange;
+    }
+
+    protected override void OnDestroy()
+    {
+        Texts.Changed -= OnLanguageChange;
+        base.OnDestroy();
+    }
+
+    void OnLanguageChange(int _) => ShowTexts();
 
     public void SetItem(Weapon? weaponData, IngameUI ingameUI)
     {
@@ -35,30 +50,25 @@ public sealed class SelectWeaponPrefab : Component
             button.Clicked += ClickItem;
             wired = true;
         }
-        if (weaponData != null)
-        {
-            connectWeaponID = weaponData.id;
-            Set(lbName, weaponData.itemName);
-            // Two-word names ("Grenade Launcher") fit the entry in a smaller size.
-            if (lbName != null)
-                lbName.FontSize = weaponData.itemName.Length > 10 ? 15f : 19f;
-            if (sprIcon != null)
-                sprIcon.SpriteName = weaponData.sprName;
-            lbLevel?.GameObject.SetActive(true);
-            Set(lbLevel, "Level " + (PersistenData.GetWeaponLevel(weaponData.id) + 1).ToString(CultureInfo.InvariantCulture));
-        }
-        else
-        {
-            connectWeaponID = -1;
-            Set(lbName, "No Weapon");
-            if (lbName != null)
-                lbName.FontSize = 19f;
-            if (sprIcon != null)
-                sprIcon.SpriteName = UiSprites.NoWeapon;
-            lbLevel?.GameObject.SetActive(false);
-        }
+        weapon = weaponData;
+        connectWeaponID = weaponData?.id ?? -1;
+        if (sprIcon != null)
+            sprIcon.SpriteName = weaponData?.sprName ?? UiSprites.NoWeapon;
+        lbLevel?.GameObject.SetActive(weaponData != null);
+        ShowTexts();
         Transform.LocalScale = Vector3.One;
         ShowUsing();
+    }
+
+    void ShowTexts()
+    {
+        var name = weapon?.itemName ?? Texts.Get("pregame.no_weapon");
+        Set(lbName, name);
+        // Two-word names ("Grenade Launcher") fit the entry in a smaller size.
+        if (lbName != null)
+            lbName.FontSize = name.Length > 10 ? 15f : 19f;
+        if (weapon != null)
+            Set(lbLevel, Texts.Format("hud.level", PersistenData.GetWeaponLevel(weapon.id) + 1));
     }
 
     public void ShowUsing()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Services;
@@ -36,6 +37,26 @@ public sealed class WatchVideoContinue : GameUI
     int shownCount = -1;
 
     public bool IsShowing => Panel is { ActiveSelf: true };
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Texts.Changed += OnLanguageChange;
+    }
+
+    protected override void OnDestroy()
+    {
+        Texts.Changed -= OnLanguageChange;
+        base.OnDestroy();
+    }
+
+    void OnLanguageChange(int _) => ShowPrice();
+
+    void ShowPrice()
+    {
+        if (payButton?.GetComponentInChildren<UILabel>() is { } caption)
+            caption.Text = Texts.Format("continue.pay", ReviveCost);
+    }
 
     public void ShowPanel(Action onWatchDone, Action onWatchFail)
     {
@@ -141,13 +162,13 @@ public sealed class WatchVideoContinue : GameUI
         Ui.Box(panel.Transform, "Dim", Vector2.Zero, new Vector2(DrawContext.VirtualWidth, DrawContext.VirtualHeight), new Color(0f, 0f, 0f, 0.45f), 0f, 700).RaycastTarget = true;
         var card = Ui.Node(panel.Transform, "Card");
         Ui.Box(card.Transform, "Face", Vector2.Zero, new Vector2(640f, 380f), Color.Hex("1E2433"), 28f, 701);
-        Ui.Label(card.Transform, "Title", "Continue?", 52f, new Vector2(0f, 130f), Ui.Accent, depth: 702);
+        Ui.Text(card.Transform, "Title", "continue.title", 52f, new Vector2(0f, 130f), Ui.Accent, depth: 702);
         Ui.Box(card.Transform, "BarBack", new Vector2(0f, 62f), new Vector2(480f, 18f), new Color(1f, 1f, 1f, 0.15f), 9f, 702);
         offer.sprBar = Ui.Sprite(card.Transform, "Bar", UiSprites.Bar, new Vector2(0f, 62f), new Vector2(480f, 18f), Ui.Good, 703);
         offer.lbTimeCount = Ui.Label(card.Transform, "Count", "10", 44f, new Vector2(0f, 10f), Ui.Paper, depth: 703);
-        var watch = Ui.Button(card.Transform, "Watch", "Watch a video", new Vector2(-150f, -70f), new Vector2(270f, 76f), Ui.Good, offer.WatchAdsToRevive, 30f, 704);
-        offer.payButton = Ui.Button(card.Transform, "Pay", ReviveCost + " coins", new Vector2(150f, -70f), new Vector2(270f, 76f), Ui.Accent, offer.PayGoldToRevive, 30f, 704);
-        offer.nothanksbutton = Ui.Button(card.Transform, "NoThanks", "No, thanks", new Vector2(0f, -150f), new Vector2(220f, 56f), new Color(1f, 1f, 1f, 0.2f), offer.NoThanks, 26f, 704).GameObject;
+        var watch = Ui.TextButton(card.Transform, "Watch", "continue.watch", new Vector2(-150f, -70f), new Vector2(270f, 76f), Ui.Good, offer.WatchAdsToRevive, 30f, 704);
+        offer.payButton = Ui.Button(card.Transform, "Pay", Texts.Format("continue.pay", ReviveCost), new Vector2(150f, -70f), new Vector2(270f, 76f), Ui.Accent, offer.PayGoldToRevive, 30f, 704);
+        offer.nothanksbutton = Ui.TextButton(card.Transform, "NoThanks", "continue.no_thanks", new Vector2(0f, -150f), new Vector2(220f, 56f), new Color(1f, 1f, 1f, 0.2f), offer.NoThanks, 26f, 704).GameObject;
         offer.nothanksbutton.SetActive(false);
         offer.panelTween = card.AddComponent<TweenScale>();
         offer.panelTween.from = new Vector3(0.6f, 0.6f, 1f);

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Screens;
 
@@ -28,6 +28,7 @@ public sealed class IntermissionCard : Component, IEscapeHandler
     UIImage? sprStripe;
     UIButton? btnClose;
     Action<bool>? onClose;
+    IntermissionTips.Tip tip;
     long openedAt;
     bool rewarded;
     bool canClose;
@@ -69,6 +70,7 @@ public sealed class IntermissionCard : Component, IEscapeHandler
         base.Awake();
         SceneSingleton.Claim(this);
         EscapeKey.Register(this);
+        Texts.Changed += OnLanguageChange;
     }
 
     protected override void OnDestroy()
@@ -76,32 +78,51 @@ public sealed class IntermissionCard : Component, IEscapeHandler
         base.OnDestroy();
         SceneSingleton.Release(this);
         EscapeKey.Unregister(this);
+        Texts.Changed -= OnLanguageChange;
         // A scene change takes the card away: the ad counts as closed, as a network's would.
         if (IsOpen)
             Finish();
     }
 
     /// <summary>Shows a card; <paramref name="closed"/> runs once on the game loop when it closes, with whether the reward was earned.</summary>
-    internal void Open(TimeProvider time, bool isRewarded, IntermissionTips.Tip tip, Action<bool> closed)
+    internal void Open(TimeProvider time, bool isRewarded, IntermissionTips.Tip shownTip, Action<bool> closed)
     {
         if (IsOpen)
             Finish();
         clock = time;
         rewarded = isRewarded;
         onClose = closed;
+        tip = shownTip;
         openedAt = clock.GetTimestamp();
         earned = false;
         canClose = isRewarded;
         shownSeconds = -1;
         IsOpen = true;
-        lbKicker!.Text = isRewarded ? "Reward video" : "Intermission";
-        lbTitle!.Text = tip.Title;
-        lbBody!.Text = tip.Body;
         sprStripe!.Color = tip.Stripe;
-        // Closing a video early is skipping its reward, and the button says so.
-        lbButton!.Text = isRewarded ? "Skip" : "Close";
         btnClose!.GameObject.SetActive(canClose);
         panel!.SetActive(true);
+        ShowTexts();
+    }
+
+    void OnLanguageChange(int _)
+    {
+        if (IsOpen)
+            ShowTexts();
+    }
+
+    /// <summary>Every text of the open card in the chosen language.</summary>
+    void ShowTexts()
+    {
+        lbKicker!.Text = Texts.Get(rewarded ? "intermission.kicker_reward" : "intermission.kicker");
+        lbTitle!.Text = tip.Title();
+        lbBody!.Text = tip.Body();
+        // Closing a video early is skipping its reward, and the button says so.
+        lbButton!.Text = Texts.Get(earned ? "intermission.collect" : rewarded ? "intermission.skip" : "intermission.close");
+        if (earned)
+            lbStatus!.Text = Texts.Get("intermission.earned");
+        else if (canClose && !rewarded)
+            lbStatus!.Text = "";
+        shownSeconds = int.MinValue;
         Refresh();
     }
 
@@ -146,12 +167,12 @@ public sealed class IntermissionCard : Component, IEscapeHandler
             if (left <= 0 && !earned)
             {
                 earned = true;
-                lbStatus!.Text = "Reward earned!";
-                lbButton!.Text = "Collect";
+                lbStatus!.Text = Texts.Get("intermission.earned");
+                lbButton!.Text = Texts.Get("intermission.collect");
             }
             else if (!earned && left != shownSeconds)
             {
-                lbStatus!.Text = $"Reward in {left.ToString(CultureInfo.InvariantCulture)}";
+                lbStatus!.Text = Texts.Format("intermission.reward_in", left);
             }
             shownSeconds = left;
             return;
@@ -167,7 +188,7 @@ public sealed class IntermissionCard : Component, IEscapeHandler
         }
         else if (wait != shownSeconds)
         {
-            lbStatus!.Text = $"You can close this in {wait.ToString(CultureInfo.InvariantCulture)}";
+            lbStatus!.Text = Texts.Format("intermission.close_in", wait);
         }
         shownSeconds = wait;
     }
@@ -194,7 +215,7 @@ public sealed class IntermissionCard : Component, IEscapeHandler
         body.Width = 660f;
         card.lbBody = body;
         card.lbStatus = Ui.Label(t, "Status", "", 30f, new Vector2(0f, -75f), Color.Hex("C9CED8"), depth: 3);
-        card.btnClose = Ui.Button(t, "Close", "Close", new Vector2(0f, -145f), new Vector2(260f, 72f), Ui.Good, card.Close, 34f, 4);
+        card.btnClose = Ui.Button(t, "Close", Texts.Get("intermission.close"), new Vector2(0f, -145f), new Vector2(260f, 72f), Ui.Good, card.Close, 34f, 4);
         card.lbButton = card.btnClose.GetComponentInChildren<UILabel>();
         return card;
     }

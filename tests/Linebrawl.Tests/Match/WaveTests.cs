@@ -1,5 +1,6 @@
 using System.Numerics;
 using Linebrawl.Arena;
+using Linebrawl.Language;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
@@ -162,7 +163,7 @@ public class WaveTests
 
         KillOpponents(h);
         var cheer = game.ingameUI!.lbTime!.Text;
-        Assert.Contains(cheer, Game.Cheers);
+        Assert.Contains(cheer, Game.CheerKeys.Select(Texts.Get));
         Assert.Equal(0.5f, h.Engine.Time.TimeScale);
         Assert.Equal(0.5f / 60f, h.Engine.Time.FixedDeltaTime, 1e-6f);
         Assert.Equal(1, h.Player.waves);
