@@ -245,15 +245,15 @@ public sealed partial class IngameUI
         upgradeDialog = Dialog(dialogs.Transform, "Upgrade", "result.upgrade_title", "result.upgrade_text", "result.upgrade", UpgradeNow, UpgradeLater);
     }
 
-    /// <summary>A question over the result: the title, text and yes caption are keys.</summary>
-    static GameObject Dialog(Transform parent, string name, string title, string text, string yes, Action onYes, Action onLater)
+    /// <summary>A question over the result, in the chosen language.</summary>
+    static GameObject Dialog(Transform parent, string name, string titleKey, string textKey, string yesKey, Action onYes, Action onLater)
     {
         var dialog = Ui.Node(parent, name);
         Ui.Box(dialog.Transform, "Dim", Vector2.Zero, new Vector2(DrawContext.VirtualWidth, DrawContext.VirtualHeight), new Color(0f, 0f, 0f, 0.5f), 0f, 700).RaycastTarget = true;
         Ui.Box(dialog.Transform, "Card", Vector2.Zero, new Vector2(620f, 320f), Color.Hex("1E2433"), 28f, 701);
-        Ui.Text(dialog.Transform, "Title", title, 44f, new Vector2(0f, 100f), Ui.Accent, depth: 702);
-        Ui.Text(dialog.Transform, "Text", text, 26f, new Vector2(0f, 30f), Ui.Paper, depth: 702);
-        var first = Ui.TextButton(dialog.Transform, "Yes", yes, new Vector2(-130f, -80f), new Vector2(230f, 76f), Ui.Good, onYes, 32f, 703);
+        Ui.Text(dialog.Transform, "Title", titleKey, 44f, new Vector2(0f, 100f), Ui.Accent, depth: 702);
+        Ui.Text(dialog.Transform, "Text", textKey, 26f, new Vector2(0f, 30f), Ui.Paper, depth: 702);
+        var first = Ui.TextButton(dialog.Transform, "Yes", yesKey, new Vector2(-130f, -80f), new Vector2(230f, 76f), Ui.Good, onYes, 32f, 703);
         Ui.TextButton(dialog.Transform, "Later", "result.later", new Vector2(130f, -80f), new Vector2(230f, 76f), Blue, onLater, 32f, 703);
         Ui.Navigation(dialog, first);
         dialog.SetActive(false);
