@@ -1,5 +1,7 @@
 using System.Numerics;
+using Linebrawl.Language;
 using Linebrawl.Platform;
+using Linebrawl.Progress;
 using Linebrawl.Services;
 
 namespace Linebrawl.Tests.Services;
@@ -132,6 +134,27 @@ public sealed class IntermissionCardTests
         rig.Press("Enter");
         rig.Wait(0);
         Assert.Equal((1, 1), (done, failed));
+    }
+
+    [Fact]
+    public void An_open_card_changes_its_texts_with_the_language_and_counts_on()
+    {
+        using var rig = new CardRig();
+        rig.Ads.Ads.ShowInterstial(null);
+        var card = rig.Card;
+        Assert.Equal(("Keep swinging", "You can close this in 2"), (card.Title, card.Status));
+        PersistenData.Language = Languages.German.Index;
+        Assert.Equal(("Schlag weiter zu", "Schließen möglich in 2"), (card.Title, card.Status));
+        rig.Wait(2);
+        Assert.Equal(("", "Schließen"), (card.Status, card.ButtonCaption));
+        rig.Press("Enter");
+
+        rig.Ads.Ads.ShowRewarded(() => { }, () => { });
+        Assert.Equal(("Belohnung in 5", "Überspringen"), (card.Status, card.ButtonCaption));
+        rig.Wait(5);
+        Assert.Equal(("Belohnung erhalten!", "Abholen"), (card.Status, card.ButtonCaption));
+        PersistenData.Language = Languages.Spanish.Index;
+        Assert.Equal(("¡Premio conseguido!", "Recoger"), (card.Status, card.ButtonCaption));
     }
 
     [Fact]
