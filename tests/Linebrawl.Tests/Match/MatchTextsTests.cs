@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Linebrawl.Control;
 using Linebrawl.Language;
+using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
 using Linebrawl.Screens;
@@ -25,6 +26,7 @@ public sealed partial class MatchTextsTests
         { "result: box reward", "Unlocked", "Freigeschaltet", "Desbloqueada" },
         { "result: after-loss offer", "Free upgrade weapon!", "Waffe gratis verbessern!", "¡Mejora un arma gratis!" },
         { "result: offered weapon", "Pistol  Level 1", "Pistol  Level 1", "Pistol  Nivel 1" },
+        { "result: story mission", "Time", "Zeit", "Tiempo" },
     };
 
     [Theory]
@@ -76,6 +78,13 @@ public sealed partial class MatchTextsTests
                 var offer = h.Game.watchToContinue!;
                 offer.ShowPanel(() => { }, () => { });
                 return offer.payButton!.GetComponentInChildren<UILabel>()!;
+            case "result: story mission":
+                h.StartQuickPlay();
+                h.Frames(2);
+                h.Game.storyUI!.currentLevelInfo = new LevelInfo { id = 4, reward = 100, star = [0, 0, 0], missions = [Story_Mission.Score, Story_Mission.Kill, Story_Mission.Timer], targetMission = [300, 2, 60] };
+                h.Game.playingMode = GameplayMode.STORY;
+                ui.ShowPostGame(0, true);
+                return ui.storyMissionInfo[2]!;
             default:
                 // The result panels, over a match with the pistol as the only weapon owned.
                 PersistenData.SetWeaponLevel(0, 0);
