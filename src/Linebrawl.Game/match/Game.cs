@@ -298,8 +298,7 @@ public sealed partial class Game : Component
         var level = playingMode == GameplayMode.STORY ? storyPlayMode.currentStoryLevel : gameSession.Level;
         var outfits = Storage.instance?.outfits;
         var outfitId = PersistenData.UsingOutfit;
-        var outfitName = outfits != null && outfitId >= 0 && outfitId < outfits.Count ? outfits[outfitId].name : "";
-        ingameUI?.ShowPlayingInfo(level, outfitName);
+        ingameUI?.ShowPlayingInfo(level, outfits != null && outfitId >= 0 && outfitId < outfits.Count ? outfits[outfitId] : null);
         if (Player?.characterHealth != null && ingameUI != null)
             Player.characterHealth.OnHealthChange += ingameUI.ShowHealthUI;
         ingameUI?.ShowHealthUI(1f, 1f);

@@ -126,7 +126,7 @@ public sealed partial class IngameUI
     {
         if (CatalogueWeapon(reward.Id) is not { } weapon)
             return;
-        Set(name, weapon.itemName);
+        Set(name, weapon.DisplayName);
         Set(text, reward.Amount == 0 ? Texts.Get("result.unlocked") : Texts.Format("result.level_up", reward.Amount));
     }
 
@@ -212,7 +212,7 @@ public sealed partial class IngameUI
         if (CatalogueWeapon(weaponToUpgrade) is not { } weapon)
             return;
         var level = PersistenData.GetWeaponLevel(weaponToUpgrade);
-        Set(lbWeaponToUpgrade, level < 0 ? "?" : Texts.Format("result.weapon_level", weapon.itemName, level + 1));
+        Set(lbWeaponToUpgrade, level < 0 ? "?" : Texts.Format("result.weapon_level", weapon.DisplayName, level + 1));
         if (sprWeaponToUpgrade == null)
             return;
         sprWeaponToUpgrade.SpriteName = weapon.sprName;

@@ -131,7 +131,7 @@ public sealed partial class IngameUI
             return;
         if (sprWeapon != null)
             sprWeapon.SpriteName = showingFreeWeapon.sprName;
-        Set(lbTryWeapon, showingFreeWeapon.itemName);
+        Set(lbTryWeapon, showingFreeWeapon.DisplayName);
     }
 
     /// <summary>

@@ -46,7 +46,7 @@ public sealed partial class IngameUI : GameUI
 
     // What the texts with values show, so a change of language can write them again.
     int shownLevel;
-    string shownOutfit = "";
+    OutfitData? shownOutfit;
     string? timeKey;
 
     /// <summary>Reward boxes opened plus upgrades taken after a loss, ever; every third one after the first three needs a video.</summary>
@@ -90,16 +90,18 @@ public sealed partial class IngameUI : GameUI
         ShowPlayingInfo(shownLevel, shownOutfit);
         if (timeKey != null && lbTime != null)
             lbTime.Text = Texts.Get(timeKey);
+        if (showingFreeWeapon != null)
+            Set(lbTryWeapon, showingFreeWeapon.DisplayName);
         RefreshResultTexts();
     }
 
-    public void ShowPlayingInfo(int level, string outfitName)
+    public void ShowPlayingInfo(int level, OutfitData? outfit)
     {
         shownLevel = level;
-        shownOutfit = outfitName;
+        shownOutfit = outfit;
         Set(lbCLevel, Texts.Format("hud.level", level + 1));
         Set(lbNLevel, (level + 2).ToString(CultureInfo.InvariantCulture));
-        Set(lbOutfit, outfitName);
+        Set(lbOutfit, outfit?.DisplayName ?? "");
     }
 
     public void ShowHealthUI(float current, float max)

@@ -62,7 +62,7 @@ public sealed class SelectWeaponPrefab : Component
 
     void ShowTexts()
     {
-        var name = weapon?.itemName ?? Texts.Get("pregame.no_weapon");
+        var name = weapon?.DisplayName ?? Texts.Get("pregame.no_weapon");
         Set(lbName, name);
         // Two-word names ("Grenade Launcher") fit the entry in a smaller size.
         if (lbName != null)

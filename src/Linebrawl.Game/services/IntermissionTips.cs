@@ -31,7 +31,11 @@ internal static class IntermissionTips
         return new Tip(() => Texts.Get(title), () => Texts.Get(body), ControlsStripe);
     }
 
-    static Tip Describe(WeaponTemplates.WeaponDef w) => new(() => w.Name, () => Body(w), w.Color);
+    static Tip Describe(WeaponTemplates.WeaponDef w)
+    {
+        var name = TextKeys.Of("weapon", w.Name);
+        return new Tip(() => Texts.Get(name), () => Body(w), w.Color);
+    }
 
     static string Body(WeaponTemplates.WeaponDef w)
     {

@@ -25,7 +25,7 @@ public sealed partial class MatchTextsTests
         { "result: title", "Level Completed", "Level geschafft", "Nivel superado" },
         { "result: box reward", "Unlocked", "Freigeschaltet", "Desbloqueada" },
         { "result: after-loss offer", "Free upgrade weapon!", "Waffe gratis verbessern!", "¡Mejora un arma gratis!" },
-        { "result: offered weapon", "Pistol  Level 1", "Pistol  Level 1", "Pistol  Nivel 1" },
+        { "result: offered weapon", "Pistol  Level 1", "Pistole  Level 1", "Pistola  Nivel 1" },
         { "result: story mission", "Time", "Zeit", "Tiempo" },
     };
 
