@@ -57,6 +57,9 @@ public sealed partial class Game : Component
     public Map[] mapPrefabs = [];
     public Controller? playerController;
     public bool AllowComputer = true;
+
+    /// <summary>Seconds the opponents stand still after a wave is set up, s.</summary>
+    public const float OpponentStartDelay = 2f;
     public MenuUI? menuUI;
     public OptionsUI? optionsUI;
     public IngameUI? ingameUI;
@@ -390,7 +393,9 @@ public sealed partial class Game : Component
             var ai = players[i]?.GetComponent<AIController>();
             if (ai == null)
                 continue;
-            ai.startDelay = 2f;
+            // While the player picks a weapon, with no control yet, the opponents wait: they
+            // start their delay with the countdown instead (see TouchToStartGame).
+            ai.startDelay = ingameUI?.panelSelectWeapon is { ActiveInHierarchy: true } ? float.PositiveInfinity : OpponentStartDelay;
             ai.ResetTarget();
         }
         if (playerController != null)
@@ -449,6 +454,11 @@ public sealed partial class Game : Component
 
     public void TouchToStartGame(bool extraTime)
     {
+        for (var i = 1; i < players.Length; i++)
+        {
+            if (Exists(players[i]) && players[i]!.GetComponent<AIController>() is { startDelay: float.PositiveInfinity } held)
+                held.startDelay = OpponentStartDelay;
+        }
         ingameUI?.ShowInplay();
         StopCoroutine(countCoro);
         countCoro = StartCoroutine(CoroCount(0.75f, extraTime));

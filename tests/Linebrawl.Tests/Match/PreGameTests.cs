@@ -1,4 +1,5 @@
 using System.Numerics;
+using Linebrawl.Control;
 using Linebrawl.Match;
 using Linebrawl.Platform;
 using Linebrawl.Progress;
@@ -64,6 +65,25 @@ public class PreGameTests
         Assert.Empty(ui.currentListing);
         Fight(h);
         Assert.Equal(0, HeldWeapon(h));
+    }
+
+    [Fact]
+    public void The_opponents_wait_while_the_player_chooses_and_start_their_delay_with_the_countdown()
+    {
+        using var h = AtWeaponChoice();
+        var opponents = h.Game.players.Skip(1).Select(p => p!).ToArray();
+        var start = opponents.Select(o => o.mainRig!.Position).ToArray();
+        // Long enough for a fight to start behind the panel, were the opponents free.
+        h.Seconds(8f);
+        Assert.Equal(MatchState.PreGame, h.Game.State);
+        Assert.All(opponents, o => Assert.Equal(float.PositiveInfinity, o.GetComponent<AIController>()!.startDelay));
+        var health = h.Player.GetComponent<CharacterHealth>()!;
+        Assert.Equal(health.maxHealth, health.currentHealth);
+        for (var i = 0; i < opponents.Length; i++)
+            Assert.InRange(Vector3.Distance(start[i], opponents[i].mainRig!.Position), 0f, 0.5f);
+
+        h.Game.ingameUI!.StartPlayGame();
+        Assert.All(opponents, o => Assert.Equal(Game.OpponentStartDelay, o.GetComponent<AIController>()!.startDelay));
     }
 
     static void Key(GameplayHarness h, Key key) => h.Tap(key);
