@@ -16,7 +16,7 @@ namespace Linebrawl.Control;
 /// joystick, moves, crouches and jumps the stickman, keeps its aim on the nearest living
 /// opponent and attacks while the attack button is held.
 /// </summary>
-public sealed class Controller : Component
+public sealed class Controller : Component, IShowsTexts
 {
     /// <summary>Joystick x beyond which the stickman walks.</summary>
     public const float MoveThreshold = 0.1f;
@@ -138,22 +138,8 @@ public sealed class Controller : Component
         SetFill(sprFreezee, 1f);
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        // Built under a hidden screen, the controller may wake after a change of language.
-        cooldowns = null;
-        Texts.Changed += OnLanguageChange;
-    }
-
-    protected override void OnDestroy()
-    {
-        Texts.Changed -= OnLanguageChange;
-        base.OnDestroy();
-    }
-
     // The next step writes the cooldowns from the new language's table.
-    void OnLanguageChange(int _) => cooldowns = null;
+    void IShowsTexts.OnLanguageChange() => cooldowns = null;
 
     protected override void FixedUpdate()
     {

@@ -16,7 +16,7 @@ namespace Linebrawl.Control;
 /// hints take their place and the power-ups (cooldowns and stock) move to a small row at the top
 /// right. A control with a fighter behind it turns see-through, so it never hides the fight.
 /// </summary>
-public sealed class ControlsHud : Component
+public sealed class ControlsHud : Component, IShowsTexts
 {
     /// <summary>The joystick's touch area in the 1280 × 720 layout: lower-left corner and size.</summary>
     public static readonly Vector2 JoystickCorner = new(-620f, -345f);
@@ -92,20 +92,8 @@ public sealed class ControlsHud : Component
         _ => !KeysDrive,
     };
 
-    protected override void Awake()
-    {
-        base.Awake();
-        Texts.Changed += OnLanguageChange;
-    }
-
-    protected override void OnDestroy()
-    {
-        Texts.Changed -= OnLanguageChange;
-        base.OnDestroy();
-    }
-
     // The hints are written again at the next frame that shows them.
-    void OnLanguageChange(int _) => shownHints = (ControlDevice)(-1);
+    void IShowsTexts.OnLanguageChange() => shownHints = (ControlDevice)(-1);
 
     protected override void Update()
     {

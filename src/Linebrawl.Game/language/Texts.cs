@@ -13,8 +13,21 @@ public static class Texts
 {
     static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
-    /// <summary>The language of the current engine's saved choice.</summary>
-    public static LanguageInfo Current => Engine.CurrentOrNull == null ? Languages.English : Languages.ForIndex(PersistenData.Language);
+    /// <summary>
+    /// The language of the current engine's saved choice. Every text shown in the chosen language
+    /// is read through here, so the first read is where the engine starts carrying language changes
+    /// to what shows texts.
+    /// </summary>
+    public static LanguageInfo Current
+    {
+        get
+        {
+            if (Engine.CurrentOrNull is not { } engine)
+                return Languages.English;
+            LanguageChange.WatchFor(engine);
+            return Languages.ForIndex(PersistenData.Language);
+        }
+    }
 
     public static string Get(string key) => Get(Current, key);
 
@@ -38,11 +51,4 @@ public static class Texts
     public static string Format(string key, object? arg0, object? arg1) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0, arg1);
 
     public static string Format(string key, params object?[] args) => string.Format(CultureInfo.InvariantCulture, Get(key), args);
-
-    /// <summary>Raised after the language changes, for owners of texts they build themselves.</summary>
-    public static event Action<int>? Changed
-    {
-        add => PersistenData.OnLanguageChange += value;
-        remove => PersistenData.OnLanguageChange -= value;
-    }
 }

@@ -15,7 +15,7 @@ namespace Linebrawl.Match;
 /// pre-game and result handlers are in IngameUI.PreGame.cs, IngameUI.Result.cs and
 /// IngameUI.Offers.cs, the layout in IngameUI.Build.cs.
 /// </summary>
-public sealed partial class IngameUI : GameUI
+public sealed partial class IngameUI : GameUI, IShowsTexts
 {
     const string KeyPlayerOpenCount = "PlayerOpenCount";
     const string KeyPlayerRate = "PlayerRate";
@@ -73,19 +73,7 @@ public sealed partial class IngameUI : GameUI
         }
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        Texts.Changed += OnLanguageChange;
-    }
-
-    protected override void OnDestroy()
-    {
-        Texts.Changed -= OnLanguageChange;
-        base.OnDestroy();
-    }
-
-    void OnLanguageChange(int _)
+    void IShowsTexts.OnLanguageChange()
     {
         ShowPlayingInfo(shownLevel, shownOutfit);
         if (timeKey != null && lbTime != null)

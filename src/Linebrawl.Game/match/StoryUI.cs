@@ -15,7 +15,7 @@ namespace Linebrawl.Match;
 /// Enter, Esc one step back) and gamepad (d-pad or stick, A, B back). Its texts follow the chosen
 /// language, also while it is hidden.
 /// </summary>
-public sealed class StoryUI : GameUI, IEscapeHandler
+public sealed class StoryUI : GameUI, IEscapeHandler, IShowsTexts
 {
     public enum State
     {
@@ -147,7 +147,6 @@ public sealed class StoryUI : GameUI, IEscapeHandler
         base.Awake();
         SceneSingleton.Claim(this);
         EscapeKey.Register(this);
-        Texts.Changed += OnLanguageChange;
         move = Prefs.GetFloat(StoryMove);
         // A damaged or hand-edited distance must not meet every move mission, nor poison the sum.
         if (!float.IsFinite(move) || move < 0f)
@@ -163,13 +162,12 @@ public sealed class StoryUI : GameUI, IEscapeHandler
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Texts.Changed -= OnLanguageChange;
         SceneSingleton.Release(this);
         EscapeKey.Unregister(this);
     }
 
     /// <summary>Writes every text the screen has built in the language just chosen.</summary>
-    void OnLanguageChange(int _)
+    void IShowsTexts.OnLanguageChange()
     {
         ShowEndlessLevel();
         foreach (var world in allWorld)

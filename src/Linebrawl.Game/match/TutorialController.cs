@@ -17,7 +17,7 @@ namespace Linebrawl.Match;
 /// closing panel that pays 1000 coins, won or lost, and goes on to the loading scene. The
 /// tutorial counts as done from its first frame, so leaving early does not bring it back.
 /// </summary>
-public sealed class TutorialController : Component, IEscapeHandler
+public sealed class TutorialController : Component, IEscapeHandler, IShowsTexts
 {
     /// <summary>Coins for finishing the practice battle, whoever wins it.</summary>
     public const int Reward = 1000;
@@ -99,13 +99,11 @@ public sealed class TutorialController : Component, IEscapeHandler
         base.Awake();
         SceneSingleton.Claim(this);
         EscapeKey.Register(this);
-        Texts.Changed += OnLanguageChange;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Texts.Changed -= OnLanguageChange;
         SceneSingleton.Release(this);
         EscapeKey.Unregister(this);
         foreach (var p in players)
@@ -239,7 +237,7 @@ public sealed class TutorialController : Component, IEscapeHandler
         SetBattleButton(true);
     }
 
-    void OnLanguageChange(int _) => ShowTexts();
+    void IShowsTexts.OnLanguageChange() => ShowTexts();
 
     /// <summary>The texts with values in them, in the chosen language; the fixed ones keep to their keys themselves.</summary>
     public void ShowTexts()

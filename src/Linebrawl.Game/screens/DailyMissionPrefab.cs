@@ -10,7 +10,7 @@ namespace Linebrawl.Screens;
 /// One row of the mission panel: the kind's icon, the task, the coins it pays and, on the right,
 /// either the progress so far or the collect button (which shows "Collected" once paid).
 /// </summary>
-public sealed class DailyMissionPrefab : Component
+public sealed class DailyMissionPrefab : Component, IShowsTexts
 {
     /// <summary>Text keys of the button of a finished mission and of a paid one.</summary>
     public const string CollectKey = "missions.collect";
@@ -37,19 +37,7 @@ public sealed class DailyMissionPrefab : Component
     /// <summary>The mission on the row, written again when the language changes.</summary>
     Mission? shown;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        Texts.Changed += OnLanguageChange;
-    }
-
-    protected override void OnDestroy()
-    {
-        Texts.Changed -= OnLanguageChange;
-        base.OnDestroy();
-    }
-
-    void OnLanguageChange(int _)
+    void IShowsTexts.OnLanguageChange()
     {
         if (shown != null && controller != null)
             SetItem(shown, controller);

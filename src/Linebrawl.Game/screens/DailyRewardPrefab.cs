@@ -6,7 +6,7 @@ using Linebrawl.Platform;
 namespace Linebrawl.Screens;
 
 /// <summary>One day of the reward calendar: taken (ticked), today's (highlighted) or still to come.</summary>
-public sealed class DailyRewardPrefab : Component
+public sealed class DailyRewardPrefab : Component, IShowsTexts
 {
     /// <summary>Text keys of a day taken and of today's day.</summary>
     public const string RewardedKey = "reward.rewarded";
@@ -27,19 +27,7 @@ public sealed class DailyRewardPrefab : Component
     /// <summary>What the cell shows, written again when the language changes; null before the first fill.</summary>
     (int Amount, int Day, int Today)? shown;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        Texts.Changed += OnLanguageChange;
-    }
-
-    protected override void OnDestroy()
-    {
-        Texts.Changed -= OnLanguageChange;
-        base.OnDestroy();
-    }
-
-    void OnLanguageChange(int _)
+    void IShowsTexts.OnLanguageChange()
     {
         if (shown is { } cell)
             SetItem(cell.Amount, cell.Day, cell.Today);

@@ -12,7 +12,7 @@ namespace Linebrawl.Screens;
 /// or A press, and Esc or B asks before quitting. A line at the bottom names the keys of the
 /// device in use.
 /// </summary>
-public sealed class MenuUI : GameUI, IEscapeHandler
+public sealed class MenuUI : GameUI, IEscapeHandler, IShowsTexts
 {
     /// <summary>Text keys of the hint line for the keyboard and for the pad.</summary>
     public const string KeyHints = "menu.hints_keys";
@@ -59,18 +59,16 @@ public sealed class MenuUI : GameUI, IEscapeHandler
         base.Awake();
         SceneSingleton.Claim(this);
         EscapeKey.Register(this);
-        Texts.Changed += OnLanguageChange;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Texts.Changed -= OnLanguageChange;
         SceneSingleton.Release(this);
         EscapeKey.Unregister(this);
     }
 
-    void OnLanguageChange(int _)
+    void IShowsTexts.OnLanguageChange()
     {
         ShowHints(shownHints);
         if (Game.instance is { lbLevelOutMenu: { } level } game)

@@ -13,7 +13,7 @@ namespace Linebrawl.Screens;
 /// that remaps the match keys and pad buttons. Up and down pick a row, left and right (or a
 /// click, or Enter) change its value, Esc or the pad's B goes back.
 /// </summary>
-public sealed class OptionsUI : GameUI, IEscapeHandler
+public sealed class OptionsUI : GameUI, IEscapeHandler, IShowsTexts
 {
     /// <summary>Local x of a switch's knob when on; off is the same to the left.</summary>
     public const float KnobTravel = 45f;
@@ -85,7 +85,6 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
         base.Awake();
         SceneSingleton.Claim(this);
         EscapeKey.Register(this);
-        Texts.Changed += OnLanguageChange;
     }
 
     protected override void Start()
@@ -98,13 +97,12 @@ public sealed class OptionsUI : GameUI, IEscapeHandler
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Texts.Changed -= OnLanguageChange;
         SceneSingleton.Release(this);
         EscapeKey.Unregister(this);
     }
 
     // The names are kept by their labels; the values and the bindings are written here.
-    void OnLanguageChange(int _)
+    void IShowsTexts.OnLanguageChange()
     {
         RefreshAll();
         RefreshBindings();

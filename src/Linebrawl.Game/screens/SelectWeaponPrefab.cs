@@ -12,7 +12,7 @@ namespace Linebrawl.Screens;
 /// image, name and level; a tap, a click or Enter on it brings that weapon into the coming match.
 /// The entry in use has a gold frame.
 /// </summary>
-public sealed class SelectWeaponPrefab : Component
+public sealed class SelectWeaponPrefab : Component, IShowsTexts
 {
     public static readonly Vector2 Size = new(118f, 132f);
     public static readonly Color UsingColor = Ui.Accent;
@@ -28,19 +28,7 @@ public sealed class SelectWeaponPrefab : Component
     bool wired;
     Weapon? weapon;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        Texts.Changed += OnLanguageChange;
-    }
-
-    protected override void OnDestroy()
-    {
-        Texts.Changed -= OnLanguageChange;
-        base.OnDestroy();
-    }
-
-    void OnLanguageChange(int _) => ShowTexts();
+    void IShowsTexts.OnLanguageChange() => ShowTexts();
 
     public void SetItem(Weapon? weaponData, IngameUI ingameUI)
     {

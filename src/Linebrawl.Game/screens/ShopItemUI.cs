@@ -15,7 +15,7 @@ namespace Linebrawl.Screens;
 /// an upgrade with too few coins does nothing. Nothing is kept here: ownership, levels, the
 /// equipped choice and the stock live in the saved data. Esc (or the pad's B) goes back to the menu.
 /// </summary>
-public sealed partial class ShopItemUI : GameUI, IEscapeHandler
+public sealed partial class ShopItemUI : GameUI, IEscapeHandler, IShowsTexts
 {
     /// <summary>Text keys of a level not owned and of the equip button, worn and not.</summary>
     public const string NotUnlockedKey = "shop.not_unlocked";
@@ -122,19 +122,17 @@ public sealed partial class ShopItemUI : GameUI, IEscapeHandler
         base.Awake();
         SceneSingleton.Claim(this);
         EscapeKey.Register(this);
-        Texts.Changed += OnLanguageChange;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Texts.Changed -= OnLanguageChange;
         SceneSingleton.Release(this);
         EscapeKey.Unregister(this);
     }
 
     /// <summary>The rows' names and the detail panel again in the new language; the fixed captions keep themselves.</summary>
-    void OnLanguageChange(int _)
+    void IShowsTexts.OnLanguageChange()
     {
         RefreshRows();
         CheckOutfit();

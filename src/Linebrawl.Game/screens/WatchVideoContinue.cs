@@ -10,7 +10,7 @@ namespace Linebrawl.Screens;
 /// The continue offer after the player's death: ten seconds to revive by watching a video or by
 /// paying coins, or to decline. Exactly one of the two handlers runs once per offer.
 /// </summary>
-public sealed class WatchVideoContinue : GameUI
+public sealed class WatchVideoContinue : GameUI, IShowsTexts
 {
     /// <summary>Seconds the offer stays open.</summary>
     public const float OfferSeconds = 10f;
@@ -38,19 +38,7 @@ public sealed class WatchVideoContinue : GameUI
 
     public bool IsShowing => Panel is { ActiveSelf: true };
 
-    protected override void Awake()
-    {
-        base.Awake();
-        Texts.Changed += OnLanguageChange;
-    }
-
-    protected override void OnDestroy()
-    {
-        Texts.Changed -= OnLanguageChange;
-        base.OnDestroy();
-    }
-
-    void OnLanguageChange(int _) => ShowPrice();
+    void IShowsTexts.OnLanguageChange() => ShowPrice();
 
     void ShowPrice()
     {

@@ -13,7 +13,7 @@ namespace Linebrawl.Services;
 /// the button. Times are real time on the provider's clock; the game behind goes on as its caller
 /// left it.
 /// </summary>
-public sealed class IntermissionCard : Component, IEscapeHandler
+public sealed class IntermissionCard : Component, IEscapeHandler, IShowsTexts
 {
     /// <summary>Above every other UI root of the game.</summary>
     public const int SortingOrder = 1000;
@@ -70,7 +70,6 @@ public sealed class IntermissionCard : Component, IEscapeHandler
         base.Awake();
         SceneSingleton.Claim(this);
         EscapeKey.Register(this);
-        Texts.Changed += OnLanguageChange;
     }
 
     protected override void OnDestroy()
@@ -78,7 +77,6 @@ public sealed class IntermissionCard : Component, IEscapeHandler
         base.OnDestroy();
         SceneSingleton.Release(this);
         EscapeKey.Unregister(this);
-        Texts.Changed -= OnLanguageChange;
         // A scene change takes the card away: the ad counts as closed, as a network's would.
         if (IsOpen)
             Finish();
@@ -104,7 +102,7 @@ public sealed class IntermissionCard : Component, IEscapeHandler
         ShowTexts();
     }
 
-    void OnLanguageChange(int _)
+    void IShowsTexts.OnLanguageChange()
     {
         if (IsOpen)
             ShowTexts();

@@ -213,8 +213,8 @@ public abstract class Component
     public static T? FindObjectOfType<T>()
         where T : class => Engine.CurrentOrNull?.Scenes.FindObjectOfType<T>();
 
-    public static T[] FindObjectsOfType<T>()
-        where T : class => Engine.CurrentOrNull?.Scenes.FindObjectsOfType<T>() ?? [];
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class => Engine.CurrentOrNull?.Scenes.FindObjectsOfType<T>(includeInactive) ?? [];
 
     public override string ToString() => gameObject == null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
 }

@@ -202,14 +202,19 @@ public sealed class SceneManager
         return null;
     }
 
-    public T[] FindObjectsOfType<T>()
+    /// <summary>
+    /// Every matching component of the playing and the kept scenes, in tree order. With
+    /// <paramref name="includeInactive"/> it also finds those under hidden objects, woken or not;
+    /// templates are in no scene and never found.
+    /// </summary>
+    public T[] FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {
         var list = new List<T>();
         foreach (var s in LiveScenes())
         {
             foreach (var root in s.Roots)
-                root.CollectInChildren(list, includeInactive: false);
+                root.CollectInChildren(list, includeInactive);
         }
         return [.. list];
     }
