@@ -11,6 +11,15 @@ namespace Linebrawl.Match;
 // The in-match spawners and the wave transition.
 public sealed partial class Game
 {
+    // The timed sequences' waits, shared: a wait only holds its length.
+    static readonly WaitForSecondsRealtime SlowMotionWait = new(1f);
+    static readonly WaitForSeconds MapSlideWait = new(0.8f);
+    static readonly WaitForSeconds ExtraTimeWait = new(1f);
+    static readonly WaitForSeconds CountStepWait = new(0.75f);
+    static readonly WaitForSeconds FightShownWait = new(0.5f);
+    static readonly WaitForSeconds RespawnCallWait = new(0.5f);
+    static readonly WaitForSeconds EndgameWait = new(2.5f);
+
     /// <summary>The keys of the cheers of a cleared wave, one drawn at random.</summary>
     public static readonly IReadOnlyList<string> CheerKeys =
         ["hud.cheer_good", "hud.cheer_got_them", "hud.cheer_rekt", "hud.cheer_next", "hud.cheer_too_easy", "hud.cheer_more", "hud.cheer_look", "hud.cheer_master"];
@@ -135,7 +144,7 @@ public sealed partial class Game
         if (Player != null)
             Player.waves++;
         allowSpawn = false;
-        yield return new WaitForSecondsRealtime(1f);
+        yield return SlowMotionWait;
         MatchTime.ToNormal();
         ProjectilePool.RemoveAll();
         foreach (var p in players)
@@ -179,7 +188,7 @@ public sealed partial class Game
                 t.PlayForward();
             }
         }
-        yield return new WaitForSeconds(0.8f);
+        yield return MapSlideWait;
         playingMap?.DoneTween();
         SetPlayerSafe(false);
         StopCoroutine(countCoro);

@@ -467,17 +467,18 @@ public sealed partial class Game : Component
     /// <summary>"3", "2", "1", "Fight!": 2.75 s with the default wait, a second more with the extra time.</summary>
     IEnumerator CoroCount(float waitTime, bool extraTime)
     {
+        var step = waitTime == CountStepWait.Seconds ? CountStepWait : new WaitForSeconds(waitTime);
         ShowTime("");
         if (extraTime)
-            yield return new WaitForSeconds(1f);
+            yield return ExtraTimeWait;
         ShowTime("3");
-        yield return new WaitForSeconds(waitTime);
+        yield return step;
         ShowTime("2");
-        yield return new WaitForSeconds(waitTime);
+        yield return step;
         ShowTime("1");
-        yield return new WaitForSeconds(waitTime);
+        yield return step;
         ingameUI?.ShowTimeText("hud.fight", 0.5f);
-        yield return new WaitForSeconds(0.5f);
+        yield return FightShownWait;
         AfterCount();
         ShowTime("");
     }
@@ -603,7 +604,7 @@ public sealed partial class Game : Component
 
     IEnumerator CallRespawnLater()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return RespawnCallWait;
         ShowCallRespawn();
     }
 
@@ -688,7 +689,7 @@ public sealed partial class Game : Component
         ProjectilePool.RemoveAll();
         RemoveBuffItems();
         playerController?.GameObject.SetActive(false);
-        yield return new WaitForSeconds(2.5f);
+        yield return EndgameWait;
         MatchTime.ToNormal();
         ingameUI?.ShowTime("", 0.5f);
         var level = playingMode == GameplayMode.STORY ? storyPlayMode.HighestStoryLevel : gameSession.Level;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Linebrawl.Arena;
 using Linebrawl.Platform;
@@ -17,7 +16,10 @@ public sealed class CharacterFighting : Component
 
     public AimHelper? aimHelper;
     public Weapon? weapon;
+    /// <summary>The hand's hold on the weapon while one is held, else null.</summary>
     public HoldJoint? holdWeaponJoint;
+    // One hold per hand, switched off between weapons rather than rebuilt at each pick-up.
+    HoldJoint? handJoint;
     public float rotationHoldForce = 500f;
     public float positionHoldForce = 100f;
     public Rigidbody? leftHand;
@@ -320,9 +322,14 @@ public sealed class CharacterFighting : Component
         if (rightHand != null && w.body != null)
         {
             // Position locked to the hand, rotation free: the hold torque aims it.
-            holdWeaponJoint = rightHand.GameObject.AddComponent<HoldJoint>();
-            holdWeaponJoint.connectedBody = w.body;
-            holdWeaponJoint.anchor = rightHand.Transform.InverseTransformPoint(w.Transform.Position);
+            var hold = handJoint;
+            if (!Exists(hold) || hold!.GameObject != rightHand.GameObject)
+                hold = handJoint = rightHand.GameObject.AddComponent<HoldJoint>();
+            hold.connectedBody = w.body;
+            hold.anchor = rightHand.Transform.InverseTransformPoint(w.Transform.Position);
+            // Made at the next physics step, with the bodies as they stand then.
+            hold.Enabled = true;
+            holdWeaponJoint = hold;
         }
         var stay = w.GetComponent<CharacterStayInDimension>();
         if (stay != null)
@@ -343,9 +350,9 @@ public sealed class CharacterFighting : Component
         var stay = w.GetComponent<CharacterStayInDimension>();
         if (stay != null)
             stay.Enabled = true;
-        StartCoroutine(FalseIgnorer(3f, w));
+        RunSequence(FreeLetGo().Begin(w));
         if (holdWeaponJoint != null)
-            Destroy(holdWeaponJoint);
+            holdWeaponJoint.Enabled = false;
         holdWeaponJoint = null;
         w.body?.AddForce(Vector3.UnitY * 50f, ForceMode.Impulse);
         w.body?.AddTorque(Vector3.UnitX * 1000000f, ForceMode.Acceleration);
@@ -357,12 +364,63 @@ public sealed class CharacterFighting : Component
         OnWeaponChange?.Invoke(false);
     }
 
-    IEnumerator FalseIgnorer(float delay, Weapon w)
+    readonly List<LetGo> letGos = [];
+
+    LetGo FreeLetGo()
     {
-        yield return new WaitForSeconds(delay);
-        // Picked up again meanwhile: it carries its new holder's layer and must keep it.
-        if (Exists(w) && w.owner == null)
-            SetWeaponLayer(0, w);
+        foreach (var l in letGos)
+        {
+            if (!l.Running)
+                return l;
+        }
+        var made = new LetGo();
+        letGos.Add(made);
+        return made;
+    }
+
+    /// <summary>
+    /// A dropped weapon ignores its old holder for 3 s, then goes back to the loose weapons' layer.
+    /// A reused object rather than an iterator method, so a drop allocates nothing.
+    /// </summary>
+    sealed class LetGo : IReusableSequence
+    {
+        static readonly WaitForSeconds Ignore = new(3f);
+        Weapon? weapon;
+        bool waited;
+
+        public bool Running { get; private set; }
+
+        public object Current => Ignore;
+
+        public LetGo Begin(Weapon w)
+        {
+            weapon = w;
+            waited = false;
+            Running = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                return true;
+            }
+            // Picked up again meanwhile: it carries its new holder's layer and must keep it.
+            var w = weapon;
+            if (Exists(w) && w!.owner == null)
+                SetWeaponLayer(0, w);
+            return false;
+        }
+
+        public void Ended()
+        {
+            Running = false;
+            weapon = null;
+        }
+
+        public void Reset() => waited = false;
     }
 
     static void SetWeaponSolidToFighters(Weapon w, bool solid)

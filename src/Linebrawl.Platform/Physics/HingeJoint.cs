@@ -148,6 +148,16 @@ public sealed class HingeJoint : Joint
         return new RevoluteJoint(a, b, worldAnchor, true) { CollideConnected = enableCollision };
     }
 
+    internal override AJoint CreateAgain(AJoint old, AVector2 worldAnchor)
+    {
+        if (old is not RevoluteJoint r || r.GetType() != typeof(RevoluteJoint))
+            return base.CreateAgain(old, worldAnchor);
+        limitsApplied = false;
+        RevoluteState.MakeFresh(r, worldAnchor);
+        r.CollideConnected = enableCollision;
+        return r;
+    }
+
     internal override void BeforeStep(float dt)
     {
         if (joint is not RevoluteJoint r)

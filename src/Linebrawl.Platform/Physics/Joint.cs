@@ -15,6 +15,8 @@ namespace Linebrawl.Platform;
 public abstract class Joint : Component
 {
     internal AJoint? joint;
+    // The library's joint taken out by a remake, set up again when it is made next.
+    internal AJoint? spare;
     internal PhysicsWorld? world;
     internal Rigidbody? body;
     internal bool mirrored;
@@ -64,12 +66,19 @@ public abstract class Joint : Component
     internal override void OnCloned()
     {
         joint = null;
+        spare = null;
         world = null;
         body = null;
         mirrored = false;
     }
 
     internal abstract AJoint Create(Body a, Body b, AVector2 worldAnchor);
+
+    /// <summary>
+    /// Sets a library joint out of the world up again between the same bodies, as
+    /// <see cref="Create"/> would make it; the base makes a new one.
+    /// </summary>
+    internal virtual AJoint CreateAgain(AJoint old, AVector2 worldAnchor) => Create(old.BodyA, old.BodyB, worldAnchor);
 
     /// <summary>Work done before each physics step (springs, limit changes).</summary>
     internal virtual void BeforeStep(float dt)

@@ -425,6 +425,9 @@ public sealed class PhysicsWorld
                 continue;
             if (j.joint.World == world)
                 world.Remove(j.joint);
+            // Its object is set up again at the next step rather than made anew (a ragdoll's ten
+            // joints at every respawn): the same state as a fresh one, nothing allocated.
+            j.spare = j.joint;
             j.joint = null;
             if (!pendingJoints.Contains(j))
                 pendingJoints.Add(j);
@@ -448,6 +451,7 @@ public sealed class PhysicsWorld
         if (j.joint != null && j.joint.World == world)
             world.Remove(j.joint);
         j.joint = null;
+        j.spare = null;
         j.world = null;
         joints.Remove(j);
         pendingJoints.Remove(j);
@@ -490,7 +494,8 @@ public sealed class PhysicsWorld
             try
             {
                 var anchor = PlaneMapping.ToPlane(j.PivotForCreation());
-                var native = j.Create(a, b, anchor);
+                var native = j.spare is { } spare && spare.BodyA == a && spare.BodyB == b ? j.CreateAgain(spare, anchor) : j.Create(a, b, anchor);
+                j.spare = null;
                 native.Tag = j;
                 world.Add(native);
                 j.joint = native;
