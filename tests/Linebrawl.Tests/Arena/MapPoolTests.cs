@@ -74,12 +74,7 @@ public class MapPoolTests
     static void Wear(TestEngine t, Map map)
     {
         map.PrepareToTween();
-        var slide = map.tweener!;
-        slide.Transform.Position = new Vector3(0f, 0f, -100f);
-        slide.from = slide.Transform.LocalPosition;
-        slide.to = Vector3.Zero;
-        slide.ResetToBeginning();
-        slide.PlayForward();
+        MapSlide.Start(map);
         t.Seconds(0.8f);
         map.DoneTween();
         foreach (var platform in map.GetComponentsInChildren<UnstablePlatf>())

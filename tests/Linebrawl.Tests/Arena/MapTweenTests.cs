@@ -45,11 +45,7 @@ public class MapTweenTests
         var map = Component.Instantiate(MapTemplates.Build(MapTemplates.Flat(7, 2)), Vector3.Zero, Quaternion.Identity);
         var spawns = map.spawnPosition.Select(s => s.Position).ToArray();
         var tween = map.tweener!;
-        tween.Transform.Position = new Vector3(0f, 0f, -100f);
-        tween.from = tween.Transform.LocalPosition;
-        tween.to = Vector3.Zero;
-        tween.ResetToBeginning();
-        tween.PlayForward();
+        MapSlide.Start(map);
         t.Seconds(0.3f);
         Assert.InRange(tween.Transform.Position.Z, -99f, -1f);
         t.Seconds(0.6f);

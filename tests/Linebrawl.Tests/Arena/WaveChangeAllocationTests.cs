@@ -34,12 +34,7 @@ public class WaveChangeAllocationTests
                 playing?.Remove();
                 var map = playing = Map.Spawn(template);
                 map.PrepareToTween();
-                var slide = map.tweener!;
-                slide.Transform.Position = new Vector3(0f, 0f, -100f);
-                slide.from = slide.Transform.LocalPosition;
-                slide.to = Vector3.Zero;
-                slide.ResetToBeginning();
-                slide.PlayForward();
+                MapSlide.Start(map);
                 t.Seconds(0.8f);
                 map.DoneTween();
                 platforms.Clear();
