@@ -1,3 +1,4 @@
+using Linebrawl.Control;
 using Linebrawl.Language;
 using Linebrawl.Platform;
 using Linebrawl.Weapons;
@@ -12,23 +13,37 @@ internal static class IntermissionTips
 
     static readonly Color ControlsStripe = Color.Hex("FFB627");
 
+    // The keys and buttons in the tips are the player's own bindings when the card shows.
     static readonly Tip[] controls =
     [
-        Control("swing"),
-        Control("jumps"),
-        Control("throw"),
-        Control("power_ups"),
+        Control("swing", ControlAction.Attack),
+        Control("jumps", ControlAction.Jump),
+        Control("throw", ControlAction.Throw),
+        Control("power_ups", ControlAction.Heal, ControlAction.Shield, ControlAction.Freeze),
         Control("pause"),
     ];
 
     /// <summary>The tips in showing order: a control, then a weapon, and so on.</summary>
     public static Tip[] All { get; } = Interleave(controls, Array.ConvertAll(WeaponTemplates.All, Describe));
 
-    static Tip Control(string name)
+    static Tip Control(string name, params ControlAction[] actions)
     {
         var title = "intermission.tip_" + name + "_title";
         var body = "intermission.tip_" + name + "_body";
-        return new Tip(() => Texts.Get(title), () => Texts.Get(body), ControlsStripe);
+        return new Tip(() => Texts.Get(title), () => actions.Length == 0 ? Texts.Get(body) : Texts.Format(body, Bound(actions)), ControlsStripe);
+    }
+
+    /// <summary>The first key of each action, then the first pad button of each.</summary>
+    static object?[] Bound(ControlAction[] actions)
+    {
+        var bindings = ControlBindings.Current;
+        var names = new object?[actions.Length * 2];
+        for (var i = 0; i < actions.Length; i++)
+        {
+            names[i] = bindings.FirstKeyName(actions[i]);
+            names[actions.Length + i] = bindings.FirstPadName(actions[i]);
+        }
+        return names;
     }
 
     static Tip Describe(WeaponTemplates.WeaponDef w)

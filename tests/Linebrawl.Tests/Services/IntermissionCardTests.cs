@@ -193,4 +193,17 @@ public sealed class IntermissionCardTests
         rig.Ads.Step();
         Assert.Equal(0, clicks);
     }
+
+    [Fact]
+    public void The_control_tips_name_the_players_own_keys_and_buttons()
+    {
+        using var t = new TestEngine();
+        var bindings = Linebrawl.Control.ControlBindings.Current;
+        var swing = IntermissionTips.All[0];
+        var defaults = swing.Body();
+        bindings.BindKey(Linebrawl.Control.ControlAction.Attack, Key.L);
+        bindings.BindPad(Linebrawl.Control.ControlAction.Attack, PadButton.Y);
+        Assert.Equal("Hold J (X on a pad) to keep punching.", defaults);
+        Assert.Equal("Hold L (Y on a pad) to keep punching.", swing.Body());
+    }
 }
