@@ -68,6 +68,12 @@ public static class PersistenData
         remove => Listeners.music -= value;
     }
 
+    // What a stored value must be, for the warning about one that is not: made once, since the
+    // language is read for every text.
+    static readonly string KnownLanguages = $"a language (0 to {LanguageCount - 1})";
+    static readonly string KnownRewardDays = $"a reward day (-1 to {RewardDays - 1})";
+    static readonly string KnownOutfits = $"an outfit (0 to {Catalogue.OutfitCount - 1})";
+
     /// <summary>Raised with the new index after every write of <see cref="Language"/>.</summary>
     public static event Action<int>? OnLanguageChange
     {
@@ -139,7 +145,7 @@ public static class PersistenData
         get
         {
             var stored = Prefs.GetInt(KeyLanguage, 0);
-            return SavedRange.KnownOr(KeyLanguage, stored, stored is >= 0 and < LanguageCount, 0, $"a language (0 to {LanguageCount - 1})");
+            return SavedRange.KnownOr(KeyLanguage, stored, stored is >= 0 and < LanguageCount, 0, KnownLanguages);
         }
         set
         {
@@ -179,7 +185,7 @@ public static class PersistenData
         {
             if (!TryReadRewardDay(DailyRewardProgressDefault, out _, out var progress))
                 return -1;
-            return SavedRange.KnownOr(KeyDailyRewardDay, progress, progress is >= -1 and < RewardDays, -1, $"a reward day (-1 to {RewardDays - 1})");
+            return SavedRange.KnownOr(KeyDailyRewardDay, progress, progress is >= -1 and < RewardDays, -1, KnownRewardDays);
         }
     }
 
@@ -199,7 +205,7 @@ public static class PersistenData
         get
         {
             var stored = Prefs.GetInt(KeyUsingOutfit, 0);
-            return SavedRange.KnownOr(KeyUsingOutfit, stored, stored >= 0 && stored < Catalogue.OutfitCount, 0, $"an outfit (0 to {Catalogue.OutfitCount - 1})");
+            return SavedRange.KnownOr(KeyUsingOutfit, stored, stored >= 0 && stored < Catalogue.OutfitCount, 0, KnownOutfits);
         }
         set => Prefs.SetInt(KeyUsingOutfit, value);
     }
