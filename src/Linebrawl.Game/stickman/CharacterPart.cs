@@ -62,4 +62,13 @@ public sealed class CharacterPart : Component
         if (weapon != null && fighting != null && !fighting.hasWeapon && weapon.owner == null)
             fighting.PickupWeapon(weapon, false);
     }
+
+    // A shield refuses the deadly edge's touch; a fighter still lying on it when the shield ends
+    // dies then, rather than lying there alive until some part touches the edge anew.
+    protected override void OnCollisionStay(Collision collision)
+    {
+        base.OnCollisionStay(collision);
+        if (health is { CanTakeDamage: true, info.isAlive: true } && collision.GameObject.CompareTag(ArenaTags.KillOnTouch))
+            health.TakeDamage(100000f, null, false, true);
+    }
 }

@@ -177,8 +177,8 @@ public static class StickmanTemplate
         }
         var shape = go.GetComponent<Collider>()!;
         shape.Friction = StickmanBody.Tuning.Friction;
-        // The shapes are built again after a freeze between waves (about 100 KB a wave). Parked on
-        // their bodies instead, some fighters came back from a freeze unable to stand for 10-16 s.
+        // The shapes are built again after a freeze between waves (about 100 KB a wave). Parking them
+        // on their bodies would save that, but reorders the contacts and so changes every match.
         var rb = go.AddComponent<Rigidbody>();
         rb.Mass = part.Mass;
         rb.Drag = StickmanBody.Tuning.Drag;

@@ -181,6 +181,22 @@ public class DamageTests
         Assert.Equal(1f, fallOut.Transform.Forward.Y, 2);
     }
 
+    [Fact]
+    public void A_shielded_stickman_lying_on_the_kill_floor_dies_when_the_shield_ends()
+    {
+        using var stage = new StickmanStage();
+        var bottom = new GameObject("Bottom") { Tag = ArenaTags.KillOnTouch, Layer = CreateEdge.Layer };
+        bottom.Transform.Position = new Vector3(0f, 0.5f, 20f);
+        bottom.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 6f);
+        var s = stage.Spawn(z: 20f, y: 1.5f);
+        s.characterHealth!.CanTakeDamage = false;
+        stage.Seconds(2f);
+        Assert.True(s.isAlive, "the shield refuses the floor");
+        s.characterHealth.CanTakeDamage = true;
+        Assert.True(stage.Engine.RunUntil(() => !s.isAlive, 0.5f), "dies on the floor it still lies on");
+        Assert.True(s.killedByDeadZone);
+    }
+
     // The sensor's reading of a contact by the angle of its normal from up, on the arena, on
     // another stickman's body (footing only once that stickman is dead), on a loose body (a
     // dropped weapon: footing) and on a static prop that is not the arena's.
