@@ -165,13 +165,19 @@ public class DamageTests
         Assert.False(target.characterHealth.hpGroup!.ActiveSelf);
     }
 
+    /// <summary>A piece of the arena's deadly bottom edge under <paramref name="z"/>, its top at height 1.</summary>
+    static void KillFloorAt(float z)
+    {
+        var bottom = new GameObject("Bottom") { Tag = ArenaTags.KillOnTouch, Layer = CreateEdge.Layer };
+        bottom.Transform.Position = new Vector3(0f, 0.5f, z);
+        bottom.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 6f);
+    }
+
     [Fact]
     public void Touching_the_kill_floor_kills_with_a_fall_out_burst()
     {
         using var stage = new StickmanStage();
-        var bottom = new GameObject("Bottom") { Tag = ArenaTags.KillOnTouch, Layer = CreateEdge.Layer };
-        bottom.Transform.Position = new Vector3(0f, 0.5f, 20f);
-        bottom.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 6f);
+        KillFloorAt(20f);
         var s = stage.Spawn(z: 20f, y: 1.5f);
         var fallOut = s.GetComponent<CharacterParticles>()!.fallOutEffect!;
         Assert.True(stage.Engine.RunUntil(() => !s.isAlive, 3f), "dies in the kill zone");
@@ -185,9 +191,7 @@ public class DamageTests
     public void A_shielded_stickman_lying_on_the_kill_floor_dies_when_the_shield_ends()
     {
         using var stage = new StickmanStage();
-        var bottom = new GameObject("Bottom") { Tag = ArenaTags.KillOnTouch, Layer = CreateEdge.Layer };
-        bottom.Transform.Position = new Vector3(0f, 0.5f, 20f);
-        bottom.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 6f);
+        KillFloorAt(20f);
         var s = stage.Spawn(z: 20f, y: 1.5f);
         s.characterHealth!.CanTakeDamage = false;
         stage.Seconds(2f);
