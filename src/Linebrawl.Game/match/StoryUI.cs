@@ -146,7 +146,6 @@ public sealed class StoryUI : GameUI, IEscapeHandler, IShowsTexts
     {
         base.Awake();
         SceneSingleton.Claim(this);
-        EscapeKey.Register(this);
         move = Prefs.GetFloat(StoryMove);
         // A damaged or hand-edited distance must not meet every move mission, nor poison the sum.
         if (!float.IsFinite(move) || move < 0f)
@@ -163,7 +162,6 @@ public sealed class StoryUI : GameUI, IEscapeHandler, IShowsTexts
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
-        EscapeKey.Unregister(this);
     }
 
     /// <summary>Writes every text the screen has built in the language just chosen.</summary>

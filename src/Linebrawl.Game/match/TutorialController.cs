@@ -98,14 +98,12 @@ public sealed class TutorialController : Component, IEscapeHandler, IShowsTexts
     {
         base.Awake();
         SceneSingleton.Claim(this);
-        EscapeKey.Register(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
-        EscapeKey.Unregister(this);
         foreach (var p in players)
         {
             if (p?.characterHealth != null)

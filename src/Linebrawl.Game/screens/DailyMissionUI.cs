@@ -34,14 +34,12 @@ public sealed class DailyMissionUI : GameUI, IEscapeHandler
     {
         base.Awake();
         SceneSingleton.Claim(this);
-        EscapeKey.Register(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
-        EscapeKey.Unregister(this);
     }
 
     public void ShowPanel()

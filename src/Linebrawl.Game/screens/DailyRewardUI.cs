@@ -43,7 +43,6 @@ public sealed class DailyRewardUI : GameUI, IEscapeHandler
     {
         base.Awake();
         SceneSingleton.Claim(this);
-        EscapeKey.Register(this);
     }
 
     protected override void Start()
@@ -56,7 +55,6 @@ public sealed class DailyRewardUI : GameUI, IEscapeHandler
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
-        EscapeKey.Unregister(this);
     }
 
     /// <summary>Opens the calendar on the next day when the date has moved on since the last claim; a clock put back shows nothing.</summary>

@@ -58,14 +58,12 @@ public sealed class MenuUI : GameUI, IEscapeHandler, IShowsTexts
     {
         base.Awake();
         SceneSingleton.Claim(this);
-        EscapeKey.Register(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
-        EscapeKey.Unregister(this);
     }
 
     void IShowsTexts.OnLanguageChange()

@@ -84,7 +84,6 @@ public sealed class OptionsUI : GameUI, IEscapeHandler, IShowsTexts
     {
         base.Awake();
         SceneSingleton.Claim(this);
-        EscapeKey.Register(this);
     }
 
     protected override void Start()
@@ -98,7 +97,6 @@ public sealed class OptionsUI : GameUI, IEscapeHandler, IShowsTexts
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
-        EscapeKey.Unregister(this);
     }
 
     // The names are kept by their labels; the values and the bindings are written here.

@@ -56,14 +56,12 @@ public sealed class PausePanel : GameUI, IEscapeHandler
     {
         base.Awake();
         SceneSingleton.Claim(this);
-        EscapeKey.Register(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
-        EscapeKey.Unregister(this);
     }
 
     protected override void Update()

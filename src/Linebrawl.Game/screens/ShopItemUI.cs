@@ -121,14 +121,12 @@ public sealed partial class ShopItemUI : GameUI, IEscapeHandler, IShowsTexts
     {
         base.Awake();
         SceneSingleton.Claim(this);
-        EscapeKey.Register(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
-        EscapeKey.Unregister(this);
     }
 
     /// <summary>The rows' names and the detail panel again in the new language; the fixed captions keep themselves.</summary>

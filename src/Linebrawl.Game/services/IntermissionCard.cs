@@ -69,14 +69,12 @@ public sealed class IntermissionCard : Component, IEscapeHandler, IShowsTexts
     {
         base.Awake();
         SceneSingleton.Claim(this);
-        EscapeKey.Register(this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         SceneSingleton.Release(this);
-        EscapeKey.Unregister(this);
         // A scene change takes the card away: the ad counts as closed, as a network's would.
         if (IsOpen)
             Finish();

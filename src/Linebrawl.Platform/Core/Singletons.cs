@@ -8,6 +8,9 @@ public sealed class Singletons
 {
     readonly Dictionary<Type, object> items = [];
 
+    /// <summary>Everything kept, in no set order.</summary>
+    public Dictionary<Type, object>.ValueCollection Items => items.Values;
+
     public T? Get<T>()
         where T : class => items.TryGetValue(typeof(T), out var o) ? (T)o : null;
 

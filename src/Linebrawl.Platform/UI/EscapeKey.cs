@@ -1,39 +1,18 @@
 namespace Linebrawl.Platform;
 
 /// <summary>
-/// Who gets the Escape key. Screens that use it register for as long as they live; the host quits
-/// on Escape only when none of them takes the press.
+/// Who gets the Escape key: the host quits on Escape only when no screen of the game takes the
+/// press. The screens that use it are the scene singletons that are <see cref="IEscapeHandler"/>s,
+/// so they count exactly while they live, with nothing to register.
 /// </summary>
 public static class EscapeKey
 {
-    sealed class Handlers
-    {
-        public readonly List<IEscapeHandler> list = [];
-    }
-
-    public static void Register(IEscapeHandler handler)
-    {
-        var singletons = Engine.Current.Singletons;
-        var handlers = singletons.Get<Handlers>();
-        if (handlers == null)
-        {
-            handlers = new Handlers();
-            singletons.Set(handlers);
-        }
-        if (!handlers.list.Contains(handler))
-            handlers.list.Add(handler);
-    }
-
-    public static void Unregister(IEscapeHandler handler) => Engine.CurrentOrNull?.Singletons.Get<Handlers>()?.list.Remove(handler);
-
     /// <summary>True when a screen of <paramref name="engine"/> uses this frame's Escape.</summary>
     public static bool TakenByGame(Engine engine)
     {
-        if (engine.Singletons.Get<Handlers>() is not { } handlers)
-            return false;
-        foreach (var handler in handlers.list)
+        foreach (var item in engine.Singletons.Items)
         {
-            if (handler.UsesEscape)
+            if (item is IEscapeHandler { UsesEscape: true })
                 return true;
         }
         return false;
