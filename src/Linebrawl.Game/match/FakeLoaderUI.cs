@@ -100,12 +100,7 @@ public sealed class FakeLoaderUI : GameUI
         ui.logoAlpha.to = 1f;
         ui.logoAlpha.duration = 0.15f;
         ui.logoAlpha.Enabled = false;
-        ui.logoScale = logo.GameObject.AddComponent<TweenScale>();
-        ui.logoScale.from = new Vector3(0.85f, 0.85f, 1f);
-        ui.logoScale.to = Vector3.One;
-        ui.logoScale.duration = 0.25f;
-        ui.logoScale.easing = TweenEasing.EaseOut;
-        ui.logoScale.Enabled = false;
+        ui.logoScale = Ui.PopIn(logo.GameObject, 0.85f);
         Ui.Box(panel.Transform, "Track", new Vector2(0f, -70f), new Vector2(420f, 24f), Color.Hex("2A3142"), 12f, 901);
         ui.sprLoad = Ui.Sprite(panel.Transform, "Fill", UiSprites.Bar, new Vector2(0f, -70f), new Vector2(404f, 12f), Ui.Accent, 902);
         ui.sprLoad.FillAmount = 0f;

@@ -35,12 +35,7 @@ public sealed partial class IngameUI
         Ui.Box(pre.Transform, "Dim", Vector2.Zero, new Vector2(DrawContext.VirtualWidth, DrawContext.VirtualHeight), new Color(0f, 0f, 0f, 0.35f), 0f, 20).RaycastTarget = true;
         var select = Ui.Node(pre.Transform, "SelectWeapon", new Vector2(0f, 10f));
         panelSelectWeapon = select;
-        selectWeaponTweener = select.AddComponent<TweenScale>();
-        selectWeaponTweener.from = new Vector3(0.85f, 0.85f, 1f);
-        selectWeaponTweener.to = Vector3.One;
-        selectWeaponTweener.duration = 0.25f;
-        selectWeaponTweener.easing = TweenEasing.EaseOut;
-        selectWeaponTweener.Enabled = false;
+        selectWeaponTweener = Ui.PopIn(select, 0.85f);
         Ui.Box(select.Transform, "Card", Vector2.Zero, new Vector2(1200f, 520f), CardColor, 28f, 21);
         Ui.Text(select.Transform, "Title", "pregame.title", 42f, new Vector2(-140f, 212f), Ui.Paper, depth: 25);
 
@@ -87,13 +82,8 @@ public sealed partial class IngameUI
 
         lbTime = Ui.Label(inplay.Transform, "CentreText", "", 120f, new Vector2(0f, 60f), Ui.Paper, depth: 50);
         lbTime.EffectDistance = new Vector2(4f, 4f);
-        timeScaleTween = lbTime.GameObject.AddComponent<TweenScale>();
-        timeScaleTween.from = new Vector3(1.6f, 1.6f, 1f);
-        timeScaleTween.to = Vector3.One;
-        timeScaleTween.duration = 0.25f;
-        timeScaleTween.easing = TweenEasing.EaseOut;
+        timeScaleTween = Ui.PopIn(lbTime.GameObject, 1.6f);
         timeScaleTween.ignoreTimeScale = false;
-        timeScaleTween.Enabled = false;
         timeAlphaTween = lbTime.GameObject.AddComponent<TweenAlpha>();
         timeAlphaTween.from = 1f;
         timeAlphaTween.to = 0f;
@@ -117,12 +107,7 @@ public sealed partial class IngameUI
         GroupTweens = [won.GameObject, lost.GameObject];
         foreach (var ribbon in GroupTweens)
         {
-            var pop = ribbon!.AddComponent<TweenScale>();
-            pop.from = new Vector3(0.6f, 1f, 1f);
-            pop.to = Vector3.One;
-            pop.duration = 0.3f;
-            pop.easing = TweenEasing.EaseOut;
-            pop.Enabled = false;
+            var pop = Ui.PopIn(ribbon!, new Vector3(0.6f, 1f, 1f), 0.3f);
         }
 
         var quick = Ui.Node(post.Transform, "QuickPlay");
@@ -198,12 +183,7 @@ public sealed partial class IngameUI
         var sprite = Ui.Sprite(card.Transform, "Weapon", "", new Vector2(0f, 28f), WeaponIcons.Size, Color.White, 6);
         var label = Ui.Label(card.Transform, "Name", "", 24f, new Vector2(0f, -24f), Ui.Paper, depth: 6);
         var upgrade = Ui.Label(card.Transform, "Reward", "", 24f, new Vector2(0f, -54f), Ui.Accent, depth: 6);
-        var pop = card.AddComponent<TweenScale>();
-        pop.from = new Vector3(0.3f, 0.3f, 1f);
-        pop.to = Vector3.One;
-        pop.duration = 0.3f;
-        pop.easing = TweenEasing.EaseOut;
-        pop.Enabled = false;
+        var pop = Ui.PopIn(card, 0.3f, 0.3f);
         var fade = card.AddComponent<TweenAlpha>();
         fade.from = 0f;
         fade.to = 1f;
@@ -219,12 +199,7 @@ public sealed partial class IngameUI
         lbUpgradeorUnlock = Ui.Label(lose.Transform, "Title", "", 30f, new Vector2(0f, 62f), Ui.Accent, depth: 6);
         sprWeaponToUpgrade = Ui.Sprite(lose.Transform, "Weapon", "", new Vector2(-130f, -10f), WeaponIcons.Size * 1.3f, Color.White, 6);
         lbWeaponToUpgrade = Ui.Label(lose.Transform, "WeaponName", "", 22f, new Vector2(-130f, -64f), Ui.Paper, depth: 6);
-        var pop = sprWeaponToUpgrade.GameObject.AddComponent<TweenScale>();
-        pop.from = new Vector3(1.4f, 1.4f, 1f);
-        pop.to = Vector3.One;
-        pop.duration = 0.3f;
-        pop.easing = TweenEasing.EaseOut;
-        pop.Enabled = false;
+        var pop = Ui.PopIn(sprWeaponToUpgrade.GameObject, 1.4f, 0.3f);
         LoseFree = Ui.TextButton(lose.Transform, "Free", "result.upgrade", new Vector2(130f, -20f), new Vector2(240f, 70f), Ui.Good, FreeUpgradeLose, 32f, 7).GameObject;
         LoseVideo = VideoButton(lose.Transform, "Video", "result.upgrade", new Vector2(130f, -20f), new Vector2(240f, 70f), VideoUpgradeLose, 7).GameObject;
         LoseUnlock = Ui.TextButton(lose.Transform, "Unlock", "result.unlock", new Vector2(130f, -20f), new Vector2(240f, 70f), Ui.Good, UnlockLose, 32f, 7).GameObject;
@@ -235,12 +210,7 @@ public sealed partial class IngameUI
     void BuildDialogs(Transform post)
     {
         var dialogs = Ui.Node(post, "Dialogs");
-        tweenDialog = dialogs.AddComponent<TweenScale>();
-        tweenDialog.from = new Vector3(0.7f, 0.7f, 1f);
-        tweenDialog.to = Vector3.One;
-        tweenDialog.duration = 0.25f;
-        tweenDialog.easing = TweenEasing.EaseOut;
-        tweenDialog.Enabled = false;
+        tweenDialog = Ui.PopIn(dialogs, 0.7f);
         rateDialog = Dialog(dialogs.Transform, "Rate", "result.rate_title", "result.rate_text", "result.rate_now", RateNow, RateLater);
         upgradeDialog = Dialog(dialogs.Transform, "Upgrade", "result.upgrade_title", "result.upgrade_text", "result.upgrade", UpgradeNow, UpgradeLater);
     }
@@ -283,14 +253,5 @@ public sealed partial class IngameUI
     }
 
     /// <summary>A result item's entrance: it grows into place.</summary>
-    static TweenScale Pop(GameObject go)
-    {
-        var pop = go.AddComponent<TweenScale>();
-        pop.from = new Vector3(0.5f, 0.5f, 1f);
-        pop.to = Vector3.One;
-        pop.duration = 0.25f;
-        pop.easing = TweenEasing.EaseOut;
-        pop.Enabled = false;
-        return pop;
-    }
+    static TweenScale Pop(GameObject go) => Ui.PopIn(go, 0.5f);
 }

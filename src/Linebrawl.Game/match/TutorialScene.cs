@@ -127,14 +127,5 @@ public static class TutorialScene
     }
 
     /// <summary>A pop from 80 % to full size, played by the tutorial's sequences.</summary>
-    static TweenScale Pop(GameObject go, float duration)
-    {
-        var t = go.AddComponent<TweenScale>();
-        t.from = new Vector3(0.8f, 0.8f, 1f);
-        t.to = Vector3.One;
-        t.duration = duration;
-        t.easing = TweenEasing.EaseOut;
-        t.Enabled = false;
-        return t;
-    }
+    static TweenScale Pop(GameObject go, float duration) => Ui.PopIn(go, 0.8f, duration);
 }

@@ -103,12 +103,7 @@ public sealed class DailyMissionUI : GameUI, IEscapeHandler
         for (var i = 0; i < slots; i++)
             ui.items[i] = DailyMissionPrefab.Build(card.Transform, "Mission " + i, new Vector2(0f, 96f - i * 134f), 603);
         ui.btnClose = Ui.Button(card.Transform, "Close", "X", new Vector2(404f, 234f), new Vector2(64f, 64f), Ui.Bad, ui.HidePanel, 34f, 608);
-        ui.tweener = card.AddComponent<TweenScale>();
-        ui.tweener.from = new Vector3(0.8f, 0.8f, 1f);
-        ui.tweener.to = Vector3.One;
-        ui.tweener.duration = 0.25f;
-        ui.tweener.easing = TweenEasing.EaseOut;
-        ui.tweener.Enabled = false;
+        ui.tweener = Ui.PopIn(card, 0.8f);
         ui.navigation = Ui.Navigation(panel, ui.btnClose);
         return ui;
     }

@@ -157,12 +157,7 @@ public sealed class DailyRewardUI : GameUI, IEscapeHandler
             var x = (i - (cells - 1) * 0.5f) * spacing;
             var cell = DailyRewardPrefab.Build(card.Transform, "Day " + (i + 1), new Vector2(x, 10f), 653);
             ui.rewardItems[i] = cell;
-            var pop = cell.GameObject.AddComponent<TweenScale>();
-            pop.from = new Vector3(0.2f, 0.2f, 1f);
-            pop.to = Vector3.One;
-            pop.duration = 0.25f;
-            pop.easing = TweenEasing.EaseOut;
-            pop.Enabled = false;
+            var pop = Ui.PopIn(cell.GameObject, 0.2f);
             ui.DayTweener[i] = pop;
         }
 

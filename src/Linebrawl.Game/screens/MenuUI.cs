@@ -221,12 +221,7 @@ public sealed class MenuUI : GameUI, IEscapeHandler, IShowsTexts
         menu.btnPlay = play;
         game.PlayButtonTween = Ui.SlideIn(play.GameObject, new Vector2(0f, -420f), 0.45f);
         // A beat on PLAY every 2.5 s, so that the eye finds it over the fight.
-        var beat = play.GameObject.AddComponent<TweenScale>();
-        beat.from = new Vector3(1.08f, 1.08f, 1f);
-        beat.to = Vector3.One;
-        beat.duration = 0.35f;
-        beat.easing = TweenEasing.EaseOut;
-        beat.Enabled = false;
+        var beat = Ui.PopIn(play.GameObject, 1.08f, 0.35f);
         var loop = play.GameObject.AddComponent<LoopTween>();
         loop._tweenScale = beat;
         loop.delay = 2.5f;

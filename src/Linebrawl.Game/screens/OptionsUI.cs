@@ -417,12 +417,7 @@ public sealed class OptionsUI : GameUI, IEscapeHandler, IShowsTexts
         y -= 56f;
         ui.btnBack = Ui.TextButton(card.Transform, "Back", "options.back", new Vector2(150f, y), new Vector2(300f, 44f), Ui.Bad, ui.ClickHide, 26f, 603);
 
-        ui.tweener = card.AddComponent<TweenScale>();
-        ui.tweener.from = new Vector3(0.8f, 0.8f, 1f);
-        ui.tweener.to = Vector3.One;
-        ui.tweener.duration = 0.25f;
-        ui.tweener.easing = TweenEasing.EaseOut;
-        ui.tweener.Enabled = false;
+        ui.tweener = Ui.PopIn(card, 0.8f);
         ui.navigation = Ui.Navigation(panel, ui.rows[0].button);
         ui.BuildControlsPage(panel.Transform);
         return ui;

@@ -73,12 +73,7 @@ public sealed class QuitDialog : GameUI
         Ui.Text(card.Transform, "Question", Question, 46f, new Vector2(0f, 60f), Ui.Paper, depth: 702);
         dialog.btnYes = Ui.TextButton(card.Transform, "Yes", "quit.yes", new Vector2(-130f, -55f), new Vector2(200f, 76f), Ui.Bad, dialog.Quit, 36f, 705);
         dialog.btnNo = Ui.TextButton(card.Transform, "No", "quit.no", new Vector2(130f, -55f), new Vector2(200f, 76f), Ui.Good, dialog.Close, 36f, 705);
-        dialog.tweener = card.AddComponent<TweenScale>();
-        dialog.tweener.from = new Vector3(0.85f, 0.85f, 1f);
-        dialog.tweener.to = Vector3.One;
-        dialog.tweener.duration = 0.2f;
-        dialog.tweener.easing = TweenEasing.EaseOut;
-        dialog.tweener.Enabled = false;
+        dialog.tweener = Ui.PopIn(card, 0.85f, 0.2f);
         Ui.Navigation(panel, dialog.btnNo);
         return dialog;
     }

@@ -74,12 +74,7 @@ public sealed partial class ShopItemUI
         grid.Pivot = new Vector2(0f, 1f);
         shopItemPrefab = ShopItemPrefab.BuildTemplate(Depth + 3);
 
-        listScaleTween = view.AddComponent<TweenScale>();
-        listScaleTween.from = new Vector3(0.96f, 0.96f, 1f);
-        listScaleTween.to = Vector3.One;
-        listScaleTween.duration = 0.2f;
-        listScaleTween.easing = TweenEasing.EaseOut;
-        listScaleTween.Enabled = false;
+        listScaleTween = Ui.PopIn(view, 0.96f, 0.2f);
         listAlphaTween = view.AddComponent<TweenAlpha>();
         listAlphaTween.from = 0.2f;
         listAlphaTween.to = 1f;

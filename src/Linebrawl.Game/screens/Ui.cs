@@ -115,6 +115,21 @@ public static class Ui
         return go;
     }
 
+    /// <summary>Grows an object from <paramref name="from"/> of its size to full size when played forward.</summary>
+    public static TweenScale PopIn(GameObject go, Vector3 from, float duration = 0.25f)
+    {
+        var t = go.AddComponent<TweenScale>();
+        t.from = from;
+        t.to = Vector3.One;
+        t.duration = duration;
+        t.easing = TweenEasing.EaseOut;
+        t.Enabled = false;
+        return t;
+    }
+
+    /// <summary>Grows an object from the share <paramref name="from"/> of its size to full size when played forward.</summary>
+    public static TweenScale PopIn(GameObject go, float from, float duration = 0.25f) => PopIn(go, new Vector3(from, from, 1f), duration);
+
     /// <summary>Slides an object in from <paramref name="offset"/> below (or beside) its place when played forward.</summary>
     public static TweenPosition SlideIn(GameObject go, Vector2 offset, float duration = 0.35f)
     {

@@ -158,12 +158,7 @@ public sealed class WatchVideoContinue : GameUI, IShowsTexts
         offer.payButton = Ui.Button(card.Transform, "Pay", Texts.Format("continue.pay", ReviveCost), new Vector2(150f, -70f), new Vector2(270f, 76f), Ui.Accent, offer.PayGoldToRevive, 30f, 704);
         offer.nothanksbutton = Ui.TextButton(card.Transform, "NoThanks", "continue.no_thanks", new Vector2(0f, -150f), new Vector2(220f, 56f), new Color(1f, 1f, 1f, 0.2f), offer.NoThanks, 26f, 704).GameObject;
         offer.nothanksbutton.SetActive(false);
-        offer.panelTween = card.AddComponent<TweenScale>();
-        offer.panelTween.from = new Vector3(0.6f, 0.6f, 1f);
-        offer.panelTween.to = Vector3.One;
-        offer.panelTween.duration = 0.25f;
-        offer.panelTween.easing = TweenEasing.EaseOut;
-        offer.panelTween.Enabled = false;
+        offer.panelTween = Ui.PopIn(card, 0.6f);
         Ui.Navigation(panel, watch);
         return offer;
     }
