@@ -43,6 +43,7 @@ public sealed class CreateEdge : Component
         leftCollider = Wall("Left", ArenaTags.GameBound, new Vector3(100f, 3f * hh, d), new Vector3(0f, 0f, -(hw + d / 2f)));
         topCollider = Wall("Top", ArenaTags.GameBound, new Vector3(100f, d, 2f * hw), new Vector3(0f, 1.25f * hh + d / 2f, 0f));
         bottomCollider = Wall("Bottom", ArenaTags.KillOnTouch, new Vector3(100f, d, 2f * hw), new Vector3(0f, -(1.25f * hh + d / 2f), 0f));
+        bottomCollider.GameObject.AddComponent<DeadlyEdge>();
     }
 
     BoxCollider Wall(string name, string tag, Vector3 scale, Vector3 localPosition)

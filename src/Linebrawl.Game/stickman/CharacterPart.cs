@@ -63,12 +63,13 @@ public sealed class CharacterPart : Component
             fighting.PickupWeapon(weapon, false);
     }
 
-    // A shield refuses the deadly edge's touch; a fighter still lying on it when the shield ends
-    // dies then, rather than lying there alive until some part touches the edge anew.
-    protected override void OnCollisionStay(Collision collision)
+    /// <summary>
+    /// This part still lies on the deadly edge. A shield refused the touch; once it has ended the
+    /// fighter dies, rather than lying there alive until some part touches the edge anew.
+    /// </summary>
+    public void LieOnDeadlyEdge()
     {
-        base.OnCollisionStay(collision);
-        if (health is { CanTakeDamage: true, info.isAlive: true } && collision.GameObject.CompareTag(ArenaTags.KillOnTouch))
+        if (health is { CanTakeDamage: true, info.isAlive: true })
             health.TakeDamage(100000f, null, false, true);
     }
 }

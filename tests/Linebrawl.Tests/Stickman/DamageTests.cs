@@ -171,6 +171,7 @@ public class DamageTests
         var bottom = new GameObject("Bottom") { Tag = ArenaTags.KillOnTouch, Layer = CreateEdge.Layer };
         bottom.Transform.Position = new Vector3(0f, 0.5f, z);
         bottom.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 6f);
+        bottom.AddComponent<DeadlyEdge>();
     }
 
     [Fact]
