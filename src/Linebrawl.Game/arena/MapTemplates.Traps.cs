@@ -46,7 +46,7 @@ public static partial class MapTemplates
     }
 
     /// <summary>The screech of a blade biting.</summary>
-    public static AudioClip SawHitClip()
+    public static AudioClip SawHitClip() => AudioSynth.ToClip("saw hit", () =>
     {
         var tone = AudioSynth.Tone(Waveform.Saw, 0.22f, 1900f, 1500f, vibratoHz: 40f, vibratoDepth: 0.05f);
         AudioSynth.ApplyEnvelope(tone, Envelope.Percussive(0.004f, 0.2f));
@@ -55,8 +55,8 @@ public static partial class MapTemplates
         AudioSynth.ApplyEnvelope(grind, Envelope.Percussive(0.002f, 0.15f));
         var mix = AudioSynth.Mix(tone, grind, 0.6f, 0.4f);
         AudioSynth.Normalize(mix, 0.7f);
-        return AudioSynth.ToClip("saw hit", mix);
-    }
+        return mix;
+    });
 
     /// <summary>Why a trap of the table cannot be built, or null when it can.</summary>
     public static string? Fault(Trap trap)

@@ -65,7 +65,9 @@ public static class GameplayScene
         services.AddComponent<VXFB>();
 
         var weather = WeatherEffects.Build(new GameObject("Weather"));
-        MusicTracks.Start();
+        // A run without sound (the simulator, headless tests) never makes the tracks.
+        if (engine.Audio.IsAvailable)
+            MusicTracks.Start();
         new GameObject("Music").AddComponent<MusicBox>();
 
         var gameObject = new GameObject("Game");

@@ -40,13 +40,15 @@ public sealed class MusicBox : Component
     {
         base.Update();
         ApplyVolume();
+        if (!Engine.Audio.IsAvailable)
+            return;
         if (clips.Length == 0)
         {
             if (MusicTracks.Ready is not { } made)
                 return;
             clips = made;
         }
-        if (!PersistenData.Music || musicSource == null || !Engine.Audio.IsAvailable)
+        if (!PersistenData.Music || musicSource == null)
             return;
         if (waiting)
             PlayMusic(pendingIndex);

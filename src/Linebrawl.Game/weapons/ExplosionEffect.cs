@@ -32,7 +32,7 @@ public static class ExplosionEffect
     /// The boom (1.2 s): a sine falling from 95 to 28 Hz for the thump, under noise whose low pass
     /// closes from 2.2 kHz to 150 Hz for the roar, driven into a soft clip so it reads on small speakers.
     /// </summary>
-    public static AudioClip MakeBoom(int seed = 11)
+    public static AudioClip MakeBoom(int seed = 11) => AudioSynth.ToClip("boom", () =>
     {
         var thump = AudioSynth.Tone(Waveform.Sine, 1.2f, 95f, 28f);
         AudioSynth.ApplyEnvelope(thump, Envelope.Percussive(0.004f, 1.1f));
@@ -43,8 +43,8 @@ public static class ExplosionEffect
         AudioSynth.Distort(mix, 2.2f);
         AudioSynth.LowPass(mix, 3000f);
         AudioSynth.Normalize(mix, 0.95f);
-        return AudioSynth.ToClip("boom", mix);
-    }
+        return mix;
+    });
 
     /// <summary>The flash, with the fire, sparks and smoke as children (playing it plays them all).</summary>
     static ParticleSystem Particles(GameObject root)

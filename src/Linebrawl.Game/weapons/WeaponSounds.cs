@@ -10,7 +10,7 @@ public static class WeaponSounds
     /// <paramref name="endHz"/> under noise cut at <paramref name="noiseHz"/>; <paramref name="noise"/>
     /// is the noise's share (0 a pure tone, 1 all crack).
     /// </summary>
-    public static AudioClip Shot(string name, int seed, float seconds, float startHz, float endHz, float noiseHz, float noise, Waveform wave = Waveform.Square)
+    public static AudioClip Shot(string name, int seed, float seconds, float startHz, float endHz, float noiseHz, float noise, Waveform wave = Waveform.Square) => AudioSynth.ToClip(name, () =>
     {
         var tone = AudioSynth.Tone(wave, seconds, startHz, endHz);
         AudioSynth.ApplyEnvelope(tone, Envelope.Percussive(0.002f, seconds * 0.9f));
@@ -20,6 +20,6 @@ public static class WeaponSounds
         var mix = AudioSynth.Mix(tone, crack, 1f - noise, noise);
         AudioSynth.Distort(mix, 1.8f);
         AudioSynth.Normalize(mix, 0.75f);
-        return AudioSynth.ToClip(name, mix);
-    }
+        return mix;
+    });
 }

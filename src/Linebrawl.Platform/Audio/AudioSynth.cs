@@ -154,11 +154,19 @@ public static class AudioSynth
     }
 
     /// <summary>A clip of the samples, with anything not finite silenced and the rest clamped to ±1.</summary>
-    public static AudioClip ToClip(string name, float[] samples)
+    public static AudioClip ToClip(string name, float[] samples) => new(name, Clean(samples), SampleRate);
+
+    /// <summary>
+    /// A clip made by <paramref name="make"/> the first time it is played (cleaned as above), so a
+    /// run without sound never spends the synthesis; the same recipe gives the same samples.
+    /// </summary>
+    public static AudioClip ToClip(string name, Func<float[]> make) => new(name, () => Clean(make()), SampleRate);
+
+    static float[] Clean(float[] samples)
     {
         for (var i = 0; i < samples.Length; i++)
             samples[i] = float.IsFinite(samples[i]) ? Mathf.Clamp(samples[i], -1f, 1f) : 0f;
-        return new AudioClip(name, samples, SampleRate);
+        return samples;
     }
 
     // Smoothing factor of a one-pole filter whose cutoff slides from a to b.

@@ -59,4 +59,27 @@ public sealed class AudioVolumeTests
         audio.MasterVolume = 0.5f;
         Assert.Equal(0.2f, device.volumes[flame], 5);
     }
+
+    [Fact]
+    public void A_clip_made_from_a_recipe_is_made_once_at_its_first_play_on_a_device_that_plays()
+    {
+        var made = 0;
+        var clip = AudioSynth.ToClip("shot", () =>
+        {
+            made++;
+            return [0.5f, 2f, float.NaN];
+        });
+
+        var silent = new AudioSystem(new NullAudioDevice());
+        silent.Play(clip, 1f, loop: false);
+        Assert.False(clip.IsMade);
+        Assert.Equal(0, made);
+
+        var audio = new AudioSystem(new Device());
+        audio.Play(clip, 1f, loop: false);
+        audio.Play(clip, 1f, loop: false);
+        Assert.Equal(1, made);
+        Assert.Equal([0.5f, 1f, 0f], clip.Samples);
+        Assert.Equal(3f / AudioSynth.SampleRate, clip.Length, 6);
+    }
 }
