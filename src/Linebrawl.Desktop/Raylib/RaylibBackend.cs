@@ -64,6 +64,8 @@ internal sealed class RaylibBackend : IBackend, IDisposable
             SetIcon();
             var graphics = RaylibGraphics.Create(EmbeddedFont.Read(), () => FontLocator.ForThisMachine().Find());
             var audio = RaylibAudio.Open();
+            // With sound, a clip is made while its scene loads rather than in the frame of its first play.
+            AudioSynth.MakeRecipesAtOnce = audio.IsAvailable;
             Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, font {graphics.FontName}, sound {(audio.IsAvailable ? "on" : "off (no audio device)")}");
             return new RaylibBackend(graphics, audio);
         }

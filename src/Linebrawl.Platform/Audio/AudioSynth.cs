@@ -157,10 +157,22 @@ public static class AudioSynth
     public static AudioClip ToClip(string name, float[] samples) => new(name, Clean(samples), SampleRate);
 
     /// <summary>
-    /// A clip made by <paramref name="make"/> the first time it is played (cleaned as above), so a
-    /// run without sound never spends the synthesis; the same recipe gives the same samples.
+    /// A clip made by <paramref name="make"/> (cleaned as above) the first time it is played, or at
+    /// once with <see cref="MakeRecipesAtOnce"/>: a run without sound never spends the synthesis.
     /// </summary>
-    public static AudioClip ToClip(string name, Func<float[]> make) => new(name, () => Clean(make()), SampleRate);
+    public static AudioClip ToClip(string name, Func<float[]> make)
+    {
+        var clip = new AudioClip(name, () => Clean(make()), SampleRate);
+        if (MakeRecipesAtOnce)
+            _ = clip.Samples;
+        return clip;
+    }
+
+    /// <summary>
+    /// Set by a host with a working sound device: clips from recipes are then made when they are
+    /// made (while a scene loads), so no first play waits for its synthesis in the middle of a fight.
+    /// </summary>
+    public static bool MakeRecipesAtOnce { get; set; }
 
     static float[] Clean(float[] samples)
     {
