@@ -192,6 +192,51 @@ internal sealed class PhysicsQueries
         return false;
     }
 
+    public bool IsAnyInsideStatic(ReadOnlySpan<Vector3> points)
+    {
+        // The box round the points first: each fixture's filter and broad-phase box are then read
+        // once for all of them, not once a point.
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var point in points)
+        {
+            if (!Mathf.IsFinite(point))
+                continue;
+            var at = PlaneMapping.ToPlane(point);
+            minX = MathF.Min(minX, at.X);
+            minY = MathF.Min(minY, at.Y);
+            maxX = MathF.Max(maxX, at.X);
+            maxY = MathF.Max(maxY, at.Y);
+        }
+        if (minX > maxX)
+            return false;
+        var broadPhase = world.ContactManager.BroadPhase;
+        for (var i = 0; i < staticColliders.Count; i++)
+        {
+            var fixtures = staticColliders[i].fixtures;
+            for (var k = 0; k < fixtures.Count; k++)
+            {
+                var f = fixtures[k];
+                if (f.Body.BodyType != BodyType.Static || Collider.IsTriggerFixture(f) || f.Tag is not Collider { IsActiveAndEnabled: true })
+                    continue;
+                for (var p = 0; p < f.ProxyCount; p++)
+                {
+                    broadPhase.GetFatAABB(f.Proxies[p].ProxyId, out var fat);
+                    if (fat.LowerBound.X > maxX || fat.LowerBound.Y > maxY || fat.UpperBound.X < minX || fat.UpperBound.Y < minY)
+                        continue;
+                    foreach (var point in points)
+                    {
+                        if (!Mathf.IsFinite(point))
+                            continue;
+                        var at = PlaneMapping.ToPlane(point);
+                        if (fat.Contains(ref at) && f.TestPoint(ref at))
+                            return true;
+                    }
+                }
+            }
+        }
+        return false;
+    }
+
     public bool OverlapsStatic(Vector3 center, float radius, int layerMask, bool hitTriggers)
     {
         if (!Mathf.IsFinite(center) || !float.IsFinite(radius) || radius <= 0f)
