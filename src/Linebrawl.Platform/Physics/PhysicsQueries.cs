@@ -16,7 +16,7 @@ internal sealed class PhysicsQueries
 {
     readonly World world;
     readonly List<Collider> staticColliders;
-    readonly RayCastReportFixtureDelegate rayCallback;
+    readonly BroadPhaseRayCastCallback rayCallback;
     readonly QueryReportFixtureDelegate overlapCallback;
     int queryMask;
     bool queryTriggers;
@@ -37,24 +37,37 @@ internal sealed class PhysicsQueries
     {
         this.world = world;
         this.staticColliders = staticColliders;
-        rayCallback = RayCallback;
+        rayCallback = RayProxyCallback;
         overlapCallback = OverlapCallback;
     }
 
-    float RayCallback(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    /// <summary>
+    /// The library's own step of a ray cast at one broad-phase entry, with the query's filter
+    /// first: a fixture the query skips is not cast against (a ray down from a fighter's chest
+    /// crosses its own limbs). The tree clips the ray alike either way: a skipped fixture, like one
+    /// the ray misses, leaves the ray's length as it was.
+    /// </summary>
+    float RayProxyCallback(ref RayCastInput input, int proxyId)
     {
+        var proxy = world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
         if (fixture.Tag is not Collider c || !c.IsActiveAndEnabled)
             return -1f;
         if (!queryTriggers && Collider.IsTriggerFixture(fixture))
             return -1f;
         if ((queryMask & (1 << c.GameObject.Layer)) == 0)
             return -1f;
+        if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex))
+            return input.MaxFraction;
+        var fraction = output.Fraction;
+        // The hit point as the library's world ray cast reports it, to the bit.
+        var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
         if (fraction < rayFraction)
         {
             rayFraction = fraction;
             rayBest = fixture;
             rayPoint = point;
-            rayNormal = normal;
+            rayNormal = output.Normal;
         }
         return fraction;
     }
@@ -74,7 +87,8 @@ internal sealed class PhysicsQueries
         queryTriggers = hitTriggers;
         rayBest = null;
         rayFraction = float.MaxValue;
-        world.RayCast(rayCallback, p1, p2);
+        var input = new RayCastInput { Point1 = p1, Point2 = p2, MaxFraction = 1f };
+        world.ContactManager.BroadPhase.RayCast(rayCallback, ref input);
         if (rayBest == null)
             return false;
         hit = new RaycastHit(PlaneMapping.FromPlane(rayPoint), PlaneMapping.FromPlane(rayNormal), rayFraction * maxDistance, (Collider)rayBest.Tag);
