@@ -96,7 +96,7 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             foreach (var rb in bodies)
             {
                 rb.ApplyPendingForces(dt);
-                if (rb.Continuous)
+                if (rb.Continuous && !rb.IsParked)
                     rb.positionBeforeSubstep = rb.body!.Position;
             }
             var started = Stopwatch.GetTimestamp();
@@ -125,7 +125,8 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
         GatherStaticBoxes();
         foreach (var rb in bodies)
         {
-            if (!rb.Continuous || rb.body is not { BodyType: BodyType.Dynamic } body)
+            // A parked body neither moves nor touches anything.
+            if (!rb.Continuous || rb.IsParked || rb.body is not { BodyType: BodyType.Dynamic } body)
                 continue;
             var from = rb.positionBeforeSubstep;
             var to = body.Position;
