@@ -168,6 +168,9 @@ public sealed class ControlsHud : Component, IShowsTexts
     /// <summary>Every control with a living fighter behind it fades to <see cref="SeeThroughAlpha"/>.</summary>
     void SeeThroughOverFighters(float dt)
     {
+        // Only what is drawn changes: with nothing drawn, the fighters' places on screen need not be worked out.
+        if (Engine.Backend.Graphics == null)
+            return;
         var players = controller?.game?.players;
         var camera = Camera.Main;
         var root = GetComponentInParent<UIRoot>();

@@ -65,6 +65,9 @@ public sealed class MatchReferee : Component
     readonly Blow[] lastBlow = new Blow[StickmanLayers.Fighters];
     readonly bool[] punchedThisStep = new bool[StickmanLayers.Fighters];
 
+    // Where a fighter's parts are this step; grown to the largest ragdoll seen.
+    Vector3[] parts = [];
+
     enum Blow
     {
         None,
@@ -236,6 +239,9 @@ public sealed class MatchReferee : Component
             var p = game.players[i];
             if (p?.mainRig == null)
                 continue;
+            if (parts.Length < p.rigidbodies.Length)
+                parts = new Vector3[p.rigidbodies.Length];
+            var count = 0;
             foreach (var rb in p.rigidbodies)
             {
                 var at = rb.Position;
@@ -244,8 +250,11 @@ public sealed class MatchReferee : Component
                     NonFinite++;
                     continue;
                 }
-                inside |= InsideStatic(at);
+                parts[count++] = at;
             }
+            // One fighter inside is enough for the step.
+            if (!inside)
+                inside = Engine.Physics.IsAnyInsideStatic(parts.AsSpan(0, count));
             if (!p.isAlive || p.freeze || p.characterHealth!.sinceSpawn < SettleTime)
             {
                 fighters[i].downFor = 0f;
@@ -293,6 +302,4 @@ public sealed class MatchReferee : Component
             Stuck++;
         }
     }
-
-    static bool InsideStatic(Vector3 point) => Engine.Physics.IsInsideStatic(point);
 }

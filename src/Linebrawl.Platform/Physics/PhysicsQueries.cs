@@ -16,7 +16,7 @@ internal sealed class PhysicsQueries
 {
     readonly World world;
     readonly List<Collider> staticColliders;
-    readonly RayCastReportFixtureDelegate rayCallback;
+    readonly BroadPhaseRayCastCallback rayCallback;
     readonly QueryReportFixtureDelegate overlapCallback;
     int queryMask;
     bool queryTriggers;
@@ -37,24 +37,37 @@ internal sealed class PhysicsQueries
     {
         this.world = world;
         this.staticColliders = staticColliders;
-        rayCallback = RayCallback;
+        rayCallback = RayProxyCallback;
         overlapCallback = OverlapCallback;
     }
 
-    float RayCallback(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    /// <summary>
+    /// The library's own step of a ray cast at one broad-phase entry, with the query's filter
+    /// first: a fixture the query skips is not cast against (a ray down from a fighter's chest
+    /// crosses its own limbs). The tree clips the ray alike either way: a skipped fixture, like one
+    /// the ray misses, leaves the ray's length as it was.
+    /// </summary>
+    float RayProxyCallback(ref RayCastInput input, int proxyId)
     {
+        var proxy = world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
         if (fixture.Tag is not Collider c || !c.IsActiveAndEnabled)
             return -1f;
         if (!queryTriggers && Collider.IsTriggerFixture(fixture))
             return -1f;
         if ((queryMask & (1 << c.GameObject.Layer)) == 0)
             return -1f;
+        if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex))
+            return input.MaxFraction;
+        var fraction = output.Fraction;
+        // The hit point as the library's world ray cast reports it, to the bit.
+        var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
         if (fraction < rayFraction)
         {
             rayFraction = fraction;
             rayBest = fixture;
             rayPoint = point;
-            rayNormal = normal;
+            rayNormal = output.Normal;
         }
         return fraction;
     }
@@ -74,7 +87,8 @@ internal sealed class PhysicsQueries
         queryTriggers = hitTriggers;
         rayBest = null;
         rayFraction = float.MaxValue;
-        world.RayCast(rayCallback, p1, p2);
+        var input = new RayCastInput { Point1 = p1, Point2 = p2, MaxFraction = 1f };
+        world.ContactManager.BroadPhase.RayCast(rayCallback, ref input);
         if (rayBest == null)
             return false;
         hit = new RaycastHit(PlaneMapping.FromPlane(rayPoint), PlaneMapping.FromPlane(rayNormal), rayFraction * maxDistance, (Collider)rayBest.Tag);
@@ -186,6 +200,51 @@ internal sealed class PhysicsQueries
                     // The shape proper, without the polygons' thin collision skin around it.
                     if (fat.Contains(ref at) && f.TestPoint(ref at))
                         return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    public bool IsAnyInsideStatic(ReadOnlySpan<Vector3> points)
+    {
+        // The box round the points first: each fixture's filter and broad-phase box are then read
+        // once for all of them, not once a point.
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var point in points)
+        {
+            if (!Mathf.IsFinite(point))
+                continue;
+            var at = PlaneMapping.ToPlane(point);
+            minX = MathF.Min(minX, at.X);
+            minY = MathF.Min(minY, at.Y);
+            maxX = MathF.Max(maxX, at.X);
+            maxY = MathF.Max(maxY, at.Y);
+        }
+        if (minX > maxX)
+            return false;
+        var broadPhase = world.ContactManager.BroadPhase;
+        for (var i = 0; i < staticColliders.Count; i++)
+        {
+            var fixtures = staticColliders[i].fixtures;
+            for (var k = 0; k < fixtures.Count; k++)
+            {
+                var f = fixtures[k];
+                if (f.Body.BodyType != BodyType.Static || Collider.IsTriggerFixture(f) || f.Tag is not Collider { IsActiveAndEnabled: true })
+                    continue;
+                for (var p = 0; p < f.ProxyCount; p++)
+                {
+                    broadPhase.GetFatAABB(f.Proxies[p].ProxyId, out var fat);
+                    if (fat.LowerBound.X > maxX || fat.LowerBound.Y > maxY || fat.UpperBound.X < minX || fat.UpperBound.Y < minY)
+                        continue;
+                    foreach (var point in points)
+                    {
+                        if (!Mathf.IsFinite(point))
+                            continue;
+                        var at = PlaneMapping.ToPlane(point);
+                        if (fat.Contains(ref at) && f.TestPoint(ref at))
+                            return true;
+                    }
                 }
             }
         }

@@ -96,7 +96,7 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             foreach (var rb in bodies)
             {
                 rb.ApplyPendingForces(dt);
-                if (rb.Continuous)
+                if (rb.Continuous && !rb.IsParked)
                     rb.positionBeforeSubstep = rb.body!.Position;
             }
             var started = Stopwatch.GetTimestamp();
@@ -125,7 +125,8 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
         GatherStaticBoxes();
         foreach (var rb in bodies)
         {
-            if (!rb.Continuous || rb.body is not { BodyType: BodyType.Dynamic } body)
+            // A parked body neither moves nor touches anything.
+            if (!rb.Continuous || rb.IsParked || rb.body is not { BodyType: BodyType.Dynamic } body)
                 continue;
             var from = rb.positionBeforeSubstep;
             var to = body.Position;
@@ -135,7 +136,8 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             if (move.LengthSquared() < SweepFrom * SweepFrom)
             {
                 // Slow, but squeezed in by its joints: back out of what it touches.
-                BackOut(body, from);
+                if (BackOut(body, from))
+                    rb.parkedPoseWritten = false;
                 continue;
             }
             if (!NearStatic(from, to))
@@ -149,6 +151,7 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
                 continue;
             var n = sweepNormal;
             body.Position = from + move * sweepFraction + n * SweepSkin;
+            rb.parkedPoseWritten = false;
             var v = body.LinearVelocity;
             var into = v.X * n.X + v.Y * n.Y;
             if (into < 0f)
@@ -156,8 +159,8 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
         }
     }
 
-    /// <summary>A body whose centre ended the substep inside a static shape it touches goes back to where it was, or out along the contact.</summary>
-    static void BackOut(Body body, AVector2 from)
+    /// <summary>A body whose centre ended the substep inside a static shape it touches goes back to where it was, or out along the contact; true when it moved.</summary>
+    static bool BackOut(Body body, AVector2 from)
     {
         var at = body.Position;
         for (var e = body.ContactList; e != null; e = e.Next)
@@ -176,8 +179,9 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             var into = v.X * n.X + v.Y * n.Y;
             if (into < 0f)
                 body.LinearVelocity = v - n * into;
-            return;
+            return true;
         }
+        return false;
     }
 
     /// <summary>The broad-phase boxes of the static fixtures, where the sweep's ray cast can hit anything.</summary>
@@ -277,6 +281,7 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
     {
         ResetCount++;
         body.SetTransform(PlaneMapping.ToPlane(rb.Transform.Position), PlaneMapping.TiltOf(rb.Transform.Rotation));
+        rb.parkedPoseWritten = false;
         body.LinearVelocity = AVector2.Zero;
         body.AngularVelocity = 0f;
         // Whatever pushed it this step does not push again in the next substep.
@@ -315,7 +320,12 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
                 body.AngularVelocity = max;
             else if (w < -max)
                 body.AngularVelocity = -max;
+            // Written again, a parked pose would only mark the transform's children moved.
+            var t = rb.Transform;
+            if (rb.parkedPoseWritten && !t.physicsDirty && t.ChildCount == 0)
+                continue;
             rb.WriteTransform();
+            rb.parkedPoseWritten = rb.IsParked;
         }
     }
 }

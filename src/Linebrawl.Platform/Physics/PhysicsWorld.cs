@@ -572,6 +572,9 @@ public sealed class PhysicsWorld
     /// <summary>True when the point lies inside a static solid shape (not a trigger): inside the shape itself, not merely within its collision skin.</summary>
     public bool IsInsideStatic(Vector3 point) => queries.IsInsideStatic(point);
 
+    /// <summary>True when any of the points lies inside a static solid shape, as <see cref="IsInsideStatic"/> tells of each; a whole ragdoll is tested at about the cost of one point.</summary>
+    public bool IsAnyInsideStatic(ReadOnlySpan<Vector3> points) => queries.IsAnyInsideStatic(points);
+
     /// <summary>
     /// Whether a collider without a rigidbody (level geometry) overlaps the sphere: what
     /// <see cref="OverlapSphere"/> would find, stopping at the first, and without testing the

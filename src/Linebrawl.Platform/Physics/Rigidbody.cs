@@ -33,6 +33,10 @@ public sealed class Rigidbody : Component
     bool freezeRotation;
     bool parked;
 
+    // Parked, and its transform written from the body since, with neither moved after: a parked
+    // body stays where it is through a step, so its transform is not written again.
+    internal bool parkedPoseWritten;
+
     /// <summary>Mass in kilograms, 0.001 to 1e6; shapes share it by area.</summary>
     public float Mass
     {
@@ -185,6 +189,7 @@ public sealed class Rigidbody : Component
                 return;
             }
             body.SetTransform(PlaneMapping.ToPlane(value), body.Rotation);
+            parkedPoseWritten = false;
             WriteTransform();
         }
     }
@@ -207,6 +212,7 @@ public sealed class Rigidbody : Component
             var tilt = PlaneMapping.TiltOf(q);
             baseRotation = Quaternion.Normalize(Quaternion.Inverse(PlaneMapping.TiltRotation(tilt)) * q);
             body.SetTransform(body.Position, tilt);
+            parkedPoseWritten = false;
             WriteTransform();
         }
     }
@@ -418,6 +424,7 @@ public sealed class Rigidbody : Component
         if (parked && body != null)
         {
             parked = false;
+            parkedPoseWritten = false;
             ReadTransform();
             body.LinearVelocity = AVector2.Zero;
             body.AngularVelocity = 0f;
@@ -433,11 +440,13 @@ public sealed class Rigidbody : Component
         if (ParksWhenSwitchedOff && body != null)
         {
             parked = true;
+            parkedPoseWritten = false;
             body.Enabled = false;
             ClearPendingForces();
             return;
         }
         parked = false;
+        parkedPoseWritten = false;
         world?.RemoveBody(this);
     }
 
@@ -458,6 +467,7 @@ public sealed class Rigidbody : Component
     internal override void OnCloned()
     {
         parked = false;
+        parkedPoseWritten = false;
         body = null;
         world = null;
         colliders.Clear();
@@ -524,5 +534,6 @@ public sealed class Rigidbody : Component
         PhysicsLimits.ClampEach(ref position, PhysicsLimits.MaxPosition, "Transform.Position", this);
         body.SetTransform(PlaneMapping.ToPlane(position), tilt);
         Transform.physicsDirty = false;
+        parkedPoseWritten = false;
     }
 }

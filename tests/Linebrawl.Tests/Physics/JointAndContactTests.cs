@@ -116,6 +116,34 @@ public class JointAndContactTests
         Assert.Equal(2, physics.OverlapSphere(new Vector3(0, 0, 4f), 1.6f, found, layerMask: PhysicsWorld.AllLayers));
     }
 
+    // What a ray skips (another layer, a trigger, a switched-off collider) neither stops it nor
+    // shortens it: every hit behind such shapes is the one found with them gone, to the bit.
+    [Fact]
+    public void Shapes_a_ray_skips_change_none_of_its_hits()
+    {
+        using var t = new TestEngine();
+        t.Engine.Physics.Gravity = Vector3.Zero;
+        Shapes.Floor();
+        var ledge = new GameObject("ledge");
+        ledge.Transform.Position = new Vector3(0, 1.5f, 1f);
+        ledge.AddComponent<BoxCollider>().Size = new Vector3(1, 0.3f, 2);
+        var masked = Shapes.Box(new Vector3(0, 2.5f, 0.5f), Vector3.One, layer: 12, name: "masked");
+        var trigger = Shapes.Ball(new Vector3(0, 3.2f, -0.6f), 0.6f, name: "trigger");
+        trigger.Colliders[0].IsTrigger = true;
+        var off = Shapes.Box(new Vector3(0, 0.9f, -1.4f), new Vector3(1, 0.5f, 0.5f), name: "off");
+        off.Colliders[0].Enabled = false;
+        t.Frames(1);
+        var physics = t.Engine.Physics;
+        var mask = ~(1 << 12);
+        (Vector3 From, Vector3 Direction)[] rays = [.. Enumerable.Range(0, 120).Select(i => (new Vector3(0, 4.5f, -3f + i * 0.05f), new Vector3(0, -1f, MathF.Sin(i * 0.7f) * 0.4f)))];
+        var withThem = rays.Select(r => (physics.Raycast(r.From, r.Direction, 10f, out var h, mask), h.Point, h.Normal, h.Distance, h.Collider)).ToArray();
+        Assert.Contains(withThem, h => h.Collider == ledge.GetComponent<BoxCollider>());
+        Assert.All(withThem, h => Assert.True(h.Item1, "every ray reaches the floor or the ledge"));
+        masked.GameObject.SetActive(false);
+        trigger.GameObject.SetActive(false);
+        Assert.Equal(withThem, rays.Select(r => (physics.Raycast(r.From, r.Direction, 10f, out var h, mask), h.Point, h.Normal, h.Distance, h.Collider)));
+    }
+
     [Fact]
     public void Non_finite_inputs_are_refused_and_the_world_stays_finite()
     {

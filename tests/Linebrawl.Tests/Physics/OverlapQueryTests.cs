@@ -89,6 +89,43 @@ public class OverlapQueryTests
         Assert.Equal(expected, t.Engine.Physics.OverlapsStatic(new Vector3(0, y, 0.5f), 0.001f));
     }
 
+    // Groups of points the size of a ragdoll, spread as a standing or a sprawled one is, some with
+    // a blown-up part: the group test says what testing each point would.
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.3f)]
+    [InlineData(1.1f)]
+    public void A_group_of_points_is_inside_when_one_of_them_is(float spread)
+    {
+        var (t, _) = Level();
+        using var _t = t;
+        var physics = t.Engine.Physics;
+        var disagreements = new List<string>();
+        int insideSeen = 0, outsideSeen = 0;
+        var group = new Vector3[15];
+        for (var y = -3f; y <= 4f; y += 0.093f)
+        {
+            for (var z = -4f; z <= 4f; z += 0.107f)
+            {
+                for (var i = 0; i < group.Length; i++)
+                    group[i] = new Vector3(0, y + spread * MathF.Sin(i * 2.3f), z + spread * MathF.Cos(i * 1.7f));
+                if ((int)((y + z) * 10f) % 7 == 0)
+                    group[(int)(MathF.Abs(z) * 3f) % group.Length] = new Vector3(0, float.NaN, z);
+                var each = group.Any(physics.IsInsideStatic);
+                if (physics.IsAnyInsideStatic(group) != each)
+                    disagreements.Add($"({y:0.000}, {z:0.000})");
+                if (each)
+                    insideSeen++;
+                else
+                    outsideSeen++;
+            }
+        }
+        Assert.Empty(disagreements);
+        Assert.True(insideSeen > 50 && outsideSeen > 50, $"both answers come up ({insideSeen} inside, {outsideSeen} outside)");
+        Assert.False(physics.IsAnyInsideStatic([]));
+        Assert.False(physics.IsAnyInsideStatic([new Vector3(0, float.NaN, 0), new Vector3(float.PositiveInfinity, 0, 0)]));
+    }
+
     [Fact]
     public void Repeated_overlap_queries_allocate_nothing()
     {
@@ -96,6 +133,7 @@ public class OverlapQueryTests
         using var _t = t;
         var physics = t.Engine.Physics;
         var found = new List<Collider>(16);
+        Vector3[] points = [dynamic.Position, new Vector3(0, 0.1f, -1f), new Vector3(0, 1, -3)];
         void Queries()
         {
             for (var i = 0; i < 50; i++)
@@ -105,6 +143,7 @@ public class OverlapQueryTests
                 physics.OverlapSphere(new Vector3(0, 0.1f, -1f), 0.001f, found);
                 physics.OverlapsStatic(dynamic.Position, 0.001f);
                 physics.OverlapsStatic(new Vector3(0, 1, -3), 0.05f);
+                physics.IsAnyInsideStatic(points);
             }
         }
         Queries();

@@ -57,6 +57,41 @@ public class ParkAndPassTests
         Assert.Equal(bodies - 1, t.Engine.Physics.BodyCount);
     }
 
+    // Steps leave a parked body's transform alone once it holds the body's pose; whatever moves
+    // one of them while parked (its holder, the transform, the body) is still carried over.
+    [Fact]
+    public void A_parked_body_and_its_transform_follow_every_move_made_while_parked()
+    {
+        using var t = new TestEngine();
+        t.Engine.Physics.Gravity = Vector3.Zero;
+        var holder = new GameObject("holder");
+        var ball = Shapes.Ball(new Vector3(0f, 1f, 0f), 0.2f);
+        ball.KeepWhenInactive = true;
+        ball.Transform.SetParent(holder.Transform);
+        t.Frames(2);
+        holder.SetActive(false);
+        Assert.True(ball.IsParked);
+        t.Frames(3);
+        Assert.Equal(new Vector3(0f, 1f, 0f), ball.Transform.Position);
+
+        (string Move, Action Make, Vector3 At)[] moves =
+        [
+            ("holder", () => holder.Transform.Position = new Vector3(0f, 0.5f, 2f), new Vector3(0f, 1.5f, 2f)),
+            ("transform", () => ball.Transform.Position = new Vector3(0f, 3f, -1f), new Vector3(0f, 3f, -1f)),
+            ("body", () => ball.Position = new Vector3(0f, -2f, 1.5f), new Vector3(0f, -2f, 1.5f)),
+        ];
+        foreach (var (move, make, at) in moves)
+        {
+            make();
+            t.Frames(3);
+            Assert.True(Vector3.Distance(at, ball.Transform.Position) < 1e-5f, $"{move}: the transform is at {ball.Transform.Position}");
+            Assert.True(Vector3.Distance(at, ball.Position) < 1e-5f, $"{move}: the body is at {ball.Position}");
+        }
+        holder.SetActive(true);
+        Assert.False(ball.IsParked);
+        Assert.True(Vector3.Distance(moves[^1].At, ball.Position) < 1e-5f);
+    }
+
     [Fact]
     public void A_shape_passes_through_the_sorts_it_names_with_no_push_and_no_contact()
     {
