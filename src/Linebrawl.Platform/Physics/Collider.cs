@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
@@ -29,6 +30,9 @@ public abstract class Collider : Component
     internal PhysicsWorld? world;
     internal int id;
     internal bool mirrorSymmetric = true;
+
+    /// <summary>Made at the first build; holds the fixtures while switched off (see <see cref="SpareFixtures"/>).</summary>
+    internal SpareFixtures? spares;
 
     bool isTrigger;
     int excludeLayers;
@@ -190,6 +194,7 @@ public abstract class Collider : Component
 
     internal override void OnCloned()
     {
+        spares = null;
         ForgetFixtures();
         parked = false;
         body = null;
@@ -233,9 +238,29 @@ public abstract class Collider : Component
 
         readonly List<AVector2> scratch = [];
         readonly List<AVector2> hull = [];
-        public Func<Vector3, AVector2> ToPlane = null!;
+        Matrix4x4 local = Matrix4x4.Identity;
+        Vector3 origin;
+        Quaternion inverse = Quaternion.Identity;
         public float RadiusScale = 1f;
-        public readonly List<Shape> Shapes = [];
+
+        /// <summary>The shapes described so far, in order; a polygon's corners are in <see cref="Points"/>.</summary>
+        public readonly List<ShapePiece> Pieces = [];
+
+        public readonly List<AVector2> Points = [];
+
+        /// <summary>Starts a collider's shapes: local points go through <paramref name="localToWorld"/>, then into the frame at <paramref name="frameOrigin"/> turned back by <paramref name="frameInverse"/>.</summary>
+        public void Begin(Matrix4x4 localToWorld, Vector3 frameOrigin, Quaternion frameInverse, float radiusScale)
+        {
+            local = localToWorld;
+            origin = frameOrigin;
+            inverse = frameInverse;
+            RadiusScale = radiusScale;
+            Pieces.Clear();
+            Points.Clear();
+        }
+
+        /// <summary>A point of the collider's local space in the body's plane frame.</summary>
+        public AVector2 ToPlane(Vector3 p) => PlaneMapping.ToPlane(Vector3.Transform(Vector3.Transform(p, local) - origin, inverse));
 
         public void Circle(Vector3 localCenter, float radius)
         {
@@ -247,7 +272,19 @@ public abstract class Collider : Component
             var at = ToPlane(localCenter);
             if (!InRange(ref at))
                 return;
-            Shapes.Add(new CircleShape(r, 1f) { Position = at });
+            Pieces.Add(new ShapePiece(r, at, 0, 0));
+        }
+
+        /// <summary>The library's shape of piece <paramref name="index"/>, made new.</summary>
+        public Shape MakeShape(int index)
+        {
+            var piece = Pieces[index];
+            if (piece.IsCircle)
+                return new CircleShape(piece.Radius, 1f) { Position = piece.Position };
+            var verts = new Vertices(piece.Count);
+            for (var i = 0; i < piece.Count; i++)
+                verts.Add(Points[piece.First + i]);
+            return new PolygonShape(verts, 1f);
         }
 
         /// <summary>A convex polygon from local points; duplicates and points inside are dropped.</summary>
@@ -265,7 +302,7 @@ public abstract class Collider : Component
         }
 
         /// <summary>A convex polygon given directly in the body's plane frame.</summary>
-        public void PlanePolygon(params AVector2[] points)
+        public void PlanePolygon(params ReadOnlySpan<AVector2> points)
         {
             scratch.Clear();
             foreach (var p in points)
@@ -293,10 +330,8 @@ public abstract class Collider : Component
             ConvexHull(scratch, hull);
             if (hull.Count < 3 || hull.Count > Settings.MaxPolygonVertices || Area(hull) < 1e-4f)
                 return;
-            var verts = new Vertices(hull.Count);
-            foreach (var v in hull)
-                verts.Add(v);
-            Shapes.Add(new PolygonShape(verts, 1f));
+            Pieces.Add(new ShapePiece(0f, default, Points.Count, hull.Count));
+            Points.AddRange(hull);
         }
 
         static bool InRange(ref AVector2 p)
@@ -328,7 +363,8 @@ public abstract class Collider : Component
         static void ConvexHull(List<AVector2> pts, List<AVector2> hull)
         {
             hull.Clear();
-            pts.Sort(PointOrder.Instance);
+            // Through a span with a kept comparison: a list sorted with a comparer makes a delegate each time.
+            CollectionsMarshal.AsSpan(pts).Sort(PointOrder);
             if (pts.Count < 3)
             {
                 hull.AddRange(pts);
@@ -357,11 +393,6 @@ public abstract class Collider : Component
         }
 
         /// <summary>Left to right, then bottom to top: the order the monotone chain walks.</summary>
-        sealed class PointOrder : IComparer<AVector2>
-        {
-            public static readonly PointOrder Instance = new();
-
-            public int Compare(AVector2 p, AVector2 q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y);
-        }
+        static readonly Comparison<AVector2> PointOrder = static (p, q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y);
     }
 }

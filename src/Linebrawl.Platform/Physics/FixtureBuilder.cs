@@ -20,25 +20,21 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
     /// <summary>Builds the fixtures of <paramref name="c"/> on <paramref name="body"/>, whose frame sits at <paramref name="origin"/> turned by <paramref name="tilt"/>.</summary>
     public void Build(Collider c, Body body, Vector3 origin, float tilt)
     {
-        var inverse = Quaternion.Inverse(PlaneMapping.TiltRotation(tilt));
-        var local = c.Transform.LocalToWorld;
-        builder.Shapes.Clear();
-        builder.ToPlane = p => PlaneMapping.ToPlane(Vector3.Transform(Vector3.Transform(p, local) - origin, inverse));
         var s = c.Transform.LossyScale;
-        builder.RadiusScale = MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z));
+        builder.Begin(c.Transform.LocalToWorld, origin, Quaternion.Inverse(PlaneMapping.TiltRotation(tilt)), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         c.Build(builder);
-        var symmetric = true;
-        foreach (var shape in builder.Shapes)
+        var spares = c.spares ??= new SpareFixtures();
+        if (spares.HasSpares && spares.Fits(body, builder))
         {
+            spares.PutBack(c, this);
+            return;
+        }
+        var symmetric = true;
+        for (var i = 0; i < builder.Pieces.Count; i++)
+        {
+            var shape = builder.MakeShape(i);
             var f = body.CreateFixture(shape);
-            f.Tag = c;
-            // Never a library sensor: a sensor's contact tests overlap with two new distance
-            // proxies per pair and step (about 100 bytes). A trigger's contacts are switched
-            // off before the solver instead (see PhysicsWorld.SkipTriggers).
-            f.IsSensor = false;
-            f.Friction = c.Friction;
-            f.Restitution = c.Bounciness;
-            owner.Filter(c, f);
+            SetUp(c, f);
             c.fixtures.Add(f);
             var proxy = new DistanceProxy(shape, 0);
             c.proxies.Add(proxy);
@@ -47,6 +43,55 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
             symmetric &= alike;
         }
         c.mirrorSymmetric = symmetric;
+        spares.Built(builder, c.fixtures);
+    }
+
+    /// <summary>
+    /// Every number of the collider's shapes as the solver and the broad phase read them, as bits,
+    /// onto <paramref name="bits"/>: for tests that two builds are the same to the bit.
+    /// </summary>
+    internal static void AppendBits(Collider c, List<int> bits)
+    {
+        bits.Add(c.fixtures.Count);
+        bits.Add(c.mirrorSymmetric ? 1 : 0);
+        foreach (var f in c.fixtures)
+        {
+            switch (f.Shape)
+            {
+                case CircleShape circle:
+                    Add(circle.Position.X, circle.Position.Y, circle.Radius);
+                    break;
+                case PolygonShape poly:
+                    foreach (var v in poly.Vertices)
+                        Add(v.X, v.Y);
+                    foreach (var n in poly.Normals)
+                        Add(n.X, n.Y);
+                    break;
+            }
+            var m = f.Shape.MassData;
+            Add(m.Centroid.X, m.Centroid.Y, m.Mass, m.Inertia, m.Area, f.Friction, f.Restitution);
+            bits.Add((int)f.CollisionCategories);
+            bits.Add((int)f.CollidesWith);
+        }
+
+        void Add(params ReadOnlySpan<float> values)
+        {
+            foreach (var v in values)
+                bits.Add(BitConverter.SingleToInt32Bits(v));
+        }
+    }
+
+    /// <summary>What every fixture of the collider takes from it.</summary>
+    internal void SetUp(Collider c, Fixture f)
+    {
+        f.Tag = c;
+        // Never a library sensor: a sensor's contact tests overlap with two new distance
+        // proxies per pair and step (about 100 bytes). A trigger's contacts are switched
+        // off before the solver instead (see PhysicsWorld.SkipTriggers).
+        f.IsSensor = false;
+        f.Friction = c.Friction;
+        f.Restitution = c.Bounciness;
+        owner.Filter(c, f);
     }
 
     /// <summary>Removes the collider's fixtures from its body and builds them again from its current settings.</summary>
@@ -79,6 +124,8 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
     /// </summary>
     public static void MirrorInPlace(Collider c)
     {
+        if (c.spares != null)
+            c.spares.flips++;
         for (var i = 0; i < c.fixtures.Count; i++)
         {
             Mirror(c.fixtures[i].Shape);
@@ -86,7 +133,7 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
         }
     }
 
-    static void Mirror(Shape shape)
+    internal static void Mirror(Shape shape)
     {
         switch (shape)
         {

@@ -341,6 +341,9 @@ public sealed class PhysicsWorld
         {
             foreach (var f in c.fixtures)
                 c.body.Remove(f);
+            // Switched off, not destroyed: kept to be put back if it comes back the same.
+            if (!c.GameObject.destroying && c.fixtures.Count > 0)
+                c.spares?.Keep(c, c.body);
         }
         c.ForgetFixtures();
         c.parked = false;

@@ -1,0 +1,134 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Linebrawl.Platform;
+
+/// <summary>
+/// What a collider's shapes were built from and, while it is switched off, its fixtures taken off
+/// their body: switched on again on the same body with the same shapes (a fighter frozen between
+/// waves), it puts them back instead of building new ones, which allocates. A fixture put back is
+/// the one a new build would make, to the bit: the same shapes in the same order, any mirror image
+/// undone and each outline's own edge normals restored, so every match plays the same either way.
+/// </summary>
+internal sealed class SpareFixtures
+{
+    readonly List<ShapePiece> pieces = [];
+    readonly List<AVector2> points = [];
+
+    // The edge normals of each polygon as the library made them (a mirror image works out its own).
+    readonly List<AVector2> normals = [];
+
+    readonly List<Fixture> fixtures = [];
+    readonly List<DistanceProxy> proxies = [];
+    readonly List<DistanceProxy> mirroredProxies = [];
+    Body? body;
+    bool symmetric;
+
+    /// <summary>Mirror images made in place since the build (see <see cref="FixtureBuilder.MirrorInPlace"/>).</summary>
+    internal int flips;
+
+    public bool HasSpares => body != null;
+
+    /// <summary>Remembers what the collider's new fixtures were built from.</summary>
+    public void Built(Collider.ShapeBuilder builder, List<Fixture> built)
+    {
+        Drop();
+        pieces.Clear();
+        pieces.AddRange(builder.Pieces);
+        points.Clear();
+        points.AddRange(builder.Points);
+        normals.Clear();
+        foreach (var f in built)
+        {
+            if (f.Shape is PolygonShape poly)
+                normals.AddRange(poly.Normals);
+        }
+        flips = 0;
+    }
+
+    /// <summary>Keeps the collider's fixtures, just taken off <paramref name="from"/>.</summary>
+    public void Keep(Collider c, Body from)
+    {
+        body = from;
+        fixtures.Clear();
+        fixtures.AddRange(c.fixtures);
+        proxies.Clear();
+        proxies.AddRange(c.proxies);
+        mirroredProxies.Clear();
+        mirroredProxies.AddRange(c.mirroredProxies);
+        symmetric = c.mirrorSymmetric;
+    }
+
+    /// <summary>Forgets the kept fixtures.</summary>
+    public void Drop()
+    {
+        body = null;
+        fixtures.Clear();
+        proxies.Clear();
+        mirroredProxies.Clear();
+    }
+
+    /// <summary>Whether the kept fixtures are for <paramref name="on"/> and were built from exactly what <paramref name="builder"/> holds now.</summary>
+    public bool Fits(Body on, Collider.ShapeBuilder builder)
+    {
+        if (body != on || builder.Pieces.Count != pieces.Count || builder.Points.Count != points.Count)
+            return false;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var (a, b) = (pieces[i], builder.Pieces[i]);
+            if (!Same(a.Radius, b.Radius) || !Same(a.Position, b.Position) || a.First != b.First || a.Count != b.Count)
+                return false;
+        }
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (!Same(points[i], builder.Points[i]))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the kept fixtures back on their body as the collider's, as built: a mirror image left
+    /// from the fight is undone and the outlines get their own normals back.
+    /// </summary>
+    public void PutBack(Collider c, FixtureBuilder builder)
+    {
+        if ((flips & 1) != 0)
+        {
+            for (var i = 0; i < fixtures.Count; i++)
+            {
+                FixtureBuilder.Mirror(fixtures[i].Shape);
+                (proxies[i], mirroredProxies[i]) = (mirroredProxies[i], proxies[i]);
+            }
+        }
+        if (flips != 0)
+        {
+            var n = 0;
+            foreach (var f in fixtures)
+            {
+                if (f.Shape is not PolygonShape poly)
+                    continue;
+                for (var k = 0; k < poly.Normals.Count; k++)
+                    poly.Normals[k] = normals[n++];
+            }
+        }
+        flips = 0;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            body!.Add(f);
+            builder.SetUp(c, f);
+            c.fixtures.Add(f);
+            c.proxies.Add(proxies[i]);
+            c.mirroredProxies.Add(mirroredProxies[i]);
+        }
+        c.mirrorSymmetric = symmetric;
+        Drop();
+    }
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    static bool Same(AVector2 a, AVector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
+}
