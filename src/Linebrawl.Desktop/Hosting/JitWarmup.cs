@@ -19,6 +19,9 @@ static class JitWarmup
 
     public static void Start()
     {
+        // Compiled ahead of time there is no JIT to warm, and no method bodies to read.
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+            return;
         var thread = new Thread(Run) { IsBackground = true, Name = "JIT warm-up", Priority = ThreadPriority.BelowNormal };
         thread.Start();
     }
