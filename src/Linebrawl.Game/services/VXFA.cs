@@ -86,6 +86,13 @@ public sealed class VXFA : Component
         dependencyStatus = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
         // The desktop's events are kept locally: an unavailable settings server does not stop them.
         LogAppOpen();
+        if (dependencyStatus == DependencyStatus.UnavailableDisabled)
+        {
+            // The desktop's usual case, not a fault: no settings address was given.
+            Log.Info("remote settings: no address set, the built-in values apply");
+            Done();
+            return;
+        }
         if (dependencyStatus != DependencyStatus.Available)
         {
             Log.Error("Could not resolve all remote settings dependencies: " + dependencyStatus);

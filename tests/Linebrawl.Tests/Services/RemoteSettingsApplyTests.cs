@@ -165,7 +165,9 @@ public sealed class RemoteSettingsApplyTests
         using var log = new ThreadLogCapture();
         using var rig = new RemoteSettingsRig(null);
         rig.Settle();
-        Assert.Equal(["Could not resolve all remote settings dependencies: UnavailableDisabled"], log.Errors);
+        // No address is the desktop's default: a note, not an error, on every start.
+        Assert.Empty(log.Errors);
+        Assert.Contains("remote settings: no address set, the built-in values apply", log.Infos);
         Assert.DoesNotContain("Fetching data...", log.Infos);
         Assert.Equal(Platform.DependencyStatus.UnavailableDisabled, rig.Fa.dependencyStatus);
         Assert.Equal(["app_open"], rig.Analytics.Events);
