@@ -21,6 +21,7 @@ internal sealed class SpareFixtures
     readonly List<AVector2> normals = [];
 
     readonly List<Fixture> fixtures = [];
+    readonly List<Fixture> taken = [];
     readonly List<DistanceProxy> proxies = [];
     readonly List<DistanceProxy> mirroredProxies = [];
     Body? body;
@@ -87,6 +88,39 @@ internal sealed class SpareFixtures
                 return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether the kept fixtures are for <paramref name="on"/> and <paramref name="builder"/> holds
+    /// the same kinds of shape in the same order, whatever their numbers: they can take the new
+    /// numbers instead of new fixtures being built.
+    /// </summary>
+    public bool Refits(Body on, Collider.ShapeBuilder builder)
+    {
+        if (body != on || builder.Pieces.Count != fixtures.Count)
+            return false;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            var piece = builder.Pieces[i];
+            var alike = fixtures[i].Shape switch
+            {
+                CircleShape => piece.IsCircle,
+                PolygonShape => !piece.IsCircle,
+                _ => false,
+            };
+            if (!alike)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Hands over the kept fixtures, off their body, for their shapes to be set anew; forgotten here.</summary>
+    public List<Fixture> Take()
+    {
+        taken.Clear();
+        taken.AddRange(fixtures);
+        Drop();
+        return taken;
     }
 
     /// <summary>
