@@ -46,6 +46,10 @@ internal sealed class SpareFixtures
             if (f.Shape is PolygonShape poly)
                 normals.AddRange(poly.Normals);
         }
+        // Room for the fixtures now, at the build: the first freeze comes in the fight.
+        fixtures.EnsureCapacity(built.Count);
+        proxies.EnsureCapacity(built.Count);
+        mirroredProxies.EnsureCapacity(built.Count);
         flips = 0;
     }
 

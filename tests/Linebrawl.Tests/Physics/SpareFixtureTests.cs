@@ -69,7 +69,7 @@ public class SpareFixtureTests
                     c.GameObject.SetActive(true);
                 }
             }
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         t.Frames(1);
         Assert.Equal(0, t.Engine.ErrorCount);
