@@ -62,12 +62,11 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
     /// </summary>
     void Refit(Collider c, Body body, SpareFixtures spares)
     {
-        var kept = spares.Take();
         var symmetric = true;
         for (var i = 0; i < builder.Pieces.Count; i++)
         {
             var piece = builder.Pieces[i];
-            var f = kept[i];
+            var f = spares.Kept(i);
             var shape = f.Shape;
             shape.Density = 1f;
             if (shape is CircleShape circle)
@@ -85,14 +84,17 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
             body.Add(f);
             SetUp(c, f);
             c.fixtures.Add(f);
-            var proxy = new DistanceProxy(shape, 0);
+            // A shape that came back the same keeps its proxies; a new proxy allocates.
+            if (!spares.KeptProxies(i, builder, out var proxy, out var mirrored))
+            {
+                proxy = new DistanceProxy(shape, 0);
+                mirrored = IsMirrorSymmetric(shape) ? proxy : MirroredProxy(shape);
+            }
             c.proxies.Add(proxy);
-            var alike = IsMirrorSymmetric(shape);
-            c.mirroredProxies.Add(alike ? proxy : MirroredProxy(shape));
-            symmetric &= alike;
+            c.mirroredProxies.Add(mirrored);
+            symmetric &= IsMirrorSymmetric(shape);
         }
         c.mirrorSymmetric = symmetric;
-        kept.Clear();
         spares.Built(builder, c.fixtures);
     }
 

@@ -21,7 +21,6 @@ internal sealed class SpareFixtures
     readonly List<AVector2> normals = [];
 
     readonly List<Fixture> fixtures = [];
-    readonly List<Fixture> taken = [];
     readonly List<DistanceProxy> proxies = [];
     readonly List<DistanceProxy> mirroredProxies = [];
     Body? body;
@@ -118,13 +117,26 @@ internal sealed class SpareFixtures
         return true;
     }
 
-    /// <summary>Hands over the kept fixtures, off their body, for their shapes to be set anew; forgotten here.</summary>
-    public List<Fixture> Take()
+    /// <summary>Kept fixture <paramref name="index"/>, to take new numbers; the kept ones are forgotten at the next <see cref="Built"/>.</summary>
+    public Fixture Kept(int index) => fixtures[index];
+
+    /// <summary>
+    /// The overlap proxies of kept shape <paramref name="index"/>, as built (a turn's swap undone),
+    /// when <paramref name="builder"/> holds that shape again to the bit: a new build would make
+    /// the same ones.
+    /// </summary>
+    public bool KeptProxies(int index, Collider.ShapeBuilder builder, out DistanceProxy proxy, out DistanceProxy mirrored)
     {
-        taken.Clear();
-        taken.AddRange(fixtures);
-        Drop();
-        return taken;
+        (proxy, mirrored) = (flips & 1) == 0 ? (proxies[index], mirroredProxies[index]) : (mirroredProxies[index], proxies[index]);
+        var (a, b) = (pieces[index], builder.Pieces[index]);
+        if (!Same(a.Radius, b.Radius) || !Same(a.Position, b.Position) || a.Count != b.Count)
+            return false;
+        for (var k = 0; k < a.Count; k++)
+        {
+            if (!Same(points[a.First + k], builder.Points[b.First + k]))
+                return false;
+        }
+        return true;
     }
 
     /// <summary>
