@@ -15,10 +15,11 @@ public static class Languages
 
     public static LanguageInfo ForIndex(int stored)
     {
-        foreach (var language in All)
+        // Indexed: a foreach over the interface boxes its enumerator, and every label shown reads this.
+        for (var i = 0; i < All.Count; i++)
         {
-            if (language.Index == stored)
-                return language;
+            if (All[i].Index == stored)
+                return All[i];
         }
         return English;
     }

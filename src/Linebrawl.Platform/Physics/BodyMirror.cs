@@ -186,9 +186,11 @@ internal sealed class BodyMirror
         public AABB Box = box;
     }
 
-    readonly List<Probe> probes = [];
-    readonly List<Candidate> candidates = [];
-    readonly HashSet<Fixture> gathered = [];
+    // Room made with the world for a fighter with its weapon (about 50 shapes) among a crowded
+    // map's: grown in the fight instead, at the first busy turn, they allocated about 2 KB.
+    readonly List<Probe> probes = new(64);
+    readonly List<Candidate> candidates = new(256);
+    readonly HashSet<Fixture> gathered = new(256);
     readonly QueryReportFixtureDelegate gatherCallback;
 
     /// <summary>Keeps each broad-phase entry in the box round the mirrored group that lies outside the group.</summary>

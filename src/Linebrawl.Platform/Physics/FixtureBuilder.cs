@@ -17,6 +17,9 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
 {
     readonly Collider.ShapeBuilder builder = new();
 
+    // A polygon's corners for a refit; the library copies them into its own outline.
+    readonly Vertices outline = new(nkast.Aether.Physics2D.Settings.MaxPolygonVertices);
+
     /// <summary>Builds the fixtures of <paramref name="c"/> on <paramref name="body"/>, whose frame sits at <paramref name="origin"/> turned by <paramref name="tilt"/>.</summary>
     public void Build(Collider c, Body body, Vector3 origin, float tilt)
     {
@@ -27,6 +30,11 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
         if (spares.HasSpares && spares.Fits(body, builder))
         {
             spares.PutBack(c, this);
+            return;
+        }
+        if (spares.HasSpares && spares.Refits(body, builder))
+        {
+            Refit(c, body, spares);
             return;
         }
         var symmetric = true;
@@ -41,6 +49,50 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
             var alike = IsMirrorSymmetric(shape);
             c.mirroredProxies.Add(alike ? proxy : MirroredProxy(shape));
             symmetric &= alike;
+        }
+        c.mirrorSymmetric = symmetric;
+        spares.Built(builder, c.fixtures);
+    }
+
+    /// <summary>
+    /// Puts the kept fixtures back with the shapes <see cref="builder"/> holds now (the same kinds
+    /// in the same order, other numbers: a fighter standing up somewhere else after a freeze lands
+    /// its bones a rounding off). Each shape is set as <see cref="Collider.ShapeBuilder.MakeShape"/>
+    /// makes a new one, density 1 first so its mass data comes out the same to the bit.
+    /// </summary>
+    void Refit(Collider c, Body body, SpareFixtures spares)
+    {
+        var symmetric = true;
+        for (var i = 0; i < builder.Pieces.Count; i++)
+        {
+            var piece = builder.Pieces[i];
+            var f = spares.Kept(i);
+            var shape = f.Shape;
+            shape.Density = 1f;
+            if (shape is CircleShape circle)
+            {
+                circle.Radius = piece.Radius;
+                circle.Position = piece.Position;
+            }
+            else
+            {
+                outline.Clear();
+                for (var k = 0; k < piece.Count; k++)
+                    outline.Add(builder.Points[piece.First + k]);
+                ((PolygonShape)shape).Vertices = outline;
+            }
+            body.Add(f);
+            SetUp(c, f);
+            c.fixtures.Add(f);
+            // A shape that came back the same keeps its proxies; a new proxy allocates.
+            if (!spares.KeptProxies(i, builder, out var proxy, out var mirrored))
+            {
+                proxy = new DistanceProxy(shape, 0);
+                mirrored = IsMirrorSymmetric(shape) ? proxy : MirroredProxy(shape);
+            }
+            c.proxies.Add(proxy);
+            c.mirroredProxies.Add(mirrored);
+            symmetric &= IsMirrorSymmetric(shape);
         }
         c.mirrorSymmetric = symmetric;
         spares.Built(builder, c.fixtures);

@@ -45,6 +45,10 @@ internal sealed class SpareFixtures
             if (f.Shape is PolygonShape poly)
                 normals.AddRange(poly.Normals);
         }
+        // Room for the fixtures now, at the build: the first freeze comes in the fight.
+        fixtures.EnsureCapacity(built.Count);
+        proxies.EnsureCapacity(built.Count);
+        mirroredProxies.EnsureCapacity(built.Count);
         flips = 0;
     }
 
@@ -84,6 +88,52 @@ internal sealed class SpareFixtures
         for (var i = 0; i < points.Count; i++)
         {
             if (!Same(points[i], builder.Points[i]))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the kept fixtures are for <paramref name="on"/> and <paramref name="builder"/> holds
+    /// the same kinds of shape in the same order, whatever their numbers: they can take the new
+    /// numbers instead of new fixtures being built.
+    /// </summary>
+    public bool Refits(Body on, Collider.ShapeBuilder builder)
+    {
+        if (body != on || builder.Pieces.Count != fixtures.Count)
+            return false;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            var piece = builder.Pieces[i];
+            var alike = fixtures[i].Shape switch
+            {
+                CircleShape => piece.IsCircle,
+                PolygonShape => !piece.IsCircle,
+                _ => false,
+            };
+            if (!alike)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Kept fixture <paramref name="index"/>, to take new numbers; the kept ones are forgotten at the next <see cref="Built"/>.</summary>
+    public Fixture Kept(int index) => fixtures[index];
+
+    /// <summary>
+    /// The overlap proxies of kept shape <paramref name="index"/>, as built (a turn's swap undone),
+    /// when <paramref name="builder"/> holds that shape again to the bit: a new build would make
+    /// the same ones.
+    /// </summary>
+    public bool KeptProxies(int index, Collider.ShapeBuilder builder, out DistanceProxy proxy, out DistanceProxy mirrored)
+    {
+        (proxy, mirrored) = (flips & 1) == 0 ? (proxies[index], mirroredProxies[index]) : (mirroredProxies[index], proxies[index]);
+        var (a, b) = (pieces[index], builder.Pieces[index]);
+        if (!Same(a.Radius, b.Radius) || !Same(a.Position, b.Position) || a.Count != b.Count)
+            return false;
+        for (var k = 0; k < a.Count; k++)
+        {
+            if (!Same(points[a.First + k], builder.Points[b.First + k]))
                 return false;
         }
         return true;

@@ -11,7 +11,9 @@ namespace Linebrawl.Platform;
 public sealed class RenderSystem
 {
     readonly Engine engine;
-    readonly List<Renderer> renderers = [];
+    // Room for a busy match's renderers from the start (at most about 160 in simulated matches):
+    // grown in the fight instead, by a burst of shots and sparks, it allocated 2 KB.
+    readonly List<Renderer> renderers = new(256);
     readonly List<Renderer> sorted = [];
     readonly List<Camera> cameras = [];
     readonly DrawContext context;

@@ -69,7 +69,7 @@ public class SpareFixtureTests
                     c.GameObject.SetActive(true);
                 }
             }
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         t.Frames(1);
         Assert.Equal(0, t.Engine.ErrorCount);
@@ -110,6 +110,47 @@ public class SpareFixtureTests
         var (other, otherParts) = Build();
         other.Transform.SetPositionAndRotation(elsewhere, Tilted);
         fresh.Frames(1);
+        Assert.Equal(Fingerprint(otherParts), moved);
+    }
+
+    /// <summary>
+    /// Moved while off, the shapes come out a rounding off the ones kept (a fighter standing up
+    /// after a freeze): the kept fixtures take the new numbers, whatever turns mirrored them, and
+    /// must be what a new build there makes.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Shapes_turned_then_moved_while_off_take_the_numbers_a_new_build_there_makes(int turns)
+    {
+        var elsewhere = Start + new Vector3(0f, 1.37f, 2.9f);
+        List<int> kept, moved;
+        using (var t = new TestEngine())
+        {
+            var (rb, parts) = Build();
+            t.Frames(1);
+            for (var i = 0; i < turns; i++)
+            {
+                t.Engine.Physics.TurnAround([rb], rb.Position.Z + 0.3f, Vector3.Zero);
+                t.Frames(1);
+            }
+            kept = Fingerprint(parts);
+            foreach (var c in parts)
+                c.GameObject.SetActive(false);
+            rb.Transform.SetPositionAndRotation(elsewhere, Tilted);
+            t.Frames(1);
+            foreach (var c in parts)
+                c.GameObject.SetActive(true);
+            t.Frames(1);
+            moved = Fingerprint(parts);
+            Assert.Equal(0, t.Engine.ErrorCount);
+        }
+        using var fresh = new TestEngine();
+        var (other, otherParts) = Build();
+        other.Transform.SetPositionAndRotation(elsewhere, Tilted);
+        fresh.Frames(1);
+        Assert.NotEqual(kept, moved);
         Assert.Equal(Fingerprint(otherParts), moved);
     }
 }
