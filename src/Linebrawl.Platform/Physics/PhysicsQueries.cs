@@ -179,35 +179,11 @@ internal sealed class PhysicsQueries
         return results.Count - before;
     }
 
-    public bool IsInsideStatic(Vector3 point)
-    {
-        if (!Mathf.IsFinite(point))
-            return false;
-        var at = PlaneMapping.ToPlane(point);
-        // Only level geometry can hold the point: its few dozen fixtures, not the whole tree.
-        var broadPhase = world.ContactManager.BroadPhase;
-        for (var i = 0; i < staticColliders.Count; i++)
-        {
-            var fixtures = staticColliders[i].fixtures;
-            for (var k = 0; k < fixtures.Count; k++)
-            {
-                var f = fixtures[k];
-                if (f.Body.BodyType != BodyType.Static || Collider.IsTriggerFixture(f) || f.Tag is not Collider { IsActiveAndEnabled: true })
-                    continue;
-                for (var p = 0; p < f.ProxyCount; p++)
-                {
-                    broadPhase.GetFatAABB(f.Proxies[p].ProxyId, out var fat);
-                    // The shape proper, without the polygons' thin collision skin around it.
-                    if (fat.Contains(ref at) && f.TestPoint(ref at))
-                        return true;
-                }
-            }
-        }
-        return false;
-    }
+    public bool IsInsideStatic(Vector3 point) => IsAnyInsideStatic(new ReadOnlySpan<Vector3>(in point));
 
     public bool IsAnyInsideStatic(ReadOnlySpan<Vector3> points)
     {
+        // Only level geometry can hold a point: its few dozen fixtures, not the whole tree.
         // The box round the points first: each fixture's filter and broad-phase box are then read
         // once for all of them, not once a point.
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -242,6 +218,7 @@ internal sealed class PhysicsQueries
                         if (!Mathf.IsFinite(point))
                             continue;
                         var at = PlaneMapping.ToPlane(point);
+                        // The shape proper, without the polygons' thin collision skin around it.
                         if (fat.Contains(ref at) && f.TestPoint(ref at))
                             return true;
                     }

@@ -88,41 +88,17 @@ public class SpareFixtureTests
         Assert.Equal(0, bytes);
     }
 
-    [Fact]
-    public void Shapes_switched_on_somewhere_else_are_built_there()
-    {
-        var elsewhere = Start + new Vector3(0f, 1.37f, 2.9f);
-        List<int> moved;
-        using (var t = new TestEngine())
-        {
-            var (rb, parts) = Build();
-            t.Frames(1);
-            foreach (var c in parts)
-                c.GameObject.SetActive(false);
-            rb.Transform.SetPositionAndRotation(elsewhere, Tilted);
-            foreach (var c in parts)
-                c.GameObject.SetActive(true);
-            t.Frames(1);
-            moved = Fingerprint(parts);
-            Assert.Equal(0, t.Engine.ErrorCount);
-        }
-        using var fresh = new TestEngine();
-        var (other, otherParts) = Build();
-        other.Transform.SetPositionAndRotation(elsewhere, Tilted);
-        fresh.Frames(1);
-        Assert.Equal(Fingerprint(otherParts), moved);
-    }
-
     /// <summary>
     /// Moved while off, the shapes come out a rounding off the ones kept (a fighter standing up
     /// after a freeze): the kept fixtures take the new numbers, whatever turns mirrored them, and
     /// must be what a new build there makes.
     /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Shapes_turned_then_moved_while_off_take_the_numbers_a_new_build_there_makes(int turns)
+    [InlineData(0, true)]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    public void Shapes_turned_then_moved_while_off_take_the_numbers_a_new_build_there_makes(int turns, bool sameFrame)
     {
         var elsewhere = Start + new Vector3(0f, 1.37f, 2.9f);
         List<int> kept, moved;
@@ -139,7 +115,8 @@ public class SpareFixtureTests
             foreach (var c in parts)
                 c.GameObject.SetActive(false);
             rb.Transform.SetPositionAndRotation(elsewhere, Tilted);
-            t.Frames(1);
+            if (!sameFrame)
+                t.Frames(1);
             foreach (var c in parts)
                 c.GameObject.SetActive(true);
             t.Frames(1);
