@@ -84,15 +84,16 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
             body.Add(f);
             SetUp(c, f);
             c.fixtures.Add(f);
+            var alike = IsMirrorSymmetric(shape);
             // A shape that came back the same keeps its proxies; a new proxy allocates.
             if (!spares.KeptProxies(i, builder, out var proxy, out var mirrored))
             {
                 proxy = new DistanceProxy(shape, 0);
-                mirrored = IsMirrorSymmetric(shape) ? proxy : MirroredProxy(shape);
+                mirrored = alike ? proxy : MirroredProxy(shape);
             }
             c.proxies.Add(proxy);
             c.mirroredProxies.Add(mirrored);
-            symmetric &= IsMirrorSymmetric(shape);
+            symmetric &= alike;
         }
         c.mirrorSymmetric = symmetric;
         spares.Built(builder, c.fixtures);

@@ -77,17 +77,25 @@ internal sealed class SpareFixtures
     /// <summary>Whether the kept fixtures are for <paramref name="on"/> and were built from exactly what <paramref name="builder"/> holds now.</summary>
     public bool Fits(Body on, Collider.ShapeBuilder builder)
     {
-        if (body != on || builder.Pieces.Count != pieces.Count || builder.Points.Count != points.Count)
+        if (body != on || builder.Pieces.Count != pieces.Count)
             return false;
         for (var i = 0; i < pieces.Count; i++)
         {
-            var (a, b) = (pieces[i], builder.Pieces[i]);
-            if (!Same(a.Radius, b.Radius) || !Same(a.Position, b.Position) || a.First != b.First || a.Count != b.Count)
+            if (!SamePiece(i, builder))
                 return false;
         }
-        for (var i = 0; i < points.Count; i++)
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="builder"/>'s shape <paramref name="index"/> is the one kept, to the bit.</summary>
+    bool SamePiece(int index, Collider.ShapeBuilder builder)
+    {
+        var (a, b) = (pieces[index], builder.Pieces[index]);
+        if (!Same(a.Radius, b.Radius) || !Same(a.Position, b.Position) || a.Count != b.Count)
+            return false;
+        for (var k = 0; k < a.Count; k++)
         {
-            if (!Same(points[i], builder.Points[i]))
+            if (!Same(points[a.First + k], builder.Points[b.First + k]))
                 return false;
         }
         return true;
@@ -128,15 +136,7 @@ internal sealed class SpareFixtures
     public bool KeptProxies(int index, Collider.ShapeBuilder builder, out DistanceProxy proxy, out DistanceProxy mirrored)
     {
         (proxy, mirrored) = (flips & 1) == 0 ? (proxies[index], mirroredProxies[index]) : (mirroredProxies[index], proxies[index]);
-        var (a, b) = (pieces[index], builder.Pieces[index]);
-        if (!Same(a.Radius, b.Radius) || !Same(a.Position, b.Position) || a.Count != b.Count)
-            return false;
-        for (var k = 0; k < a.Count; k++)
-        {
-            if (!Same(points[a.First + k], builder.Points[b.First + k]))
-                return false;
-        }
-        return true;
+        return SamePiece(index, builder);
     }
 
     /// <summary>
