@@ -76,7 +76,6 @@ internal sealed class BodyMirror
             if (solidMoved)
                 rb.ApplyMass();
             body.SetTransform(new AVector2(2f * pivotX - p.X, p.Y), -body.Rotation);
-            rb.parkedPoseWritten = false;
             body.LinearVelocity = new AVector2(vp.X - (v.X - vp.X), v.Y);
             body.AngularVelocity = -w;
             rb.baseRotation = Quaternion.Normalize(yaw * rb.baseRotation);

@@ -136,8 +136,7 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             if (move.LengthSquared() < SweepFrom * SweepFrom)
             {
                 // Slow, but squeezed in by its joints: back out of what it touches.
-                if (BackOut(body, from))
-                    rb.parkedPoseWritten = false;
+                BackOut(body, from);
                 continue;
             }
             if (!NearStatic(from, to))
@@ -151,7 +150,6 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
                 continue;
             var n = sweepNormal;
             body.Position = from + move * sweepFraction + n * SweepSkin;
-            rb.parkedPoseWritten = false;
             var v = body.LinearVelocity;
             var into = v.X * n.X + v.Y * n.Y;
             if (into < 0f)
@@ -159,8 +157,8 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
         }
     }
 
-    /// <summary>A body whose centre ended the substep inside a static shape it touches goes back to where it was, or out along the contact; true when it moved.</summary>
-    static bool BackOut(Body body, AVector2 from)
+    /// <summary>A body whose centre ended the substep inside a static shape it touches goes back to where it was, or out along the contact.</summary>
+    static void BackOut(Body body, AVector2 from)
     {
         var at = body.Position;
         for (var e = body.ContactList; e != null; e = e.Next)
@@ -179,9 +177,8 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
             var into = v.X * n.X + v.Y * n.Y;
             if (into < 0f)
                 body.LinearVelocity = v - n * into;
-            return true;
+            return;
         }
-        return false;
     }
 
     /// <summary>The broad-phase boxes of the static fixtures, where the sweep's ray cast can hit anything.</summary>
@@ -281,7 +278,6 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
     {
         ResetCount++;
         body.SetTransform(PlaneMapping.ToPlane(rb.Transform.Position), PlaneMapping.TiltOf(rb.Transform.Rotation));
-        rb.parkedPoseWritten = false;
         body.LinearVelocity = AVector2.Zero;
         body.AngularVelocity = 0f;
         // Whatever pushed it this step does not push again in the next substep.
@@ -322,10 +318,9 @@ internal sealed class PhysicsStepper(Engine engine, World world, List<Rigidbody>
                 body.AngularVelocity = -max;
             // Written again, a parked pose would only mark the transform's children moved.
             var t = rb.Transform;
-            if (rb.parkedPoseWritten && !t.physicsDirty && t.ChildCount == 0)
+            if (rb.IsParked && !t.physicsDirty && t.ChildCount == 0 && rb.ShowsItsPose)
                 continue;
             rb.WriteTransform();
-            rb.parkedPoseWritten = rb.IsParked;
         }
     }
 }

@@ -33,9 +33,12 @@ public sealed class Rigidbody : Component
     bool freezeRotation;
     bool parked;
 
-    // Parked, and its transform written from the body since, with neither moved after: a parked
-    // body stays where it is through a step, so its transform is not written again.
-    internal bool parkedPoseWritten;
+    // The pose last written to the transform, to the bit: a parked body stays where it is
+    // through a step, so its transform need not be written again while the body keeps it.
+    AVector2 writtenPosition;
+    float writtenTilt;
+    Quaternion writtenBase;
+    bool written;
 
     /// <summary>Mass in kilograms, 0.001 to 1e6; shapes share it by area.</summary>
     public float Mass
@@ -189,7 +192,6 @@ public sealed class Rigidbody : Component
                 return;
             }
             body.SetTransform(PlaneMapping.ToPlane(value), body.Rotation);
-            parkedPoseWritten = false;
             WriteTransform();
         }
     }
@@ -212,7 +214,6 @@ public sealed class Rigidbody : Component
             var tilt = PlaneMapping.TiltOf(q);
             baseRotation = Quaternion.Normalize(Quaternion.Inverse(PlaneMapping.TiltRotation(tilt)) * q);
             body.SetTransform(body.Position, tilt);
-            parkedPoseWritten = false;
             WriteTransform();
         }
     }
@@ -424,7 +425,6 @@ public sealed class Rigidbody : Component
         if (parked && body != null)
         {
             parked = false;
-            parkedPoseWritten = false;
             ReadTransform();
             body.LinearVelocity = AVector2.Zero;
             body.AngularVelocity = 0f;
@@ -440,13 +440,11 @@ public sealed class Rigidbody : Component
         if (ParksWhenSwitchedOff && body != null)
         {
             parked = true;
-            parkedPoseWritten = false;
             body.Enabled = false;
             ClearPendingForces();
             return;
         }
         parked = false;
-        parkedPoseWritten = false;
         world?.RemoveBody(this);
     }
 
@@ -467,7 +465,7 @@ public sealed class Rigidbody : Component
     internal override void OnCloned()
     {
         parked = false;
-        parkedPoseWritten = false;
+        written = false;
         body = null;
         world = null;
         colliders.Clear();
@@ -520,7 +518,16 @@ public sealed class Rigidbody : Component
             return;
         Transform.SetFromPhysics(PlaneMapping.FromPlane(body.Position), PlaneMapping.TiltRotation(body.Rotation) * baseRotation);
         Transform.physicsDirty = false;
+        (writtenPosition, writtenTilt, writtenBase, written) = (body.Position, body.Rotation, baseRotation, true);
     }
+
+    /// <summary>Whether the body's pose is the one last written to the transform, to the bit (nothing moved the body since).</summary>
+    internal bool ShowsItsPose =>
+        written && body != null && Same(body.Position.X, writtenPosition.X) && Same(body.Position.Y, writtenPosition.Y)
+        && Same(body.Rotation, writtenTilt) && Same(baseRotation.X, writtenBase.X) && Same(baseRotation.Y, writtenBase.Y)
+        && Same(baseRotation.Z, writtenBase.Z) && Same(baseRotation.W, writtenBase.W);
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>Teleports the body to its transform (moved by code since the last step).</summary>
     internal void ReadTransform()
@@ -534,6 +541,5 @@ public sealed class Rigidbody : Component
         PhysicsLimits.ClampEach(ref position, PhysicsLimits.MaxPosition, "Transform.Position", this);
         body.SetTransform(PlaneMapping.ToPlane(position), tilt);
         Transform.physicsDirty = false;
-        parkedPoseWritten = false;
     }
 }
