@@ -328,6 +328,15 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
                 pixels[y * RoundTextureSize + x] = new RlColor((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(a, 0f, 1f) * 255f + 0.5f));
             }
         }
+        return UploadMipmapped(image);
+    }
+
+    /// <summary>
+    /// The image as a texture with mipmaps and trilinear filtering (it is mostly drawn smaller than
+    /// it is: mipmaps keep it from shimmering); the image is freed. Id 0 when the upload failed.
+    /// </summary>
+    static Texture2D UploadMipmapped(Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (texture.Id == 0)
@@ -439,14 +448,8 @@ internal sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             image = Raylib.LoadImageFromMemory((sbyte*)type, data, encoded.Length);
         if (!Raylib.IsImageValid(image))
             return null;
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (texture.Id == 0)
-            return null;
-        // A picture is mostly drawn smaller than it is: mipmaps keep it from shimmering.
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new RaylibTexture(texture);
+        var texture = UploadMipmapped(image);
+        return texture.Id == 0 ? null : new RaylibTexture(texture);
     }
 
     public void DrawTexture(ITexture texture, Vector2 position, Vector2 size, Color tint)
