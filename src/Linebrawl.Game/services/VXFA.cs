@@ -204,7 +204,7 @@ public sealed class VXFA : Component
         {
             if (text.Length == 0)
                 return text;
-            if (text.Length <= MaxLinkLength && Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
+            if (text.Length <= MaxLinkLength && WebLink.TryParse(text, out _))
                 return text;
         }
         Log.Warning($"the remote setting {key} is {(raw.Kind == RemoteValueKind.Text ? "not an http or https link" : raw.ToString())}; keeping the link before");

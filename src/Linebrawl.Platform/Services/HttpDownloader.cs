@@ -28,7 +28,7 @@ public sealed class HttpDownloader : IHttpDownloader, IDisposable
     public Task<byte[]> GetBytesAsync(string address, int maxBytes, CancellationToken cancel = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
-        if (!Uri.TryCreate(address?.Trim(), UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || uri.Host.Length == 0)
+        if (!WebLink.TryParse(address, out var uri))
             return Task.FromException<byte[]>(new DownloadException("not downloading from an address that is not http or https"));
         return Task.Run(() => Get(uri, maxBytes, cancel), cancel);
     }

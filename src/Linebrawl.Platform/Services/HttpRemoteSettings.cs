@@ -77,7 +77,7 @@ public sealed class HttpRemoteSettings : IRemoteSettings, IDisposable
         uri = null;
         if (string.IsNullOrWhiteSpace(text))
             return DependencyStatus.UnavailableDisabled;
-        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var parsed) || parsed.Scheme is not ("http" or "https") || parsed.Host.Length == 0)
+        if (!WebLink.TryParse(text, out var parsed))
             return DependencyStatus.UnavailableInvalid;
         uri = parsed;
         return DependencyStatus.Available;

@@ -8,5 +8,5 @@ public interface ISystemOpener
 
     /// <summary>True for an absolute http or https link, the only kind handed to the system.</summary>
     static bool IsWebLink(string? link) =>
-        !string.IsNullOrWhiteSpace(link) && link.Length <= 2048 && Uri.TryCreate(link, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
+        link is { Length: <= 2048 } && WebLink.TryParse(link, out _);
 }
