@@ -148,12 +148,13 @@ public sealed class HingeJoint : Joint
         return new RevoluteJoint(a, b, worldAnchor, true) { CollideConnected = enableCollision };
     }
 
-    internal override AJoint CreateAgain(AJoint old, AVector2 worldAnchor)
+    internal override AJoint CreateAgain(AJoint old, Body a, Body b, AVector2 worldAnchor)
     {
-        if (old is not RevoluteJoint r || r.GetType() != typeof(RevoluteJoint))
-            return base.CreateAgain(old, worldAnchor);
+        if (!RevoluteState.CanReuse(old))
+            return base.CreateAgain(old, a, b, worldAnchor);
+        var r = (RevoluteJoint)old;
         limitsApplied = false;
-        RevoluteState.MakeFresh(r, worldAnchor);
+        RevoluteState.MakeFresh(r, a, b, worldAnchor);
         r.CollideConnected = enableCollision;
         return r;
     }

@@ -15,7 +15,7 @@ namespace Linebrawl.Platform;
 public abstract class Joint : Component
 {
     internal AJoint? joint;
-    // The library's joint taken out by a remake, set up again when it is made next.
+    // The library's joint taken out by a remake or a switch-off, set up again when it is made next.
     internal AJoint? spare;
     internal PhysicsWorld? world;
     internal Rigidbody? body;
@@ -75,10 +75,10 @@ public abstract class Joint : Component
     internal abstract AJoint Create(Body a, Body b, AVector2 worldAnchor);
 
     /// <summary>
-    /// Sets a library joint out of the world up again between the same bodies, as
-    /// <see cref="Create"/> would make it; the base makes a new one.
+    /// Sets a library joint out of the world up again between <paramref name="a"/> and
+    /// <paramref name="b"/>, as <see cref="Create"/> would make it; the base makes a new one.
     /// </summary>
-    internal virtual AJoint CreateAgain(AJoint old, AVector2 worldAnchor) => Create(old.BodyA, old.BodyB, worldAnchor);
+    internal virtual AJoint CreateAgain(AJoint old, Body a, Body b, AVector2 worldAnchor) => Create(a, b, worldAnchor);
 
     /// <summary>Work done before each physics step (springs, limit changes).</summary>
     internal virtual void BeforeStep(float dt)

@@ -453,8 +453,9 @@ public sealed class PhysicsWorld
     {
         if (j.joint != null && j.joint.World == world)
             world.Remove(j.joint);
+        // Kept for the next time the joint is switched on, if it is out of every world now.
+        j.spare = j.joint is { World: null } ? j.joint : j.spare;
         j.joint = null;
-        j.spare = null;
         j.world = null;
         joints.Remove(j);
         pendingJoints.Remove(j);
@@ -497,7 +498,7 @@ public sealed class PhysicsWorld
             try
             {
                 var anchor = PlaneMapping.ToPlane(j.PivotForCreation());
-                var native = j.spare is { } spare && spare.BodyA == a && spare.BodyB == b ? j.CreateAgain(spare, anchor) : j.Create(a, b, anchor);
+                var native = j.spare is { } spare ? j.CreateAgain(spare, a, b, anchor) : j.Create(a, b, anchor);
                 j.spare = null;
                 native.Tag = j;
                 world.Add(native);

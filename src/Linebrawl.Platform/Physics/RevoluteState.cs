@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
+using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AVector3 = nkast.Aether.Physics2D.Common.Vector3;
 
@@ -10,7 +12,8 @@ namespace Linebrawl.Platform;
 /// <c>new RevoluteJoint(a, b, worldAnchor, true)</c> gives, between its own bodies as they stand:
 /// anchors, reference angle, no limit, no motor, and none of the impulses it carried from step to
 /// step. The point and limit impulses have no public setter; everything else the solver keeps
-/// is worked out again at the start of each step.
+/// is worked out again at the start of each step. A joint out of the world can be moved to other
+/// bodies first (a hand's hold on the next weapon), which the library offers only to itself.
 /// </summary>
 internal static class RevoluteState
 {
@@ -19,6 +22,24 @@ internal static class RevoluteState
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_limitState")]
     static extern ref LimitState Limit(RevoluteJoint joint);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_BodyA")]
+    static extern void SetBodyA(AJoint joint, Body body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_BodyB")]
+    static extern void SetBodyB(AJoint joint, Body body);
+
+    /// <summary>Whether <paramref name="old"/> can be set up again as a new joint between other bodies: a plain revolute joint out of every world.</summary>
+    public static bool CanReuse(AJoint old) => old.GetType() == typeof(RevoluteJoint) && old.World == null;
+
+    public static void MakeFresh(RevoluteJoint r, Body a, Body b, AVector2 worldAnchor)
+    {
+        if (r.BodyA != a)
+            SetBodyA(r, a);
+        if (r.BodyB != b)
+            SetBodyB(r, b);
+        MakeFresh(r, worldAnchor);
+    }
 
     public static void MakeFresh(RevoluteJoint r, AVector2 worldAnchor)
     {

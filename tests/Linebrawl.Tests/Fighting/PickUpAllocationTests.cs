@@ -10,9 +10,9 @@ public class PickUpAllocationTests
 {
     // A fighter takes one weapon, has it forced out of the hand by a second and drops that too;
     // each dropped weapon is put out of reach and goes back to the loose weapons' layer 3 s later.
-    // After the first round the hand keeps its one hold and the let-go is a reused sequence: the
-    // pick-ups, the drops and the waits allocate nothing. (The steps right after a pick-up are left
-    // out: the physics library makes its joint object anew for each weapon body.)
+    // After the first round the hand keeps its one hold, whose library joint goes from weapon to
+    // weapon, and the let-go is a reused sequence: the pick-ups, the steps that make the hold, the
+    // drops and the waits allocate nothing.
     [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 5)]
@@ -32,26 +32,22 @@ public class PickUpAllocationTests
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             f.PickupWeapon(a, true);
-            bytes -= GC.GetAllocatedBytesForCurrentThread();
             stage.Frames(5);
             hold ??= f.holdWeaponJoint;
             Assert.Same(hold, f.holdWeaponJoint);
-            bytes += GC.GetAllocatedBytesForCurrentThread();
             f.PickupWeapon(b, true);
             a.body!.Position = new Vector3(0f, 3f, 30f);
-            bytes -= GC.GetAllocatedBytesForCurrentThread();
             stage.Frames(5);
             Assert.True(Vector3.Distance(b.body!.Position, f.rightHand!.Position) < 0.05f, "the weapon sits in the hand");
             Assert.Same(hold, f.holdWeaponJoint);
-            bytes += GC.GetAllocatedBytesForCurrentThread();
             f.DropWeapon();
             b.body.Position = new Vector3(0f, 3f, -30f);
             stage.Seconds(3.5f);
-            bytes -= GC.GetAllocatedBytesForCurrentThread();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             Assert.False(f.hasWeapon);
             Assert.Null(f.holdWeaponJoint);
             Assert.All(a.cols.Concat(b.cols), c => Assert.Equal(0, c.GameObject.Layer));
-            return -bytes;
+            return bytes;
         }
         Round();
         Round();

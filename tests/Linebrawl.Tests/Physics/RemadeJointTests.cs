@@ -73,4 +73,68 @@ public class RemadeJointTests
         }
         return (poses, bytes);
     }
+
+    // A hand's hold goes from one weapon to the next: switched off and on again to another body,
+    // its library joint is moved over and set up again. The held box must swing exactly as under
+    // a new component's new joint, and the move allocates nothing.
+    [Fact]
+    public void A_hold_moved_to_another_body_moves_exactly_as_a_new_one()
+    {
+        var (moved, movedBytes) = RunHold(reuse: true);
+        var (fresh, _) = RunHold(reuse: false);
+        Assert.Equal(fresh, moved);
+        Assert.Equal(0, movedBytes);
+    }
+
+    static (List<Vector3> Poses, long Bytes) RunHold(bool reuse)
+    {
+        using var t = new TestEngine();
+        t.Engine.Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        var hand = Shapes.Box(new Vector3(0f, 2f, 0f), new Vector3(0.2f, 0.2f, 0.2f), mass: 1f, name: "hand");
+        hand.IsKinematic = true;
+        var first = Shapes.Box(new Vector3(0f, 2f, 0.5f), new Vector3(0.1f, 0.1f, 1f), mass: 0.5f, name: "first");
+        var second = Shapes.Box(new Vector3(0f, 2f, -3f), new Vector3(0.1f, 0.1f, 0.8f), mass: 0.7f, name: "second");
+        var hold = hand.GameObject.AddComponent<HoldJoint>();
+        hold.connectedBody = first;
+        hold.anchor = Vector3.Zero;
+        var poses = new List<Vector3>();
+        var bytes = 0L;
+        for (var round = 0; round < 3; round++)
+        {
+            var (from, to) = round % 2 == 0 ? (first, second) : (second, first);
+            for (var i = 0; i < 30; i++)
+            {
+                from.AddTorque(new Vector3(4f, 0f, 0f), ForceMode.Force);
+                t.Frames(1);
+            }
+            // The held one put far away, the other brought to the hand.
+            from.Transform.Position = new Vector3(0f, 2f, 20f + round);
+            to.Transform.SetPositionAndRotation(new Vector3(0f, 2f, 0.45f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f * round));
+            to.Velocity = Vector3.Zero;
+            to.AngularVelocity = Vector3.Zero;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            if (reuse)
+            {
+                hold.Enabled = false;
+                hold.connectedBody = to;
+                hold.Enabled = true;
+            }
+            else
+            {
+                Component.Destroy(hold);
+                hold = hand.GameObject.AddComponent<HoldJoint>();
+                hold.connectedBody = to;
+                hold.anchor = Vector3.Zero;
+            }
+            t.Frames(1);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 30; i++)
+            {
+                t.Frames(1);
+                poses.Add(to.Position);
+                poses.Add(to.Transform.Forward);
+            }
+        }
+        return (poses, bytes);
+    }
 }
