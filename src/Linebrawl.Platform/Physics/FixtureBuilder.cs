@@ -74,7 +74,7 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
                 circle.Radius = piece.Radius;
                 circle.Position = piece.Position;
             }
-            else
+            else if (!ReshapeInPlace((PolygonShape)shape, piece))
             {
                 outline.Clear();
                 for (var k = 0; k < piece.Count; k++)
@@ -85,11 +85,16 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
             SetUp(c, f);
             c.fixtures.Add(f);
             var alike = IsMirrorSymmetric(shape);
-            // A shape that came back the same keeps its proxies; a new proxy allocates.
+            // A shape that came back the same keeps its proxies; others take the new numbers
+            // where they can, as a new proxy allocates.
             if (!spares.KeptProxies(i, builder, out var proxy, out var mirrored))
             {
-                proxy = new DistanceProxy(shape, 0);
-                mirrored = alike ? proxy : MirroredProxy(shape);
+                if (!OverlapProxies.Refill(ref proxy, shape, mirror: false))
+                    proxy = new DistanceProxy(shape, 0);
+                if (alike)
+                    mirrored = proxy;
+                else if (OverlapProxies.SharesPoints(mirrored, proxy) || !OverlapProxies.Refill(ref mirrored, shape, mirror: true))
+                    mirrored = MirroredProxy(shape);
             }
             c.proxies.Add(proxy);
             c.mirroredProxies.Add(mirrored);
@@ -97,6 +102,84 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
         }
         c.mirrorSymmetric = symmetric;
         spares.Built(builder, c.fixtures);
+    }
+
+    /// <summary>
+    /// Gives a kept polygon of as many corners the outline the library's setter makes of the
+    /// piece (its hull walk's order, edge normals, mass data), without the three lists the setter
+    /// makes. False when the corner count differs or the outline is a triangle.
+    /// </summary>
+    bool ReshapeInPlace(PolygonShape poly, ShapePiece piece)
+    {
+        var n = piece.Count;
+        var vertices = poly.Vertices;
+        if (n <= 3 || n != vertices.Count || n > nkast.Aether.Physics2D.Settings.MaxPolygonVertices)
+            return false;
+        Span<int> order = stackalloc int[nkast.Aether.Physics2D.Settings.MaxPolygonVertices];
+        var points = builder.Points;
+        if (GiftWrapOrder(points, piece.First, n, order) != n)
+            return false;
+        for (var k = 0; k < n; k++)
+            vertices[k] = points[piece.First + order[k]];
+        var normals = poly.Normals;
+        for (var k = 0; k < n; k++)
+        {
+            var edge = vertices[k + 1 < n ? k + 1 : 0] - vertices[k];
+            var normal = new AVector2(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[k] = normal;
+        }
+        // Setting the density works out the centroid and mass data again.
+        poly.Density = 1f;
+        return true;
+    }
+
+    /// <summary>
+    /// The order in which the library's gift-wrap hull takes the <paramref name="count"/> points
+    /// from <paramref name="first"/>, step for step as it does it; the number of hull points.
+    /// </summary>
+    static int GiftWrapOrder(List<AVector2> points, int first, int count, Span<int> order)
+    {
+        var start = 0;
+        var startX = points[first].X;
+        for (var i = 1; i < count; i++)
+        {
+            var x = points[first + i].X;
+            if (x > startX || (x == startX && points[first + i].Y < points[first + start].Y))
+            {
+                start = i;
+                startX = x;
+            }
+        }
+        var hull = 0;
+        var at = start;
+        int next;
+        do
+        {
+            if (hull == order.Length)
+                return -1;
+            order[hull] = at;
+            next = 0;
+            for (var j = 1; j < count; j++)
+            {
+                if (next == at)
+                {
+                    next = j;
+                    continue;
+                }
+                var a = points[first + next] - points[first + order[hull]];
+                var b = points[first + j] - points[first + order[hull]];
+                var cross = MathUtils.Cross(ref a, ref b);
+                if (cross < 0f)
+                    next = j;
+                if (cross == 0f && b.LengthSquared() > a.LengthSquared())
+                    next = j;
+            }
+            hull++;
+            at = next;
+        }
+        while (next != start);
+        return hull;
     }
 
     /// <summary>
@@ -121,6 +204,8 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
                         Add(n.X, n.Y);
                     break;
             }
+            OverlapProxies.AppendBits(c.proxies[c.fixtures.IndexOf(f)], bits);
+            OverlapProxies.AppendBits(c.mirroredProxies[c.fixtures.IndexOf(f)], bits);
             var m = f.Shape.MassData;
             Add(m.Centroid.X, m.Centroid.Y, m.Mass, m.Inertia, m.Area, f.Friction, f.Restitution);
             bits.Add((int)f.CollisionCategories);

@@ -90,8 +90,8 @@ public class SpareFixtureTests
 
     /// <summary>
     /// Moved while off, the shapes come out a rounding off the ones kept (a fighter standing up
-    /// after a freeze): the kept fixtures take the new numbers, whatever turns mirrored them, and
-    /// must be what a new build there makes.
+    /// after a freeze): the kept fixtures and their overlap proxies take the new numbers, whatever
+    /// turns mirrored them, must be what a new build there makes, and cost nothing.
     /// </summary>
     [Theory]
     [InlineData(0, true)]
@@ -102,6 +102,7 @@ public class SpareFixtureTests
     {
         var elsewhere = Start + new Vector3(0f, 1.37f, 2.9f);
         List<int> kept, moved;
+        long bytes;
         using (var t = new TestEngine())
         {
             var (rb, parts) = Build();
@@ -117,9 +118,11 @@ public class SpareFixtureTests
             rb.Transform.SetPositionAndRotation(elsewhere, Tilted);
             if (!sameFrame)
                 t.Frames(1);
+            var before = GC.GetAllocatedBytesForCurrentThread();
             foreach (var c in parts)
                 c.GameObject.SetActive(true);
             t.Frames(1);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             moved = Fingerprint(parts);
             Assert.Equal(0, t.Engine.ErrorCount);
         }
@@ -129,5 +132,6 @@ public class SpareFixtureTests
         fresh.Frames(1);
         Assert.NotEqual(kept, moved);
         Assert.Equal(Fingerprint(otherParts), moved);
+        Assert.Equal(0, bytes);
     }
 }
