@@ -64,7 +64,7 @@ internal static class DesktopApp
         var saved = preferences ?? OpenPreferences(options);
         // The story file lives beside the preference file, and only where that is on disk.
         var files = saved?.FilePath is { } prefsPath ? new FileStore(Path.GetDirectoryName(prefsPath)!) : null;
-        using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = saved, Files = files, Calendar = calendar });
+        using var engine = new Engine(new EngineOptions { Backend = backend, Seed = options.Seed, Preferences = saved, Files = files, Calendar = calendar, PhysicsReserve = GameInfo.FightPhysics });
         engine.Input.WindowToScreen = engine.Render.WindowToScreen;
         if (options.WindowSizeGiven && backend.Display != null)
             GameSettings.WindowSize = options.WindowSize;

@@ -38,7 +38,7 @@ public static class MatchSimulation
         Engine? engine = null;
         try
         {
-            engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), Seed = seed, Preferences = PreferenceStore.InMemory(), Files = null });
+            engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), Seed = seed, Preferences = PreferenceStore.InMemory(), Files = null, PhysicsReserve = GameInfo.FightPhysics });
             GameScenes.Register(engine.Scenes);
             engine.Scenes.Load(GameScenes.Simulation);
             var referee = MatchReferee.Current ?? throw new InvalidOperationException("the simulation scene has no referee");

@@ -21,6 +21,9 @@ public sealed class EngineOptions
 
     /// <summary>Where the game reads today's date; the system clock's local day when none is given.</summary>
     public Calendar? Calendar { get; init; }
+
+    /// <summary>Room the physics library keeps ready from the start; none by default.</summary>
+    public PhysicsReserve PhysicsReserve { get; init; }
 }
 
 /// <summary>
@@ -56,7 +59,7 @@ public sealed class Engine : IDisposable
         Singletons = new Singletons();
         Coroutines = new CoroutineRunner(this);
         Scenes = new SceneManager(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld(this, options.PhysicsReserve);
         Input = new InputSystem(Backend.Input);
         Audio = new AudioSystem(Backend.Audio);
         Render = new RenderSystem(this);

@@ -32,6 +32,19 @@ internal sealed class ContactDispatcher(Engine engine, World world)
         public Vector3 NormalAB;
     }
 
+    /// <summary>Room for <paramref name="touching"/> touching pairs a step, made now rather than at the busiest step.</summary>
+    public void Reserve(int touching)
+    {
+        if (touching > pairs.Length)
+            Array.Resize(ref pairs, touching);
+        // A manifold has at most two points.
+        if (2 * touching > pairPoints.Length)
+            Array.Resize(ref pairPoints, 2 * touching);
+        pairIndex.EnsureCapacity(touching);
+        touchingBefore.EnsureCapacity(touching);
+        touchingNow.EnsureCapacity(touching);
+    }
+
     static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     /// <summary>Records the pairs touching after the step; the previous step's pairs are kept to tell enters from stays.</summary>

@@ -62,7 +62,7 @@ public sealed class PhysicsWorld
             contact.Enabled = false;
     }
 
-    internal PhysicsWorld(Engine engine)
+    internal PhysicsWorld(Engine engine, PhysicsReserve reserve = default)
     {
         this.engine = engine;
         world = new World(new AVector2(0f, -9.81f));
@@ -77,6 +77,11 @@ public sealed class PhysicsWorld
         fixtures = new FixtureBuilder(this);
         stepper = new PhysicsStepper(engine, world, bodies, staticColliders);
         contacts = new ContactDispatcher(engine, world);
+        if (reserve != default)
+        {
+            LibraryBuffers.Reserve(world, reserve);
+            contacts.Reserve(reserve.TouchingContacts);
+        }
         queries = new PhysicsQueries(world, staticColliders);
         mirror = new BodyMirror(world, joints);
     }

@@ -8,10 +8,10 @@ namespace Linebrawl.Tests;
 /// </summary>
 public sealed class TestEngine : IDisposable
 {
-    public TestEngine(int seed = 1, bool draw = false, bool throwOnError = true)
+    public TestEngine(int seed = 1, bool draw = false, bool throwOnError = true, PhysicsReserve physicsReserve = default)
     {
         Backend = new HeadlessBackend(draw);
-        Engine = new Engine(new EngineOptions { Backend = Backend, Seed = seed, ThrowOnComponentError = throwOnError });
+        Engine = new Engine(new EngineOptions { Backend = Backend, Seed = seed, ThrowOnComponentError = throwOnError, PhysicsReserve = physicsReserve });
         Scene = Engine.Scenes.CreateEmpty("Test");
     }
 
