@@ -150,13 +150,8 @@ public sealed class HingeJoint : Joint
 
     internal override AJoint CreateAgain(AJoint old, Body a, Body b, AVector2 worldAnchor)
     {
-        if (!RevoluteState.CanReuse(old))
-            return base.CreateAgain(old, a, b, worldAnchor);
-        var r = (RevoluteJoint)old;
         limitsApplied = false;
-        RevoluteState.MakeFresh(r, a, b, worldAnchor);
-        r.CollideConnected = enableCollision;
-        return r;
+        return RevoluteState.Reuse(old, a, b, worldAnchor, enableCollision) ?? base.CreateAgain(old, a, b, worldAnchor);
     }
 
     internal override void BeforeStep(float dt)

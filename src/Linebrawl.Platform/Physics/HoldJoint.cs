@@ -12,15 +12,8 @@ public sealed class HoldJoint : Joint
         new RevoluteJoint(a, b, worldAnchor, true) { CollideConnected = enableCollision };
 
     // A hand takes one weapon after another: its joint object goes from weapon to weapon.
-    internal override AJoint CreateAgain(AJoint old, Body a, Body b, AVector2 worldAnchor)
-    {
-        if (!RevoluteState.CanReuse(old))
-            return base.CreateAgain(old, a, b, worldAnchor);
-        var r = (RevoluteJoint)old;
-        RevoluteState.MakeFresh(r, a, b, worldAnchor);
-        r.CollideConnected = enableCollision;
-        return r;
-    }
+    internal override AJoint CreateAgain(AJoint old, Body a, Body b, AVector2 worldAnchor) =>
+        RevoluteState.Reuse(old, a, b, worldAnchor, enableCollision) ?? base.CreateAgain(old, a, b, worldAnchor);
 
     internal override void Mirror(bool aTurned, bool bTurned)
     {

@@ -29,19 +29,25 @@ internal static class RevoluteState
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_BodyB")]
     static extern void SetBodyB(AJoint joint, Body body);
 
-    /// <summary>Whether <paramref name="old"/> can be set up again as a new joint between other bodies: a plain revolute joint out of every world.</summary>
-    public static bool CanReuse(AJoint old) => old.GetType() == typeof(RevoluteJoint) && old.World == null;
-
-    public static void MakeFresh(RevoluteJoint r, Body a, Body b, AVector2 worldAnchor)
+    /// <summary>
+    /// <paramref name="old"/> set up as <c>new RevoluteJoint(a, b, worldAnchor, true)</c> would be,
+    /// if it is a plain revolute joint out of every world; null otherwise.
+    /// </summary>
+    public static RevoluteJoint? Reuse(AJoint old, Body a, Body b, AVector2 worldAnchor, bool collideConnected)
     {
+        if (old.GetType() != typeof(RevoluteJoint) || old.World != null)
+            return null;
+        var r = (RevoluteJoint)old;
         if (r.BodyA != a)
             SetBodyA(r, a);
         if (r.BodyB != b)
             SetBodyB(r, b);
         MakeFresh(r, worldAnchor);
+        r.CollideConnected = collideConnected;
+        return r;
     }
 
-    public static void MakeFresh(RevoluteJoint r, AVector2 worldAnchor)
+    static void MakeFresh(RevoluteJoint r, AVector2 worldAnchor)
     {
         r.LocalAnchorA = r.BodyA.GetLocalPoint(worldAnchor);
         r.LocalAnchorB = r.BodyB.GetLocalPoint(worldAnchor);
