@@ -105,15 +105,17 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
     }
 
     /// <summary>
-    /// Gives a kept polygon of as many corners the outline the library's setter makes of the
-    /// piece (its hull walk's order, edge normals, mass data), without the three lists the setter
-    /// makes. False when the corner count differs or the outline is a triangle.
+    /// Sets a kept polygon to the outline the library's setter would make of the piece (the order
+    /// of its hull walk, the edge normals, the mass data) without the three lists the setter makes.
+    /// False, and nothing changed, when the corner count differs, the outline is a triangle or the
+    /// library is set not to take hulls.
     /// </summary>
     bool ReshapeInPlace(PolygonShape poly, ShapePiece piece)
     {
         var n = piece.Count;
         var vertices = poly.Vertices;
-        if (n <= 3 || n != vertices.Count || n > nkast.Aether.Physics2D.Settings.MaxPolygonVertices)
+        if (n <= 3 || n != vertices.Count || n > nkast.Aether.Physics2D.Settings.MaxPolygonVertices
+            || !nkast.Aether.Physics2D.Settings.UseConvexHullPolygons)
             return false;
         Span<int> order = stackalloc int[nkast.Aether.Physics2D.Settings.MaxPolygonVertices];
         var points = builder.Points;
@@ -190,8 +192,9 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
     {
         bits.Add(c.fixtures.Count);
         bits.Add(c.mirrorSymmetric ? 1 : 0);
-        foreach (var f in c.fixtures)
+        for (var i = 0; i < c.fixtures.Count; i++)
         {
+            var f = c.fixtures[i];
             switch (f.Shape)
             {
                 case CircleShape circle:
@@ -204,8 +207,8 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
                         Add(n.X, n.Y);
                     break;
             }
-            OverlapProxies.AppendBits(c.proxies[c.fixtures.IndexOf(f)], bits);
-            OverlapProxies.AppendBits(c.mirroredProxies[c.fixtures.IndexOf(f)], bits);
+            OverlapProxies.AppendBits(c.proxies[i], bits);
+            OverlapProxies.AppendBits(c.mirroredProxies[i], bits);
             var m = f.Shape.MassData;
             Add(m.Centroid.X, m.Centroid.Y, m.Mass, m.Inertia, m.Area, f.Friction, f.Restitution);
             bits.Add((int)f.CollisionCategories);
