@@ -106,9 +106,7 @@ public sealed partial class IngameUI
         var lost = Ui.Box(lbWinorLose.Transform, "Lost", Vector2.Zero, new Vector2(520f, 84f), Ui.Bad, 20f, 4);
         GroupTweens = [won.GameObject, lost.GameObject];
         foreach (var ribbon in GroupTweens)
-        {
-            var pop = Ui.PopIn(ribbon!, new Vector3(0.6f, 1f, 1f), 0.3f);
-        }
+            Ui.PopIn(ribbon!, new Vector3(0.6f, 1f, 1f), 0.3f);
 
         var quick = Ui.Node(post.Transform, "QuickPlay");
         panelQuickPlay = quick;

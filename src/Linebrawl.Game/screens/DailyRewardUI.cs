@@ -157,8 +157,7 @@ public sealed class DailyRewardUI : GameUI, IEscapeHandler
             var x = (i - (cells - 1) * 0.5f) * spacing;
             var cell = DailyRewardPrefab.Build(card.Transform, "Day " + (i + 1), new Vector2(x, 10f), 653);
             ui.rewardItems[i] = cell;
-            var pop = Ui.PopIn(cell.GameObject, 0.2f);
-            ui.DayTweener[i] = pop;
+            ui.DayTweener[i] = Ui.PopIn(cell.GameObject, 0.2f);
         }
 
         var claim = Ui.TextButton(card.Transform, "Claim", "reward.claim", new Vector2(-160f, -176f), new Vector2(280f, 84f), Ui.Good, ui.Collect, 36f, 660);

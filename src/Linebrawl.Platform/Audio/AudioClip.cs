@@ -31,7 +31,7 @@ public sealed class AudioClip
     /// <summary>Whether the samples exist yet (a clip made from a recipe makes them on first read).</summary>
     public bool IsMade => samples != null;
 
-    public float[] Samples => samples ?? LazyInitializer.EnsureInitialized(ref samples, make!);
+    public float[] Samples => LazyInitializer.EnsureInitialized(ref samples, make!);
 
     public int SampleRate { get; }
 
