@@ -523,11 +523,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>Whether the body's pose is the one last written to the transform, to the bit (nothing moved the body since).</summary>
     internal bool ShowsItsPose =>
-        written && body != null && Same(body.Position.X, writtenPosition.X) && Same(body.Position.Y, writtenPosition.Y)
-        && Same(body.Rotation, writtenTilt) && Same(baseRotation.X, writtenBase.X) && Same(baseRotation.Y, writtenBase.Y)
-        && Same(baseRotation.Z, writtenBase.Z) && Same(baseRotation.W, writtenBase.W);
-
-    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+        written && body != null && SameBits.Of(body.Position, writtenPosition) && SameBits.Of(body.Rotation, writtenTilt)
+        && SameBits.Of(baseRotation, writtenBase);
 
     /// <summary>Teleports the body to its transform (moved by code since the last step).</summary>
     internal void ReadTransform()

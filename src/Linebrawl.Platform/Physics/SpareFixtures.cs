@@ -91,11 +91,11 @@ internal sealed class SpareFixtures
     bool SamePiece(int index, Collider.ShapeBuilder builder)
     {
         var (a, b) = (pieces[index], builder.Pieces[index]);
-        if (!Same(a.Radius, b.Radius) || !Same(a.Position, b.Position) || a.Count != b.Count)
+        if (!SameBits.Of(a.Radius, b.Radius) || !SameBits.Of(a.Position, b.Position) || a.Count != b.Count)
             return false;
         for (var k = 0; k < a.Count; k++)
         {
-            if (!Same(points[a.First + k], builder.Points[b.First + k]))
+            if (!SameBits.Of(points[a.First + k], builder.Points[b.First + k]))
                 return false;
         }
         return true;
@@ -177,8 +177,4 @@ internal sealed class SpareFixtures
         c.mirrorSymmetric = symmetric;
         Drop();
     }
-
-    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-
-    static bool Same(AVector2 a, AVector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
 }
