@@ -58,7 +58,8 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
     /// Puts the kept fixtures back with the shapes <see cref="builder"/> holds now (the same kinds
     /// in the same order, other numbers: a fighter standing up somewhere else after a freeze lands
     /// its bones a rounding off). Each shape is set as <see cref="Collider.ShapeBuilder.MakeShape"/>
-    /// makes a new one, density 1 first so its mass data comes out the same to the bit.
+    /// makes a new one, with density 1 when its mass data is worked out, so that comes out the
+    /// same to the bit.
     /// </summary>
     void Refit(Collider c, Body body, SpareFixtures spares)
     {
@@ -68,14 +69,15 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
             var piece = builder.Pieces[i];
             var f = spares.Kept(i);
             var shape = f.Shape;
-            shape.Density = 1f;
             if (shape is CircleShape circle)
             {
+                circle.Density = 1f;
                 circle.Radius = piece.Radius;
                 circle.Position = piece.Position;
             }
             else if (!ReshapeInPlace((PolygonShape)shape, piece))
             {
+                shape.Density = 1f;
                 outline.Clear();
                 for (var k = 0; k < piece.Count; k++)
                     outline.Add(builder.Points[piece.First + k]);
@@ -131,7 +133,7 @@ internal sealed class FixtureBuilder(PhysicsWorld owner)
             normal.Normalize();
             normals[k] = normal;
         }
-        // Setting the density works out the centroid and mass data again.
+        // Setting the density works out the centroid and mass data of the new outline.
         poly.Density = 1f;
         return true;
     }
